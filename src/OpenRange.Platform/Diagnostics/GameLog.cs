@@ -1,0 +1,107 @@
+using System.Text;
+
+namespace OpenRange.Platform.Diagnostics;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>
+/// The one logger: every line goes to the console and, once <see cref="OpenFile"/> is called, to a
+/// log file in the data folder. Safe to call from background transfers.
+/// </summary>
+public static class GameLog
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static ILogSink[] _sinks = [];
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var sinks = Volatile.Read(ref _sinks);
+        for (int i = 0; i < sinks.Length; i++) sinks[i].Write(level, message);
+        if (level < MinimumLevel) return;
+        var line = $"[{Tag(level)}] {message}";
+        lock (Gate)
+        {
+            if (ToConsole)
+            {
+                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+                else Console.Out.WriteLine(line);
+            }
+            _file?.WriteLine(line);
+        }
+    }
+
+    private static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warn",
+        _ => "error",
+    };
+
+    /// <summary>Starts (or restarts) the log file at <paramref name="path"/>, replacing the previous run's.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = [.. _sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = Array.FindAll(_sinks, s => s != sink);
+    }
+}
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>Collects the lines logged on the calling thread while it is open (tests run engines on their own thread).</summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly List<(LogLevel Level, string Message)> _lines = [];
+
+    public LogCapture() => GameLog.AddSink(this);
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
+
+    public bool Contains(string text) => _lines.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Write(LogLevel level, string message)
+    {
+        if (Environment.CurrentManagedThreadId == _thread) lock (_lines) _lines.Add((level, message));
+    }
+
+    public void Dispose() => GameLog.RemoveSink(this);
+}

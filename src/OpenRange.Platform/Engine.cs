@@ -1,0 +1,176 @@
+using System.Numerics;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Time;
+
+namespace OpenRange.Platform;
+
+/// <summary>
+/// The engine: scenes, clocks, sequences and services, stepped one frame at a time by a host (the
+/// desktop window, a test, the benchmark). One frame runs: input → starts → fixed steps (components,
+/// then physics and triggers) → per-frame steps → sequences → late steps → destroys and scene load.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<EngineSystem> _systems = [];
+    private readonly List<GameObject> _tagScratch = [];
+    private double _fixedAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Time = new GameClock();
+        Random = new Random(Options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneManager(this);
+        Render = AddSystem(new RenderWorld());
+    }
+
+    public EngineOptions Options { get; }
+    public GameClock Time { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Meshes, cameras, lights and settings for the host's renderer.</summary>
+    public RenderWorld Render { get; }
+
+    /// <summary>The one seedable random source of the run.</summary>
+    public Random Random { get; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal SequenceRunner Sequences { get; }
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>Raised for every exception a hook or sequence throws; the frame goes on.</summary>
+    public event Action<Exception, Component?>? Error;
+
+    public int ErrorCount { get; private set; }
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Time.Advance(realDeltaSeconds);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
+
+        Lifecycle.StartPass();
+
+        _fixedAccumulator += Time.FrameDeltaTime;
+        float fixedDt = Time.FixedDeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= fixedDt && steps < Options.MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Time.InFixedStep = true;
+            Lifecycle.FixedUpdatePass();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(fixedDt);
+            Time.InFixedStep = false;
+        }
+        if (steps == Options.MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+
+        Lifecycle.UpdatePass();
+        Sequences.Pass();
+        Lifecycle.LateUpdatePass();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame();
+
+        Lifecycle.FlushDestroys();
+        Scenes.ApplyPendingLoad();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+    }
+
+    // ---- objects ----
+
+    /// <summary>Destroys an object (with everything below it) or a component at the end of this frame.</summary>
+    public void Destroy(EngineObject? target)
+    {
+        if (target is not null) Lifecycle.QueueDestroy(target);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="parent"/> (the active scene's root when
+    /// null), keeping the template's local placement.
+    /// </summary>
+    public GameObject Spawn(GameObject template, GameObject? parent)
+    {
+        var scene = parent?.Scene ?? ActiveSceneOrThrow();
+        var copy = TemplateCopier.Copy(template, scene, parent);
+        Lifecycle.PlaceCopy(copy, copy.ActiveSelf && (parent?.ActiveInHierarchy ?? true));
+        return copy;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> placed at a world position and rotation.</summary>
+    public GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var scene = parent?.Scene ?? ActiveSceneOrThrow();
+        var copy = TemplateCopier.Copy(template, scene, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        Lifecycle.PlaceCopy(copy, copy.ActiveSelf && (parent?.ActiveInHierarchy ?? true));
+        return copy;
+    }
+
+    private Scene ActiveSceneOrThrow() => Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>An active object called <paramref name="name"/> in the active scene or among the survivors of loads.</summary>
+    public GameObject? Find(string name) => Scenes.ActiveScene?.Find(name) ?? Scenes.Persistent.Find(name);
+
+    /// <summary>The first active object tagged exactly <paramref name="tag"/>.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        _tagScratch.Clear();
+        FindAllWithTag(tag, _tagScratch);
+        var first = _tagScratch.Count > 0 ? _tagScratch[0] : null;
+        _tagScratch.Clear();
+        return first;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        Scenes.ActiveScene?.FindAllWithTag(tag, into);
+        Scenes.Persistent.FindAllWithTag(tag, into);
+    }
+
+    public void DontDestroyOnLoad(GameObject obj) => Scenes.DontDestroyOnLoad(obj);
+
+    internal void NotifySceneUnloading(Scene scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading(scene);
+    }
+
+    internal void ReportError(Exception ex, Component? where)
+    {
+        ErrorCount++;
+        Lifecycle.LogUnhandled(ex, where);
+        Error?.Invoke(ex, where);
+        if (Options.RethrowErrors) throw new EngineHookException(where, ex);
+    }
+}
+
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Caps the catch-up after a stall; the surplus game time is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 20;
+
+    /// <summary>Tests set this so that a throwing hook fails the test instead of being logged.</summary>
+    public bool RethrowErrors { get; init; }
+}
+
+public sealed class EngineHookException(Component? where, Exception inner)
+    : Exception($"{where?.ToString() ?? "engine"}: {inner.Message}", inner);

@@ -1,0 +1,67 @@
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Platform.Rendering;
+
+/// <summary>Pixel size of the window the host draws into.</summary>
+public readonly record struct ScreenSize(int Width, int Height);
+
+/// <summary>Scene-wide look: ambient light and fog toward the horizon.</summary>
+public sealed class RenderSettings
+{
+    public Color Ambient { get; set; } = new(96, 104, 120);
+    public Color FogColor { get; set; } = new(170, 200, 230);
+
+    /// <summary>Fog begins at this distance from the camera and is complete at <see cref="FogEnd"/>.</summary>
+    public float FogStart { get; set; } = 120f;
+    public float FogEnd { get; set; } = 420f;
+}
+
+/// <summary>
+/// What the renderer reads each frame: the enabled mesh renderers, cameras and lights, the settings
+/// and the screen size. Plain data; the host does the drawing.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<DirectionalLight> _lights = [];
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public RenderSettings Settings { get; set; } = new();
+
+    /// <summary>Set by the host every frame; tests set it to what they need.</summary>
+    public ScreenSize Screen { get; set; } = new(1280, 720);
+
+    /// <summary>The enabled camera of highest depth (the first enabled on a tie).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < _cameras.Count; i++)
+                if (best is null || _cameras[i].Depth > best.Depth) best = _cameras[i];
+            return best;
+        }
+    }
+
+    public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
+
+    internal void Add(MeshRenderer r) => _renderers.Add(r);
+    internal void Remove(MeshRenderer r) => SwapRemove(_renderers, r);
+    internal void AddCamera(Camera c) => _cameras.Add(c);
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+    internal void AddLight(DirectionalLight l) => _lights.Add(l);
+    internal void RemoveLight(DirectionalLight l) => _lights.Remove(l);
+
+    public override void SceneUnloading(Scene scene) => Settings = new RenderSettings();
+
+    // Draw order of opaque meshes does not matter, so removal can swap in the last one.
+    private static void SwapRemove(List<MeshRenderer> list, MeshRenderer r)
+    {
+        int i = list.IndexOf(r);
+        if (i < 0) return;
+        list[i] = list[^1];
+        list.RemoveAt(list.Count - 1);
+    }
+}

@@ -1,0 +1,267 @@
+using OpenRange.Platform.Diagnostics;
+
+namespace OpenRange.Platform.SceneGraph;
+
+/// <summary>
+/// Drives the component hooks: wakes, enables and disables components as objects change state,
+/// keeps the per-frame lists, runs the start pass and carries out destroys at the end of the frame.
+/// </summary>
+internal sealed class Lifecycle(Engine engine)
+{
+    private readonly ComponentList _updaters = new();
+    private readonly ComponentList _fixedUpdaters = new();
+    private readonly ComponentList _lateUpdaters = new();
+    private readonly List<Component> _pendingStarts = [];
+    private readonly List<Component> _startBatch = [];
+    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly Stack<List<GameObject>> _scratch = new();
+    private long _serial;
+
+    private static readonly Comparison<Component> ByOrder = Compare;
+
+    public int UpdaterCount => _updaters.Count;
+
+    public static int Compare(Component a, Component b)
+    {
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return a.Serial.CompareTo(b.Serial);
+    }
+
+    // ---- state changes ----
+
+    /// <summary>Sets <paramref name="root"/>'s subtree active or inactive in the scene, calling the hooks of what changed.</summary>
+    public void ChangeActivation(GameObject root, bool now)
+    {
+        var changed = _scratch.Count > 0 ? _scratch.Pop() : [];
+        root.PropagateActive(now, changed);
+        var scene = root.Scene;
+        if (scene is not null && scene.CallbacksLive)
+        {
+            bool nowActive = root.ActiveInHierarchy;
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var obj = changed[i];
+                var comps = obj.ComponentList;
+                for (int j = 0; j < comps.Count; j++)
+                {
+                    if (!comps[j].IsAlive) continue;
+                    if (nowActive) { if (obj.ActiveInHierarchy) Activate(comps[j]); }
+                    else Deactivate(comps[j]);
+                }
+            }
+        }
+        changed.Clear();
+        _scratch.Push(changed);
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        c.Serial = ++_serial;
+        c.Order = HookTable.For(c.GetType()).Order;
+        var scene = c.GameObject.Scene;
+        if (scene is not null && scene.CallbacksLive && c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (!c.Awoken) return;
+        if (c.Enabled && c.GameObject.ActiveInHierarchy) Enable(c);
+        else Disable(c);
+    }
+
+    /// <summary>Wakes every component of a freshly built scene, in run order.</summary>
+    public void WakeScene(Scene scene)
+    {
+        var batch = new List<Component>();
+        var roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], batch);
+        batch.Sort(ByOrder);
+        for (int i = 0; i < batch.Count; i++)
+            if (batch[i].IsAlive && batch[i].GameObject.ActiveInHierarchy) Activate(batch[i]);
+    }
+
+    /// <summary>Settles a freshly spawned copy's flags and wakes its components, in run order.</summary>
+    public void PlaceCopy(GameObject root, bool active)
+    {
+        var changed = _scratch.Count > 0 ? _scratch.Pop() : [];
+        root.PropagateActive(active, changed);
+        changed.Clear();
+        _scratch.Push(changed);
+        if (root.Scene is not { CallbacksLive: true } || !root.ActiveInHierarchy) return;
+        var batch = new List<Component>();
+        Collect(root, batch);
+        for (int i = 0; i < batch.Count; i++)
+            if (batch[i].Serial == 0) batch[i].Serial = ++_serial;
+        batch.Sort(ByOrder);
+        for (int i = 0; i < batch.Count; i++)
+            if (batch[i].IsAlive && batch[i].GameObject.ActiveInHierarchy) Activate(batch[i]);
+    }
+
+    private static void Collect(GameObject obj, List<Component> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        into.AddRange(obj.ComponentList);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, static x => x.Awake());
+        }
+        if (c.Enabled && c.IsAlive && c.GameObject.ActiveInHierarchy) Enable(c);
+    }
+
+    private void Deactivate(Component c)
+    {
+        Disable(c);
+        engine.Sequences.StopAll(c, Time.SequenceKind.Sequence);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.EnabledInScene) return;
+        c.EnabledInScene = true;
+        var hooks = HookTable.For(c.GetType());
+        if (hooks.HasUpdate) _updaters.Add(c);
+        if (hooks.HasFixedUpdate) _fixedUpdaters.Add(c);
+        if (hooks.HasLateUpdate) _lateUpdaters.Add(c);
+        if (!c.Started && !c.PendingStart)
+        {
+            c.PendingStart = true;
+            _pendingStarts.Add(c);
+        }
+        Call(c, static x => x.OnEnable());
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnabledInScene) return;
+        c.EnabledInScene = false;
+        var hooks = HookTable.For(c.GetType());
+        if (hooks.HasUpdate) _updaters.Remove(c);
+        if (hooks.HasFixedUpdate) _fixedUpdaters.Remove(c);
+        if (hooks.HasLateUpdate) _lateUpdaters.Remove(c);
+        Call(c, static x => x.OnDisable());
+    }
+
+    // ---- frame phases ----
+
+    /// <summary>Start for every component enabled since the last pass, in run order; repeats for any that those starts enable.</summary>
+    public void StartPass()
+    {
+        for (int guard = 0; _pendingStarts.Count > 0 && guard < 64; guard++)
+        {
+            _startBatch.AddRange(_pendingStarts);
+            _pendingStarts.Clear();
+            _startBatch.Sort(ByOrder);
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                c.PendingStart = false;
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Call(c, static x => x.Start());
+            }
+            _startBatch.Clear();
+        }
+    }
+
+    public void FixedUpdatePass() => Walk(_fixedUpdaters, static c => c.FixedUpdate());
+    public void UpdatePass() => Walk(_updaters, static c => c.Update());
+    public void LateUpdatePass() => Walk(_lateUpdaters, static c => c.LateUpdate());
+
+    private void Walk(ComponentList list, Action<Component> hook)
+    {
+        // PERF: index walk over a sorted list; holes and late additions are settled after the walk.
+        list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c is null || !c.Started || !c.EnabledInScene) continue;
+                Call(c, hook);
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void Call(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception ex)
+        {
+            engine.ReportError(ex, c);
+        }
+    }
+
+    // ---- destruction ----
+
+    public void QueueDestroy(EngineObject target)
+    {
+        if (EngineObject.Alive(target) && !_destroyQueue.Contains(target)) _destroyQueue.Add(target);
+    }
+
+    public void FlushDestroys()
+    {
+        // OnDestroy may queue more; keep going until the queue is empty.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject go: DestroyNow(go); break;
+                case Component c: DestroyNow(c); break;
+                case Transform t: DestroyNow(t.GameObject); break;
+            }
+        }
+        _destroyQueue.Clear();
+    }
+
+    public void DestroyNow(GameObject go)
+    {
+        if (!go.IsAlive) return;
+        if (go.ActiveInHierarchy && go.Scene is not null) ChangeActivation(go, false);
+        go.DetachFromParent();
+        Kill(go);
+    }
+
+    private void Kill(GameObject go)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsAlive) continue;
+            Disable(c);
+            engine.Sequences.EndAllOf(c);
+            if (c.Awoken) Call(c, static x => x.OnDestroy());
+            c.MarkDead();
+        }
+        go.MarkDead();
+        var children = go.ChildList;
+        for (int i = 0; i < children.Count; i++) Kill(children[i]);
+    }
+
+    public void DestroyNow(Component c)
+    {
+        if (!c.IsAlive) return;
+        Disable(c);
+        engine.Sequences.EndAllOf(c);
+        if (c.Awoken) Call(c, static x => x.OnDestroy());
+        c.MarkDead();
+        c.GameObject.RemoveComponentFromList(c);
+    }
+
+    internal static void LogUnhandled(Exception ex, Component? c) =>
+        GameLog.Error($"Unhandled {ex.GetType().Name} in {c?.ToString() ?? "engine"}: {ex.Message}\n{ex.StackTrace}");
+}
