@@ -1,7 +1,11 @@
 using System.Numerics;
+using OpenRange.Platform.Audio;
+using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Net;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Storage;
 using OpenRange.Platform.Time;
 
 namespace OpenRange.Platform;
@@ -26,6 +30,11 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Render = AddSystem(new RenderWorld());
+        Audio = AddSystem(new AudioSystem(Options.AudioBackend ?? new HeadlessAudioBackend(), Time));
+        Preferences = AddSystem(new Preferences(Options.Folders?.PreferencesFile));
+        Net = AddSystem(new HttpService());
+        Device = new DeviceServices(Options.ProcessLauncher ?? new RecordingProcessLauncher());
+        Device.QuitRequested += Preferences.Flush;
     }
 
     public EngineOptions Options { get; }
@@ -34,6 +43,18 @@ public sealed class Engine
 
     /// <summary>Meshes, cameras, lights and settings for the host's renderer.</summary>
     public RenderWorld Render { get; }
+
+    /// <summary>The listener and the playing sources.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Integer settings, saved to <see cref="EngineOptions.Folders"/> (in memory without folders).</summary>
+    public Preferences Preferences { get; }
+
+    /// <summary>Background HTTP, completed at the start of a frame.</summary>
+    public HttpService Net { get; }
+
+    /// <summary>Links, quit, screen and vibration, network reachability.</summary>
+    public DeviceServices Device { get; }
 
     /// <summary>The one seedable random source of the run.</summary>
     public Random Random { get; }
@@ -170,6 +191,15 @@ public sealed class EngineOptions
 
     /// <summary>Tests set this so that a throwing hook fails the test instead of being logged.</summary>
     public bool RethrowErrors { get; init; }
+
+    /// <summary>Where preferences (and the host's logs and analytics) go; null keeps preferences in memory, touching no file.</summary>
+    public AppFolders? Folders { get; init; }
+
+    /// <summary>The sound device; null tracks audio state without one (<see cref="HeadlessAudioBackend"/>).</summary>
+    public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>Starts the browser opener; null records instead (<see cref="RecordingProcessLauncher"/>), so headless runs start nothing.</summary>
+    public IProcessLauncher? ProcessLauncher { get; init; }
 }
 
 public sealed class EngineHookException(Component? where, Exception inner)

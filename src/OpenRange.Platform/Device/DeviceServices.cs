@@ -1,0 +1,80 @@
+using OpenRange.Platform.Diagnostics;
+
+namespace OpenRange.Platform.Device;
+
+/// <summary>
+/// What the game asks of the machine: open a web page, quit, keep the screen on, vibrate, is there a
+/// network. The host listens to the events and reads the flags.
+/// </summary>
+public sealed class DeviceServices(IProcessLauncher launcher)
+{
+    private string? _openerPath;
+    private bool _openerLocated;
+
+    /// <summary>Starts the opener; headless engines get a <see cref="RecordingProcessLauncher"/>.</summary>
+    public IProcessLauncher Launcher { get; set; } = launcher;
+
+    /// <summary>The browser opener by absolute path; found on first use when not set.</summary>
+    public string? OpenerPath
+    {
+        get
+        {
+            if (!_openerLocated)
+            {
+                _openerPath = SystemOpener.LocateForThisMachine();
+                _openerLocated = true;
+            }
+            return _openerPath;
+        }
+        set
+        {
+            _openerPath = value;
+            _openerLocated = true;
+        }
+    }
+
+    public INetworkReachability Reachability { get; set; } = new NetworkInterfaceReachability();
+
+    public NetworkReachability NetworkReachability => Reachability.Current;
+
+    public string PackageIdentifier { get; set; } = "com.openrange.game";
+
+    /// <summary>The host keeps the screen from blanking while this is set.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>The game wants to end; the host finishes the frame and leaves its loop.</summary>
+    public event Action? QuitRequested;
+
+    /// <summary>The game wants a buzz; the host shakes the screen or rumbles a gamepad.</summary>
+    public event Action? VibrationRequested;
+
+    public void Quit()
+    {
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
+    }
+
+    public void Vibrate() => VibrationRequested?.Invoke();
+
+    /// <summary>
+    /// Opens <paramref name="url"/> in the browser. Only absolute http and https addresses go through,
+    /// as one argument in escaped form, to the opener started directly (never a shell).
+    /// </summary>
+    public bool OpenLink(string? url)
+    {
+        if (!LinkAddress.TryNormalize(url, out var address, out var problem))
+        {
+            GameLog.Warning($"Link refused ({problem}): {url}");
+            return false;
+        }
+        var opener = OpenerPath;
+        if (opener is null)
+        {
+            GameLog.Warning($"No program to open links with; not opened: {address}");
+            return false;
+        }
+        return Launcher.Start(opener, [address]);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Net;
+using System.Text;
+
+namespace OpenRange.Platform.Net;
+
+/// <summary>
+/// HTTP for the game: requests run in the background on one shared client and are completed on
+/// the main loop at the start of a frame (<see cref="BeginFrame"/>). Only http and https addresses.
+/// </summary>
+public sealed class HttpService : EngineSystem
+{
+    private static readonly HttpClient Client = CreateClient();
+    private readonly List<HttpRequest> _pending = [];
+
+    /// <summary>The whole transfer, connection to last byte.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>A larger body fails the request rather than filling memory.</summary>
+    public long MaxResponseBytes { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>Requests started and not yet completed on the main loop.</summary>
+    public int PendingCount => _pending.Count;
+
+    public HttpRequest GetText(string url) => Start(HttpMethod.Get, url, null, asText: true);
+
+    public HttpRequest GetBytes(string url) => Start(HttpMethod.Get, url, null, asText: false);
+
+    /// <summary>Sends <paramref name="body"/>; the response body is read as text.</summary>
+    public HttpRequest PostText(string url, string body, string contentType = "application/json") =>
+        Start(HttpMethod.Post, url, new StringContent(body, Encoding.UTF8, contentType), asText: true);
+
+    public override void BeginFrame()
+    {
+        // PERF: index walk with swap-removal; finished requests leave without allocating.
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (!_pending[i].TryPublish()) continue;
+            _pending[i] = _pending[^1];
+            _pending.RemoveAt(_pending.Count - 1);
+        }
+    }
+
+    private HttpRequest Start(HttpMethod method, string url, HttpContent? content, bool asText)
+    {
+        var request = new HttpRequest(method.Method, url);
+        _pending.Add(request);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            content?.Dispose();
+            request.Complete(new HttpOutcome(0, null, null, true, $"Not an http or https address: {url}"));
+            return request;
+        }
+        var transfer = new HttpTransfer(Client, request, method, uri, content, asText, Timeout, MaxResponseBytes);
+        _ = Task.Run(transfer.RunAsync);
+        return request;
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = TimeSpan.FromSeconds(10),
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            AutomaticDecompression = DecompressionMethods.All,
+            MaxAutomaticRedirections = 5,
+        };
+        // Per-request timeouts come from each transfer's cancellation.
+        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("OpenRange/1.0");
+        return client;
+    }
+}

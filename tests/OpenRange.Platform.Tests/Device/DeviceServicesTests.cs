@@ -1,0 +1,32 @@
+using OpenRange.Platform.Device;
+
+namespace OpenRange.Platform.Tests.Device;
+
+public class DeviceServicesTests
+{
+    [Fact]
+    public void Quit_and_vibrate_reach_the_host_as_events()
+    {
+        var device = new Engine().Device;
+        int quits = 0, buzzes = 0;
+        device.QuitRequested += () => quits++;
+        device.VibrationRequested += () => buzzes++;
+        device.Vibrate();
+        device.Vibrate();
+        Assert.False(device.IsQuitRequested);
+        device.Quit();
+        Assert.Equal((1, 2), (quits, buzzes));
+        Assert.True(device.IsQuitRequested);
+    }
+
+    [Fact]
+    public void The_real_query_sees_the_interfaces_the_kernel_reports_up()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/sys/class/net")) return;
+        bool anyUp = Directory.EnumerateDirectories("/sys/class/net")
+            .Where(d => Path.GetFileName(d) != "lo")
+            .Any(d => File.Exists(Path.Combine(d, "operstate")) && File.ReadAllText(Path.Combine(d, "operstate")).Trim() == "up");
+        var expected = anyUp ? NetworkReachability.LocalNetwork : NetworkReachability.None;
+        Assert.Equal(expected, NetworkInterfaceReachability.Query());
+    }
+}

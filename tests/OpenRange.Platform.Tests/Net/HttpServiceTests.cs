@@ -1,0 +1,193 @@
+using System.Text;
+using OpenRange.Platform.Net;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Time;
+
+namespace OpenRange.Platform.Tests.Net;
+
+public sealed class HttpServiceTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly LocalHttpServer _server = new();
+    private readonly Engine _engine = new(new EngineOptions { RethrowErrors = true });
+
+    public void Dispose() => _server.Dispose();
+
+    /// <summary>Steps frames until the request is done; the limit only stops a broken test from hanging.</summary>
+    private void StepUntilDone(HttpRequest request)
+    {
+        for (long end = Environment.TickCount64 + 20_000; !request.IsDone;)
+        {
+            Assert.True(Environment.TickCount64 < end, $"{request} did not finish");
+            _engine.Step(Frame);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Waits for the background transfer without running a frame.</summary>
+    private static void WaitForBackground(HttpRequest request)
+    {
+        for (long end = Environment.TickCount64 + 20_000; !request.HasOutcome;)
+        {
+            Assert.True(Environment.TickCount64 < end, $"{request} did not finish in the background");
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void A_finished_transfer_shows_only_once_a_frame_has_seen_it()
+    {
+        var request = _engine.Net.GetText(_server.Url("/hello"));
+        WaitForBackground(request);
+        Thread.Sleep(20);
+
+        Assert.False(request.IsDone);
+        Assert.Null(request.Text);
+        Assert.Equal(0, request.StatusCode);
+
+        _engine.Step(Frame);
+        Assert.True(request.IsDone);
+        Assert.True(request.Succeeded);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal("Howdy, pardner ü", request.Text);
+        Assert.Null(request.Error);
+        Assert.Equal(0, _engine.Net.PendingCount);
+    }
+
+    private sealed class Fetcher : Component
+    {
+        public string Url = "";
+        public HttpRequest? Request;
+        public string? Seen;
+
+        protected internal override void Start() => StartSequence(Fetch());
+
+        private IEnumerator<Wait?> Fetch()
+        {
+            Request = Engine.Net.GetText(Url);
+            yield return Request;
+            Seen = $"{Request.StatusCode} {Request.Text}";
+        }
+    }
+
+    [Fact]
+    public void A_sequence_waiting_for_a_request_resumes_in_the_frame_that_completes_it()
+    {
+        Fetcher? fetcher = null;
+        _engine.Scenes.Register(0, "Fetch", scene =>
+            fetcher = new GameObject(scene, "Fetcher").AddComponent<Fetcher>(f => f.Url = _server.Url("/hello")));
+        _engine.Scenes.LoadNow(0);
+        _engine.Step(Frame);
+
+        WaitForBackground(fetcher!.Request!);
+        Assert.Null(fetcher.Seen);
+        _engine.Step(Frame);
+        Assert.Equal("200 Howdy, pardner ü", fetcher.Seen);
+    }
+
+    [Fact]
+    public void A_missing_page_is_an_http_error_with_its_status_and_body()
+    {
+        var request = _engine.Net.GetText(_server.Url("/no/such/page"));
+        StepUntilDone(request);
+        Assert.True(request.IsHttpError);
+        Assert.False(request.IsTransportError);
+        Assert.False(request.Succeeded);
+        Assert.Equal(404, request.StatusCode);
+        Assert.Equal("HTTP 404 Not Found", request.Error);
+        Assert.Equal("no such page", request.Text);
+    }
+
+    [Fact]
+    public void A_refused_connection_is_a_transport_error_without_a_status()
+    {
+        var request = _engine.Net.GetText($"http://127.0.0.1:{LocalHttpServer.FreePort()}/hello");
+        StepUntilDone(request);
+        Assert.True(request.IsTransportError);
+        Assert.False(request.IsHttpError);
+        Assert.Equal(0, request.StatusCode);
+        Assert.Contains("ConnectionRefused", request.Error, StringComparison.Ordinal);
+        Assert.Null(request.Text);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("/relative")]
+    [InlineData("not a url")]
+    public void Only_web_addresses_are_fetched_and_the_refusal_also_waits_for_a_frame(string url)
+    {
+        var request = _engine.Net.GetBytes(url);
+        Assert.False(request.IsDone);
+        _engine.Step(Frame);
+        Assert.True(request.IsDone);
+        Assert.True(request.IsTransportError);
+        Assert.Contains("Not an http or https address", request.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bytes_arrive_as_sent_and_text_follows_the_charset()
+    {
+        var bytes = _engine.Net.GetBytes(_server.Url("/bytes"));
+        var latin = _engine.Net.GetText(_server.Url("/latin1"));
+        StepUntilDone(bytes);
+        StepUntilDone(latin);
+        Assert.Equal([0, 1, 2, 253, 254, 255], bytes.Bytes);
+        Assert.Null(bytes.Text);
+        Assert.Equal("café", latin.Text);
+    }
+
+    [Fact]
+    public void A_post_sends_its_body_and_reads_the_answer()
+    {
+        var request = _engine.Net.PostText(_server.Url("/echo"), "{\"event\":\"start\"}");
+        StepUntilDone(request);
+        Assert.Equal(201, request.StatusCode);
+        Assert.Equal("application/json; charset=utf-8|{\"event\":\"start\"}", request.Text);
+    }
+
+    [Theory]
+    [InlineData("/big")]
+    [InlineData("/big-chunked")]
+    public void A_body_over_the_size_cap_fails_the_request(string path)
+    {
+        _engine.Net.MaxResponseBytes = 1000;
+        var request = _engine.Net.GetBytes(_server.Url(path));
+        StepUntilDone(request);
+        Assert.True(request.IsTransportError);
+        Assert.Null(request.Bytes);
+        Assert.Equal("Response larger than 1000 bytes", request.Error);
+    }
+
+    [Fact]
+    public void A_server_that_does_not_answer_in_time_is_a_transport_error()
+    {
+        _engine.Net.Timeout = TimeSpan.FromMilliseconds(300);
+        var request = _engine.Net.GetText(_server.Url("/slow"));
+        StepUntilDone(request);
+        Assert.True(request.IsTransportError);
+        Assert.StartsWith("Request timed out", request.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_aborted_request_finishes_as_a_transport_error()
+    {
+        var request = _engine.Net.GetText(_server.Url("/slow"));
+        request.Abort();
+        StepUntilDone(request);
+        Assert.True(request.IsTransportError);
+        Assert.Equal("Request aborted", request.Error);
+    }
+
+    [Fact]
+    public void Frames_with_requests_in_flight_do_not_allocate()
+    {
+        var request = _engine.Net.GetText(_server.Url("/slow"));
+        _engine.Step(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) _engine.Step(Frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(request.IsDone);
+        request.Abort();
+    }
+}

@@ -1,0 +1,110 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace OpenRange.Platform.Tests.Net;
+
+/// <summary>A real HTTP server on 127.0.0.1 with a free port, answering a few fixed routes.</summary>
+public sealed class LocalHttpServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly CancellationTokenSource _stop = new();
+
+    public LocalHttpServer()
+    {
+        Port = FreePort();
+        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        _listener.Start();
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    /// <summary>A port that nothing listens on: connecting to it is refused.</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            _ = Task.Run(() => Answer(context));
+        }
+    }
+
+    private async Task Answer(HttpListenerContext context)
+    {
+        var response = context.Response;
+        try
+        {
+            switch (context.Request.Url!.AbsolutePath)
+            {
+                case "/hello":
+                    await Send(response, 200, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes("Howdy, pardner ü"));
+                    break;
+                case "/latin1":
+                    await Send(response, 200, "text/plain; charset=iso-8859-1", [0x63, 0x61, 0x66, 0xE9]);
+                    break;
+                case "/bytes":
+                    await Send(response, 200, "application/octet-stream", [0, 1, 2, 253, 254, 255]);
+                    break;
+                case "/echo":
+                    using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
+                    {
+                        var body = await reader.ReadToEndAsync();
+                        await Send(response, 201, "text/plain", Encoding.UTF8.GetBytes($"{context.Request.ContentType}|{body}"));
+                    }
+                    break;
+                case "/big":
+                    await Send(response, 200, "application/octet-stream", new byte[3000]);
+                    break;
+                case "/big-chunked":
+                    response.SendChunked = true;
+                    await Send(response, 200, "application/octet-stream", new byte[3000], withLength: false);
+                    break;
+                case "/slow":
+                    await Task.Delay(5000, _stop.Token);
+                    await Send(response, 200, "text/plain", "late"u8.ToArray());
+                    break;
+                default:
+                    await Send(response, 404, "text/plain", "no such page"u8.ToArray());
+                    break;
+            }
+        }
+        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or OperationCanceledException or IOException)
+        {
+            // The client went away (timed out, aborted) or the server is stopping.
+        }
+    }
+
+    private static async Task Send(HttpListenerResponse response, int status, string type, byte[] body, bool withLength = true)
+    {
+        response.StatusCode = status;
+        response.ContentType = type;
+        if (withLength) response.ContentLength64 = body.Length;
+        await response.OutputStream.WriteAsync(body);
+        response.Close();
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Close();
+    }
+}
