@@ -1,8 +1,10 @@
 using System.Numerics;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Input;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Time;
+using OpenRange.Platform.UI;
 
 namespace OpenRange.Platform;
 
@@ -26,6 +28,8 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Render = AddSystem(new RenderWorld());
+        Input = new InputState();
+        Ui = AddSystem(new UiSystem(this));
     }
 
     public EngineOptions Options { get; }
@@ -34,6 +38,12 @@ public sealed class Engine
 
     /// <summary>Meshes, cameras, lights and settings for the host's renderer.</summary>
     public RenderWorld Render { get; }
+
+    /// <summary>Keyboard, pointer and gamepad of this frame; the host reports into it before each step.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The screen-space UI: layout, pointer routing and the draw list.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>The one seedable random source of the run.</summary>
     public Random Random { get; }
@@ -65,6 +75,7 @@ public sealed class Engine
     public void Step(float realDeltaSeconds)
     {
         Time.Advance(realDeltaSeconds);
+        Input.Latch();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
 
         Lifecycle.StartPass();
