@@ -22,6 +22,9 @@ internal sealed class PointerRouter
 
     public bool Held { get; private set; }
 
+    /// <summary>The raycast target the current press went down on, until the release.</summary>
+    public Graphic? PressedGraphic { get; private set; }
+
     public SelectionState StateOf(Selectable s)
     {
         if (!s.IsInteractable) return SelectionState.Disabled;
@@ -39,6 +42,7 @@ internal sealed class PointerRouter
         if (input.PointerDown)
         {
             _pressed = Hover;
+            PressedGraphic = Hit;
             _dragging = null;
             if (Usable(Hover))
             {
@@ -56,6 +60,7 @@ internal sealed class PointerRouter
         {
             var pressed = _pressed;
             _pressed = null;
+            PressedGraphic = null;
             _dragging = null;
             if (pressed is not null && pressed == Hover && Usable(pressed))
                 Run(engine, pressed, static (s, _) => s.PointerClicked(), p);

@@ -26,6 +26,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The top-most raycast target under the pointer this frame.</summary>
     public Graphic? PointerTarget => _pointer.Hit;
 
+    /// <summary>
+    /// The raycast target the pointer went down on, while it is held (null in the release frame):
+    /// lets a touch control such as an on-screen stick know the press began on it.
+    /// </summary>
+    public Graphic? PressedGraphic => _pointer.PressedGraphic;
+
     public override void BeginFrame()
     {
         RefreshLayout();

@@ -186,7 +186,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void Pointer_over_ui_is_true_only_over_a_raycast_target()
+    public void Pointer_over_ui_and_the_pressed_graphic_come_only_from_raycast_targets()
     {
         var ui = new UiHarness().Load(scene =>
         {
@@ -201,5 +201,12 @@ public class ClickTests
         ui.Engine.Input.MovePointer(new Vector2(50, 670)); // over the label only
         ui.Step();
         Assert.False(ui.Engine.Ui.IsPointerOverUi);
+
+        ui.Press(Center);
+        ui.Engine.Input.SetPointer(new Vector2(50, 670), true);
+        ui.Step();
+        Assert.Equal("Panel", ui.Engine.Ui.PressedGraphic!.Name); // where the press began, wherever it is now
+        ui.Release(Center);
+        Assert.Null(ui.Engine.Ui.PressedGraphic);
     }
 }
