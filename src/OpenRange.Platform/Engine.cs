@@ -2,11 +2,13 @@ using System.Numerics;
 using OpenRange.Platform.Audio;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Input;
 using OpenRange.Platform.Net;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Storage;
 using OpenRange.Platform.Time;
+using OpenRange.Platform.UI;
 
 namespace OpenRange.Platform;
 
@@ -30,6 +32,8 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Render = AddSystem(new RenderWorld());
+        Input = new InputState();
+        Ui = AddSystem(new UiSystem(this));
         Audio = AddSystem(new AudioSystem(Options.AudioBackend ?? new HeadlessAudioBackend(), Time));
         Preferences = AddSystem(new Preferences(Options.Folders?.PreferencesFile));
         Net = AddSystem(new HttpService());
@@ -43,6 +47,12 @@ public sealed class Engine
 
     /// <summary>Meshes, cameras, lights and settings for the host's renderer.</summary>
     public RenderWorld Render { get; }
+
+    /// <summary>Keyboard, pointer and gamepad of this frame; the host reports into it before each step.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The screen-space UI: layout, pointer routing and the draw list.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>The listener and the playing sources.</summary>
     public AudioSystem Audio { get; }
@@ -86,6 +96,7 @@ public sealed class Engine
     public void Step(float realDeltaSeconds)
     {
         Time.Advance(realDeltaSeconds);
+        Input.Latch();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
 
         Lifecycle.StartPass();

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace OpenRange.Platform.Input;
+
+/// <summary>
+/// Keyboard, pointer and gamepad as the game sees them in one frame. The host reports held states
+/// (any number of times) before <see cref="Engine.Step"/>; the first thing a frame does is turn them
+/// into edges, so <see cref="GetKeyDown"/> is true in exactly one frame per press and every component
+/// of that frame agrees. Tests and scripted players use <see cref="Press"/>, <see cref="Release"/> and
+/// <see cref="Click"/> in the same way.
+/// </summary>
+/// <remarks>
+/// Held-state polling alone would miss a press that starts and ends between two frames; the edge
+/// tracker keeps it, as one frame held (down) followed by one frame up. A release and re-press of a
+/// key that was already held, both between two frames, still reads as one continuous hold.
+/// </remarks>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly EdgeTracker _keys = new(KeyCount);
+    private readonly EdgeTracker _pointer = new(1);
+    private Vector2 _reportedPointer;
+    private bool _pointerSeen;
+    private bool _pointerReported;
+
+    /// <summary>Pointer in screen pixels, origin top left, y down.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the previous frame, in screen pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerDown => _pointer.Down(0);
+    public bool PointerHeld => _pointer.Held(0);
+    public bool PointerUp => _pointer.Up(0);
+
+    public GamepadState Gamepad { get; } = new();
+
+    public bool GetKey(Key key) => _keys.Held((int)key);
+    public bool GetKeyDown(Key key) => _keys.Down((int)key);
+    public bool GetKeyUp(Key key) => _keys.Up((int)key);
+
+    /// <summary>
+    /// The back action was pressed this frame: Escape, or the gamepad's B or Back button. Menus close,
+    /// the game pauses, dialogs cancel on it.
+    /// </summary>
+    public bool BackKeyDown =>
+        GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B) || Gamepad.GetButtonDown(GamepadButton.Back);
+
+    // ---- host side ----
+
+    public void SetKeyHeld(Key key, bool held)
+    {
+        if (key != Key.None) _keys.Report((int)key, held);
+    }
+
+    /// <param name="positionTopLeftPixels">Screen pixels, origin top left, y down.</param>
+    public void SetPointer(Vector2 positionTopLeftPixels, bool primaryHeld)
+    {
+        _reportedPointer = positionTopLeftPixels;
+        _pointer.Report(0, primaryHeld);
+        _pointerReported = true;
+    }
+
+    /// <summary>Lets go of every key and the pointer button, e.g. when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        _keys.ReleaseAll();
+        _pointer.ReleaseAll();
+    }
+
+    // ---- script and test side ----
+
+    public void Press(Key key) => SetKeyHeld(key, true);
+    public void Release(Key key) => SetKeyHeld(key, false);
+
+    /// <summary>Moves the pointer to <paramref name="position"/> without pressing.</summary>
+    public void MovePointer(Vector2 position) => SetPointer(position, _pointer.Reported(0));
+
+    /// <summary>A tap at <paramref name="position"/>: pointer down in the next frame, up in the one after.</summary>
+    public void Click(Vector2 position)
+    {
+        SetPointer(position, true);
+        SetPointer(position, false);
+    }
+
+    /// <summary>Start of the frame: the reports become this frame's state.</summary>
+    internal void Latch()
+    {
+        _keys.Latch();
+        _pointer.Latch();
+        // The first report is a position, not a movement.
+        PointerDelta = _pointerSeen ? _reportedPointer - PointerPosition : Vector2.Zero;
+        PointerPosition = _reportedPointer;
+        _pointerSeen = _pointerReported;
+        Gamepad.Latch();
+    }
+}

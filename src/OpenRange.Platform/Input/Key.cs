@@ -1,0 +1,17 @@
+namespace OpenRange.Platform.Input;
+
+/// <summary>
+/// Keyboard keys the game reads. Values are dense from 0 so state tables index by them.
+/// Shift, Ctrl and Alt stand for either side; the host folds left and right together.
+/// </summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Up, Down, Left, Right,
+    Space, Enter, Escape, Backspace, Tab, Delete, Insert, Home, End, PageUp, PageDown,
+    Shift, Ctrl, Alt,
+    Minus, Equals, Comma, Period, Slash,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using OpenRange.Platform.Input;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Platform.Tests.Input;
+
+public class InputStateTests
+{
+    /// <summary>Records what a component's per-frame step saw, to check the edges reach the frame's steps.</summary>
+    private sealed class KeyProbe : Component
+    {
+        public readonly List<string> Seen = [];
+        protected internal override void Update()
+        {
+            var input = Engine.Input;
+            Seen.Add($"{(input.GetKeyDown(Key.Space) ? "D" : "-")}{(input.GetKey(Key.Space) ? "H" : "-")}{(input.GetKeyUp(Key.Space) ? "U" : "-")}");
+        }
+    }
+
+    private static (Engine Engine, KeyProbe Probe) Setup()
+    {
+        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        KeyProbe? probe = null;
+        engine.Scenes.Register(0, "Input", scene => probe = new GameObject(scene, "Probe").AddComponent<KeyProbe>());
+        engine.Scenes.LoadNow(0);
+        return (engine, probe!);
+    }
+
+
+    [Theory]
+    [InlineData("press|||release|", "DH-,-H-,-H-,--U,---")]
+    [InlineData("tap||", "DH-,--U,---")]
+    [InlineData("press|press|release|release", "DH-,-H-,--U,---")]
+    [InlineData("tap|tap", "DH-,--U")]
+    // Let go and pressed again between two frames while held: polling sees one continuous hold.
+    [InlineData("press|regrip|release", "DH-,-H-,--U")]
+    public void Key_edges_last_one_frame_and_a_tap_between_frames_is_not_lost(string script, string expected)
+    {
+        var (engine, probe) = Setup();
+        foreach (var report in script.Split('|'))
+        {
+            if (report is "regrip") engine.Input.Release(Key.Space);
+            if (report is "press" or "tap" or "regrip") engine.Input.Press(Key.Space);
+            if (report is "release" or "tap") engine.Input.Release(Key.Space);
+            engine.Step(1f / 60f);
+        }
+        Assert.Equal(expected, string.Join(",", probe.Seen));
+    }
+
+    [Theory]
+    [InlineData("Escape", true)]
+    [InlineData("pad B", true)]
+    [InlineData("pad Back", true)]
+    [InlineData("Space", false)]
+    [InlineData("pad A", false)]
+    public void Back_key_is_escape_or_pad_back_or_B_in_the_frame_it_goes_down(string source, bool expected)
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        input.Gamepad.SetConnected(true);
+        switch (source)
+        {
+            case "Escape": input.Press(Key.Escape); break;
+            case "Space": input.Press(Key.Space); break;
+            case "pad B": input.Gamepad.Press(GamepadButton.B); break;
+            case "pad Back": input.Gamepad.Press(GamepadButton.Back); break;
+            case "pad A": input.Gamepad.Press(GamepadButton.A); break;
+        }
+        engine.Step(1f / 60f);
+        Assert.Equal(expected, input.BackKeyDown);
+        engine.Step(1f / 60f);
+        Assert.False(input.BackKeyDown); // still held, no longer down
+    }
+
+    [Fact]
+    public void Click_is_pointer_down_in_one_frame_and_up_in_the_next_at_that_place()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        input.MovePointer(new Vector2(10, 10));
+        engine.Step(1f / 60f);
+        Assert.Equal(Vector2.Zero, input.PointerDelta); // the first report is a place, not a move
+
+        input.Click(new Vector2(100, 50));
+        engine.Step(1f / 60f);
+        Assert.Equal((true, true, false), (input.PointerDown, input.PointerHeld, input.PointerUp));
+        Assert.Equal(new Vector2(100, 50), input.PointerPosition);
+        Assert.Equal(new Vector2(90, 40), input.PointerDelta);
+
+        engine.Step(1f / 60f);
+        Assert.Equal((false, false, true), (input.PointerDown, input.PointerHeld, input.PointerUp));
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+
+        engine.Step(1f / 60f);
+        Assert.Equal((false, false, false), (input.PointerDown, input.PointerHeld, input.PointerUp));
+    }
+
+    [Fact]
+    public void Gamepad_reads_nothing_while_disconnected_and_lets_go_when_it_disconnects()
+    {
+        var (engine, _) = Setup();
+        var pad = engine.Input.Gamepad;
+        pad.Press(GamepadButton.A);
+        pad.SetAxes(Vector2.One, Vector2.One, 1f, 1f);
+        engine.Step(1f / 60f);
+        Assert.False(pad.Connected);
+        Assert.False(pad.GetButton(GamepadButton.A));
+        Assert.Equal(Vector2.Zero, pad.LeftStick);
+
+        pad.SetConnected(true);
+        pad.Press(GamepadButton.A);
+        pad.SetAxes(new Vector2(2f, -0.5f), new Vector2(0f, 1f), 0.25f, 3f);
+        engine.Step(1f / 60f);
+        Assert.True(pad.GetButtonDown(GamepadButton.A));
+        Assert.Equal(new Vector2(1f, -0.5f), pad.LeftStick); // clamped to the stick's range
+        Assert.Equal((0.25f, 1f), (pad.LeftTrigger, pad.RightTrigger));
+
+        pad.SetConnected(false);
+        engine.Step(1f / 60f);
+        Assert.True(pad.GetButtonUp(GamepadButton.A));
+        Assert.Equal(Vector2.Zero, pad.LeftStick);
+    }
+
+    [Fact]
+    public void Release_all_lets_go_of_keys_and_pointer()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        input.Press(Key.W);
+        input.SetPointer(new Vector2(5, 5), true);
+        engine.Step(1f / 60f);
+        input.ReleaseAll();
+        engine.Step(1f / 60f);
+        Assert.True(input.GetKeyUp(Key.W));
+        Assert.True(input.PointerUp);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Platform.Tests.UI;
+
+public class UiEventTests
+{
+    [Fact]
+    public void Listeners_changed_during_an_invocation_apply_from_the_next_one()
+    {
+        var ev = new UiEvent();
+        var calls = new List<string>();
+        Action? once = null;
+        once = () => { calls.Add("once"); ev.RemoveListener(once!); };
+        ev.AddListener(once);
+        ev.AddListener(() => { calls.Add("adder"); ev.AddListener(() => calls.Add("late")); });
+        ev.Invoke();
+        ev.Invoke();
+        Assert.Equal(["once", "adder", "adder", "late"], calls);
+        ev.RemoveAllListeners();
+        ev.Invoke();
+        Assert.Equal(0, ev.ListenerCount);
+        Assert.Equal(4, calls.Count);
+    }
+
+    [Fact]
+    public void A_spawned_button_has_its_own_listener_list_and_face()
+    {
+        var ui = new UiHarness().Load(scene => UiFactory.CreateCanvas(scene, "Canvas"));
+        var template = GameObject.CreateTemplate("Slot");
+        template.AddComponent<RectLayout>(r => r.Apply(UiPlacement.Centered(Vector2.Zero, new(100, 100))));
+        var face = template.AddComponent<Image>();
+        var templateButton = template.AddComponent<Button>(b => b.TargetGraphic = face);
+        int shared = 0, own = 0;
+        templateButton.OnClick.AddListener(() => shared++);
+
+        var copy = ui.Engine.Spawn(template, ui.Engine.Find("Canvas"));
+        var copyButton = copy.GetComponent<Button>()!;
+        copyButton.OnClick.AddListener(() => own++);
+        ui.Step();
+        ui.Click(new Vector2(640, 360));
+
+        Assert.Equal((1, 1), (shared, own));
+        Assert.Equal(1, templateButton.OnClick.ListenerCount);
+        Assert.Same(copy.GetComponent<Image>(), copyButton.TargetGraphic);
+    }
+}
