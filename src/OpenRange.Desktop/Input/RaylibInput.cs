@@ -1,0 +1,115 @@
+using System.Numerics;
+using OpenRange.Platform.Input;
+using Raylib_cs;
+using PadButton = OpenRange.Platform.Input.GamepadButton;
+using RlPad = Raylib_cs.GamepadButton;
+
+namespace OpenRange.Desktop.Input;
+
+/// <summary>
+/// Reports the window's keyboard, mouse and first gamepad into the engine's input model once per
+/// frame, before the engine steps. Held states only; the model turns them into edges.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private const float StickDeadZone = 0.15f;
+
+    private static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] Keys = BuildKeyTable();
+
+    private static readonly (PadButton Button, RlPad Raylib)[] Buttons =
+    [
+        (PadButton.A, RlPad.RightFaceDown),
+        (PadButton.B, RlPad.RightFaceRight),
+        (PadButton.X, RlPad.RightFaceLeft),
+        (PadButton.Y, RlPad.RightFaceUp),
+        (PadButton.LeftBumper, RlPad.LeftTrigger1),
+        (PadButton.RightBumper, RlPad.RightTrigger1),
+        (PadButton.Back, RlPad.MiddleLeft),
+        (PadButton.Start, RlPad.MiddleRight),
+        (PadButton.DpadUp, RlPad.LeftFaceUp),
+        (PadButton.DpadDown, RlPad.LeftFaceDown),
+        (PadButton.DpadLeft, RlPad.LeftFaceLeft),
+        (PadButton.DpadRight, RlPad.LeftFaceRight),
+        (PadButton.LeftStick, RlPad.LeftThumb),
+        (PadButton.RightStick, RlPad.RightThumb),
+    ];
+
+    private bool _hadFocus = true;
+
+    public void Report(InputState input)
+    {
+        // PERF: fixed tables, no allocation.
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused)
+        {
+            // Keys let go while another window had focus would otherwise stay held.
+            if (_hadFocus) input.ReleaseAll();
+            _hadFocus = false;
+            return;
+        }
+        _hadFocus = true;
+
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var (key, first, second) = Keys[i];
+            bool held = Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second));
+            input.SetKeyHeld(key, held);
+        }
+
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        ReportGamepad(input.Gamepad);
+    }
+
+    private static void ReportGamepad(GamepadState pad)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        pad.SetConnected(connected);
+        if (!connected) return;
+        // The engine's sticks point y up; raylib's point y down.
+        var left = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        var right = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+        // Triggers rest at -1 and read +1 fully pressed.
+        float lt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        float rt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        pad.SetAxes(left, right, Math.Clamp(lt, 0f, 1f), Math.Clamp(rt, 0f, 1f));
+        for (int i = 0; i < Buttons.Length; i++)
+            pad.SetButtonHeld(Buttons[i].Button, Raylib.IsGamepadButtonDown(0, Buttons[i].Raylib));
+    }
+
+    private static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
+
+    private static (Key, KeyboardKey, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) table.Add((k, KeyboardKey.A + (k - Key.A), KeyboardKey.Null));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) table.Add((k, KeyboardKey.Zero + (k - Key.Digit0), KeyboardKey.Kp0 + (k - Key.Digit0)));
+        for (var k = Key.F1; k <= Key.F12; k++) table.Add((k, KeyboardKey.F1 + (k - Key.F1), KeyboardKey.Null));
+        table.AddRange(
+        [
+            (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+            (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+            (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+            (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+            (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+            (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+            (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+            (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+            (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+            (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
+            (Key.Insert, KeyboardKey.Insert, KeyboardKey.Null),
+            (Key.Home, KeyboardKey.Home, KeyboardKey.Null),
+            (Key.End, KeyboardKey.End, KeyboardKey.Null),
+            (Key.PageUp, KeyboardKey.PageUp, KeyboardKey.Null),
+            (Key.PageDown, KeyboardKey.PageDown, KeyboardKey.Null),
+            (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
+            (Key.Ctrl, KeyboardKey.LeftControl, KeyboardKey.RightControl),
+            (Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus, KeyboardKey.KpSubtract),
+            (Key.Equals, KeyboardKey.Equal, KeyboardKey.KpEqual),
+            (Key.Comma, KeyboardKey.Comma, KeyboardKey.Null),
+            (Key.Period, KeyboardKey.Period, KeyboardKey.KpDecimal),
+            (Key.Slash, KeyboardKey.Slash, KeyboardKey.KpDivide),
+        ]);
+        return [.. table];
+    }
+}
