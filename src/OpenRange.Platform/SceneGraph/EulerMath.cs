@@ -17,22 +17,26 @@ public static class EulerMath
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        // Double maths and atan2 for the pitch: asin of a float near ±1 loses a quarter of a degree.
+        double w = q.W, x = q.X, y = q.Y, z = q.Z;
+        double sinPitch = 2.0 * (w * x - y * z);
+        double sinYaw = 2.0 * (w * y + x * z), cosYaw = 1.0 - 2.0 * (x * x + y * y); // both times cos(pitch)
+        double cosPitch = Math.Sqrt(sinYaw * sinYaw + cosYaw * cosYaw);
+        double pitch = Math.Atan2(sinPitch, cosPitch);
+        double yaw, roll;
+        if (cosPitch < 1e-3)
         {
-            // Looking straight up or down: yaw and roll turn about the same axis, fold it all into yaw.
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            yaw = 2f * MathF.Atan2(q.Y, q.W);
-            roll = 0f;
+            // Within a twentieth of a degree of straight up or down, yaw and roll turn about nearly the
+            // same axis and cannot be told apart: fold roll into yaw, read from terms that stay exact there.
+            yaw = Math.Atan2(Math.Sign(sinPitch) * 2.0 * (x * y - w * z), 1.0 - 2.0 * (y * y + z * z));
+            roll = 0.0;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            yaw = Math.Atan2(sinYaw, cosYaw);
+            roll = Math.Atan2(2.0 * (w * z + x * y), 1.0 - 2.0 * (x * x + z * z));
         }
-        return new Vector3(Wrap(pitch * Deg), Wrap(yaw * Deg), Wrap(roll * Deg));
+        return new Vector3(Wrap((float)(pitch * Deg)), Wrap((float)(yaw * Deg)), Wrap((float)(roll * Deg)));
     }
 
     /// <summary>A rotation whose +Z points along <paramref name="forward"/> with +Y as near <paramref name="up"/> as it can be.</summary>

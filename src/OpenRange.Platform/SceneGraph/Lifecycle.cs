@@ -15,6 +15,7 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<Component> _startBatch = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly Stack<List<GameObject>> _scratch = new();
+    private readonly Stack<List<Component>> _batches = new();
     private long _serial;
 
     private static readonly Comparison<Component> ByOrder = Compare;
@@ -56,8 +57,7 @@ internal sealed class Lifecycle(Engine engine)
 
     public void ComponentAdded(Component c)
     {
-        c.Serial = ++_serial;
-        c.Order = HookTable.For(c.GetType()).Order;
+        Enroll(c);
         var scene = c.GameObject.Scene;
         if (scene is not null && scene.CallbacksLive && c.GameObject.ActiveInHierarchy) Activate(c);
     }
@@ -72,35 +72,66 @@ internal sealed class Lifecycle(Engine engine)
     /// <summary>Wakes every component of a freshly built scene, in run order.</summary>
     public void WakeScene(Scene scene)
     {
-        var batch = new List<Component>();
-        var roots = scene.RootList;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], batch);
-        batch.Sort(ByOrder);
-        for (int i = 0; i < batch.Count; i++)
-            if (batch[i].IsAlive && batch[i].GameObject.ActiveInHierarchy) Activate(batch[i]);
+        var batch = RentBatch();
+        Collect(scene.RootList, batch);
+        // Objects the builder marked to survive loads have left the scene already; they wake with it.
+        Collect(engine.Scenes.Persistent.RootList, batch);
+        WakeBatch(batch);
     }
 
-    /// <summary>Settles a freshly spawned copy's flags and wakes its components, in run order.</summary>
+    /// <summary>Settles a freshly spawned copy's order and flags and wakes its components, in run order.</summary>
     public void PlaceCopy(GameObject root, bool active)
     {
+        // Copies are created in one go, not through AddComponent: give every part (inactive ones too)
+        // its class order and a creation number now, or they would sort ahead of everything.
+        EnrollTree(root);
         var changed = _scratch.Count > 0 ? _scratch.Pop() : [];
         root.PropagateActive(active, changed);
         changed.Clear();
         _scratch.Push(changed);
         if (root.Scene is not { CallbacksLive: true } || !root.ActiveInHierarchy) return;
-        var batch = new List<Component>();
+        var batch = RentBatch();
         Collect(root, batch);
-        for (int i = 0; i < batch.Count; i++)
-            if (batch[i].Serial == 0) batch[i].Serial = ++_serial;
+        WakeBatch(batch);
+    }
+
+    private void Enroll(Component c)
+    {
+        c.Serial = ++_serial;
+        c.Order = HookTable.For(c.GetType()).Order;
+    }
+
+    private void EnrollTree(GameObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++) Enroll(comps[i]);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) EnrollTree(children[i]);
+    }
+
+    private List<Component> RentBatch() => _batches.Count > 0 ? _batches.Pop() : [];
+
+    private void WakeBatch(List<Component> batch)
+    {
         batch.Sort(ByOrder);
         for (int i = 0; i < batch.Count; i++)
             if (batch[i].IsAlive && batch[i].GameObject.ActiveInHierarchy) Activate(batch[i]);
+        batch.Clear();
+        _batches.Push(batch);
     }
 
+    private static void Collect(List<GameObject> roots, List<Component> into)
+    {
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into);
+    }
+
+    /// <summary>The components of the active part of the subtree that have not woken yet.</summary>
     private static void Collect(GameObject obj, List<Component> into)
     {
         if (!obj.ActiveInHierarchy) return;
-        into.AddRange(obj.ComponentList);
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].Awoken) into.Add(comps[i]);
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++) Collect(children[i], into);
     }

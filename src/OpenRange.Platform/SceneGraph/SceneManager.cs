@@ -9,6 +9,7 @@ public sealed class SceneManager
 {
     private readonly Engine _engine;
     private readonly SortedDictionary<int, (string Name, Action<Scene> Build)> _build = [];
+    private readonly List<GameObject> _markedWhileBuilding = [];
     private int? _pendingLoad;
 
     internal SceneManager(Engine engine)
@@ -63,6 +64,8 @@ public sealed class SceneManager
         ActiveScene = scene;
         build(scene);
         scene.IsBuilding = false;
+        for (int i = 0; i < _markedWhileBuilding.Count; i++) DontDestroyOnLoad(_markedWhileBuilding[i]);
+        _markedWhileBuilding.Clear();
         _engine.Lifecycle.WakeScene(scene);
         SceneLoaded?.Invoke(scene);
     }
@@ -82,12 +85,22 @@ public sealed class SceneManager
         ActiveScene = null;
     }
 
-    /// <summary>Keeps <paramref name="obj"/>'s root object (and all below it) alive across loads.</summary>
+    /// <summary>
+    /// Keeps <paramref name="obj"/>'s root object (and all below it) alive across loads. Marked by a
+    /// scene builder, it moves when the builder returns and wakes with that scene.
+    /// </summary>
     public void DontDestroyOnLoad(GameObject obj)
     {
         var root = obj;
         while (root.Parent is not null) root = root.Parent;
-        if (root.Scene == Persistent || root.Scene is null) return;
+        if (root.Scene == Persistent || root.Scene is null || !root.IsAlive) return;
+        if (root.Scene.IsBuilding)
+        {
+            // The survivors' scene runs hooks at once; wait until the builder returns so the object's
+            // hooks are held like the rest of the scene's (it wakes with the scene).
+            if (!_markedWhileBuilding.Contains(obj)) _markedWhileBuilding.Add(obj);
+            return;
+        }
         root.Scene.RemoveRoot(root);
         root.MoveToScene(Persistent);
         Persistent.AddRoot(root);
