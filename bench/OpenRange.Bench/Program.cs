@@ -2,5 +2,17 @@ namespace OpenRange.Bench;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "frame": return FrameBench.Run();
+            case "world": return WorldBench.Run();
+            default:
+                Console.Error.WriteLine("usage: OpenRange.Bench <mode>");
+                Console.Error.WriteLine("  frame   engine step cost and allocation: 2 000 renderers, 200 per-frame components, 5 000 frames");
+                Console.Error.WriteLine("  world   build the gameplay scene; objects, renderers, triangles");
+                return 2;
+        }
+    }
 }

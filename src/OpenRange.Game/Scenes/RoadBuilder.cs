@@ -1,0 +1,82 @@
+using System.Numerics;
+using OpenRange.Platform.Rendering;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>
+/// Lays roads into the ground before it is meshed: a strip along each curve is levelled across to
+/// the road's own gently smoothed profile, eased back into the hills over a shoulder, and painted
+/// as packed dirt.
+/// </summary>
+public static class RoadBuilder
+{
+    /// <summary>Metres beyond the road's edge over which the cut or fill blends back into the ground.</summary>
+    private const float Shoulder = 8f;
+
+    /// <summary>Profile points averaged either side (about 20 m at 4 m cells): the road rides over bumps, not every one.</summary>
+    private const int SmoothingReach = 5;
+
+    public static List<Road> LayAll(WorldLayout layout, GroundPaint paint)
+    {
+        var roads = new List<Road>(layout.Roads.Count);
+        for (int i = 0; i < layout.Roads.Count; i++) roads.Add(Lay(layout.Roads[i], paint));
+        return roads;
+    }
+
+    public static Road Lay(RoadLine line, GroundPaint paint)
+    {
+        var field = paint.Field;
+        var points = RoadPath.ThroughPoints(line.Points, field.CellSize);
+        var heights = new float[points.Count];
+        for (int i = 0; i < points.Count; i++) heights[i] = field.SampleHeight(points[i].X, points[i].Z);
+        Smooth(heights);
+        Smooth(heights);
+        for (int i = 0; i < points.Count; i++) points[i] = points[i] with { Y = heights[i] };
+        var path = new RoadPath(points);
+
+        float half = line.Width * 0.5f;
+        float reach = half + Shoulder;
+        GridRange(field, points, reach, out int x0, out int x1, out int z0, out int z1);
+        for (int iz = z0; iz <= z1; iz++)
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                var p = field.GridPoint(ix, iz);
+                float d = path.DistanceTo(p.X, p.Z, out var nearest);
+                if (d > reach) continue;
+                float level = 1f - SceneMath.SmoothStep(half, reach, d);
+                field[ix, iz] = SceneMath.Lerp(p.Y, nearest.Y, level);
+                paint.PaintDirt(ix, iz, 1f - SceneMath.SmoothStep(half - 1f, half + 2.5f, d));
+            }
+        return new Road(line.Name, line.Width, path);
+    }
+
+    private static void Smooth(float[] values)
+    {
+        var copy = (float[])values.Clone();
+        for (int i = 0; i < values.Length; i++)
+        {
+            int a = Math.Max(0, i - SmoothingReach), b = Math.Min(values.Length - 1, i + SmoothingReach);
+            float sum = 0f;
+            for (int j = a; j <= b; j++) sum += copy[j];
+            values[i] = sum / (b - a + 1);
+        }
+    }
+
+    /// <summary>The samples within <paramref name="reach"/> of the points' bounding box, clamped to the grid.</summary>
+    private static void GridRange(HeightField field, List<Vector3> points, float reach,
+        out int x0, out int x1, out int z0, out int z1)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int i = 0; i < points.Count; i++)
+        {
+            minX = MathF.Min(minX, points[i].X);
+            maxX = MathF.Max(maxX, points[i].X);
+            minZ = MathF.Min(minZ, points[i].Z);
+            maxZ = MathF.Max(maxZ, points[i].Z);
+        }
+        x0 = Math.Clamp((int)MathF.Floor((minX - reach - field.OriginX) / field.CellSize), 0, field.CellsX);
+        x1 = Math.Clamp((int)MathF.Ceiling((maxX + reach - field.OriginX) / field.CellSize), 0, field.CellsX);
+        z0 = Math.Clamp((int)MathF.Floor((minZ - reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+        z1 = Math.Clamp((int)MathF.Ceiling((maxZ + reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+    }
+}

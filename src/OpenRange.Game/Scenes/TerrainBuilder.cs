@@ -1,0 +1,72 @@
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>The meshed ground: the height field everything stands on and the chunks drawn from it.</summary>
+public sealed record Terrain(GameObject Root, HeightField Ground, IReadOnlyList<TerrainChunk> Chunks);
+
+/// <summary>
+/// Rolling hills from seeded noise, rising toward the world's edge, with level valley floors for the
+/// town and the start. Heights first (<see cref="CreateHeightField"/>), so roads can be laid in, then
+/// the mesh (<see cref="Build"/>).
+/// </summary>
+public static class TerrainBuilder
+{
+    public static readonly TerrainPalette Palette = new();
+    public static readonly Color PackedDirt = new(160, 138, 104);
+
+    public static HeightField CreateHeightField(WorldLayout layout)
+    {
+        int cells = (int)MathF.Round(layout.Size / layout.CellSize);
+        float half = cells * layout.CellSize * 0.5f;
+        var field = new HeightField(cells, cells, layout.CellSize, -half, -half);
+        var noise = new ValueNoise(layout.Seed);
+        for (int iz = 0; iz < field.SamplesZ; iz++)
+            for (int ix = 0; ix < field.SamplesX; ix++)
+            {
+                var p = field.GridPoint(ix, iz);
+                field[ix, iz] = HeightAt(layout, noise, p.X, p.Z, half);
+            }
+        return field;
+    }
+
+    private static float HeightAt(WorldLayout layout, ValueNoise noise, float x, float z, float half)
+    {
+        float n = noise.Fractal(x / layout.HillSpacing, z / layout.HillSpacing, 4);
+        float h = layout.HillHeight * (n + 0.5f);
+        float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z)) / half;
+        h += layout.EdgeHeight * SceneMath.SmoothStep(0.5f, 1f, edge);
+        h = Flatten(h, layout.Town, x, z);
+        return Flatten(h, layout.Start, x, z);
+    }
+
+    /// <summary>Pulls the ground down (or up) to the area's floor, keeping a trace of the hills so it is not dead flat.</summary>
+    private static float Flatten(float h, FlatArea area, float x, float z)
+    {
+        float d = MathF.Sqrt((x - area.Centre.X) * (x - area.Centre.X) + (z - area.Centre.Y) * (z - area.Centre.Y));
+        float t = 1f - SceneMath.SmoothStep(area.FlatRadius, area.BlendRadius, d);
+        float floor = area.FloorHeight + (h - area.FloorHeight) * 0.08f;
+        return SceneMath.Lerp(h, floor, t);
+    }
+
+    /// <summary>Meshes the ground in chunks under a "Terrain" object, coloured by height, slope and the painted dirt.</summary>
+    public static Terrain Build(GameObject parent, GroundPaint paint, Material material, int chunkCells)
+    {
+        var field = paint.Field;
+        var chunks = TerrainMesher.Build(field, (f, ix, iz) => Color.Lerp(Palette.ColorAt(f, ix, iz), PackedDirt, paint.DirtAt(ix, iz)), chunkCells);
+        var root = new GameObject("Terrain", parent);
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            var go = new GameObject(chunk.Mesh.Name, root) { Tag = "Terrain" };
+            go.Transform.LocalPosition = chunk.Origin;
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = chunk.Mesh;
+                r.Material = material;
+            });
+        }
+        return new Terrain(root, field, chunks);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using OpenRange.Platform.Rendering;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>The tree kinds, each one faceted mesh standing on its origin; kept to a few dozen triangles apiece.</summary>
+public static class TreeMeshes
+{
+    private static readonly Color Bark = new(92, 66, 44);
+    private static readonly Color PineDark = new(48, 94, 58);
+    private static readonly Color PineLight = new(62, 112, 64);
+    private static readonly Color Leaves = new(92, 142, 62);
+    private static readonly Color Shrub = new(84, 126, 58);
+
+    public static Mesh Pine()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cone(0.35f, 3f, 5, Bark), Matrix4x4.Identity);
+        b.Append(MeshShapes.Cone(2.2f, 3.6f, 7, PineDark), Matrix4x4.CreateTranslation(0f, 1.6f, 0f));
+        b.Append(MeshShapes.Cone(1.6f, 3f, 7, PineLight), Matrix4x4.CreateRotationY(0.4f) * Matrix4x4.CreateTranslation(0f, 3.6f, 0f));
+        return b.ToMesh("Pine");
+    }
+
+    public static Mesh RoundTree()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cylinder(0.3f, 2.6f, 5, Bark), Matrix4x4.Identity);
+        b.Append(MeshShapes.Sphere(2.2f, 7, 4, Leaves), Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0f, 3.8f, 0f));
+        return b.ToMesh("RoundTree");
+    }
+
+    public static Mesh Bush()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Sphere(1f, 6, 3, Shrub), Matrix4x4.CreateScale(1.3f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.45f, 0f));
+        return b.ToMesh("Bush");
+    }
+}

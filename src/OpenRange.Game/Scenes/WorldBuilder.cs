@@ -1,0 +1,40 @@
+using System.Numerics;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>
+/// The open world as the menu and the gameplay scene share it: ground with roads laid in, fences,
+/// trees, the sun, and the anchors "TownCentre" and "PlayerStart". Everything is deterministic from
+/// the layout's seed.
+/// </summary>
+public static class WorldBuilder
+{
+    public static GameWorld Build(Scene scene, WorldLayout? layout = null)
+    {
+        layout ??= WorldLayout.Default;
+        var root = new GameObject(scene, "World");
+        var groundMaterial = new Material("Ground");
+        var propMaterial = new Material("Props");
+
+        // Roads cut into the heights, so they go in before anything is meshed or stood on the ground.
+        var paint = new GroundPaint(TerrainBuilder.CreateHeightField(layout));
+        var roads = RoadBuilder.LayAll(layout, paint);
+        var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells);
+        var fences = FenceBuilder.Build(root, terrain.Ground, layout.Paddocks, propMaterial);
+        var forest = TreeBuilder.Build(root, terrain.Ground, layout, roads, propMaterial);
+        var sun = LightingBuilder.Build(scene);
+
+        var town = Anchor(root, "TownCentre", terrain.Ground, layout.Town.Centre);
+        var start = Anchor(root, "PlayerStart", terrain.Ground, layout.Start.Centre);
+        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start);
+    }
+
+    private static GameObject Anchor(GameObject root, string name, HeightField ground, Vector2 at)
+    {
+        var go = new GameObject(name, root);
+        go.Transform.LocalPosition = new Vector3(at.X, ground.SampleHeight(at.X, at.Y), at.Y);
+        return go;
+    }
+}
