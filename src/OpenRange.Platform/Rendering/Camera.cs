@@ -23,13 +23,17 @@ public sealed class Camera : Component
     protected internal override void OnEnable() => Engine.Render.AddCamera(this);
     protected internal override void OnDisable() => Engine.Render.RemoveCamera(this);
 
-    /// <summary>World to view: right-handed, looking down -Z of the view, so the object's +Z is flipped.</summary>
+    /// <summary>
+    /// World to view, in GL's view space (looking down -Z, +X right, +Y up). The object's right stays
+    /// on the right of the screen and its forward maps to -Z, so the view mirrors the world's handedness.
+    /// </summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
             var pos = Transform.Position;
-            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up);
+            // Looking "back" gives a view whose +X is the object's right and +Z its forward; flip Z for GL.
+            return Matrix4x4.CreateLookAt(pos, pos - Transform.Forward, Transform.Up) * Matrix4x4.CreateScale(1f, 1f, -1f);
         }
     }
 

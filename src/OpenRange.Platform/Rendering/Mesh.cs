@@ -5,7 +5,8 @@ namespace OpenRange.Platform.Rendering;
 /// <summary>
 /// Triangle mesh as plain data: positions, normals and per-vertex colours, 16-bit indices
 /// (at most 65 535 vertices; split bigger surfaces, such as terrain, into chunks). The host uploads
-/// it once and again whenever <see cref="Version"/> changes.
+/// it once and again whenever <see cref="Version"/> changes. A triangle (a, b, c) faces the way
+/// (b - a) × (c - a) points; only that side is drawn.
 /// </summary>
 public sealed class Mesh
 {

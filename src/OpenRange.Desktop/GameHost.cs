@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using OpenRange.Desktop.Audio;
+using OpenRange.Desktop.Rendering;
+using OpenRange.Desktop.Text;
+using OpenRange.Game.Scenes;
+using OpenRange.Platform;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Rendering;
+using Raylib_cs;
+
+namespace OpenRange.Desktop;
+
+/// <summary>
+/// The window and the frame loop: measures each frame, steps the engine with it and draws what the
+/// engine's render world holds. Everything raylib loads is unloaded before the window closes.
+/// </summary>
+public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
+{
+    private readonly Stopwatch _sinceMain = sinceMain ?? Stopwatch.StartNew();
+
+    private const string Title = "OpenRange";
+
+    // Frames before the allocation count starts: first uploads, JIT and caches filling.
+    private const int WarmUpFrames = 60;
+
+    public HostOptions Options { get; } = options;
+
+    /// <summary>The measured frame times of the run (the newest few thousand).</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>Opens the window and runs until it is closed or the frame count is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        long windowStart = _sinceMain.ElapsedMilliseconds;
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message(DisplayCheck.WindowFailedReason()));
+            return ExitCodes.NoDisplay;
+        }
+        long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
+        try
+        {
+            RunLoop(windowMs);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return ExitCodes.Ok;
+    }
+
+    private bool OpenWindow()
+    {
+        // raylib's own chatter stays off the console; its warnings still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.Frames is null) flags |= ConfigFlags.VSyncHint;
+        if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        // Off unless asked: on software GL it doubles the frame time (2.9 -> 6.3 ms on the test scene).
+        if (Options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+
+        // Full screen without a size takes the monitor's own mode.
+        bool sized = Options.Width is not null || Options.Height is not null;
+        int width = Options.Fullscreen && !sized ? 0 : Options.WindowWidth;
+        int height = Options.Fullscreen && !sized ? 0 : Options.WindowHeight;
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) return false;
+
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private readonly record struct StartupTimes(long Window, long Scene, long Resources, long Audio);
+
+    private void RunLoop(long windowMs)
+    {
+        long sceneStart = _sinceMain.ElapsedMilliseconds;
+        var engine = new Engine();
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.LoadNow(0);
+        long sceneMs = _sinceMain.ElapsedMilliseconds - sceneStart;
+
+        long resourcesStart = _sinceMain.ElapsedMilliseconds;
+        using var renderer = new SceneRenderer();
+        using var font = FontLoader.Load();
+        var text = new TextDrawer(font.Font, new Utf8TextCache());
+        var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
+        long audioStart = _sinceMain.ElapsedMilliseconds;
+        using var audio = AudioDevice.Open();
+        long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
+        long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
+        var startup = new StartupTimes(windowMs, sceneMs, resourcesMs, audioMs);
+
+        GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Options.Fullscreen ? " full screen" : "")}, " +
+                     $"vsync {(Options.Frames is null ? "on" : "off")}.");
+
+        long loopStart = _sinceMain.ElapsedMilliseconds;
+        var clock = Stopwatch.StartNew();
+        long previous = clock.ElapsedTicks;
+        float delta = 1f / 60f;
+        int frame = 0;
+        long allocatedAtWarmUp = 0;
+        // PERF: the frame loop allocates nothing itself; the engine and the renderer keep their buffers.
+        while (true)
+        {
+            frame++;
+            bool last = Raylib.WindowShouldClose() || (Options.Frames is int limit && frame >= limit);
+
+            var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.Render.Screen = screen;
+            engine.Step(delta);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(engine.Render, screen);
+            overlay?.Draw(delta, renderer.Stats);
+            if (last && Options.ScreenshotPath is { } shot) Capture(shot);
+            Raylib.EndDrawing();
+
+            long now = clock.ElapsedTicks;
+            double seconds = (now - previous) / (double)Stopwatch.Frequency;
+            previous = now;
+            delta = (float)seconds;
+            FrameTimes.Add(seconds * 1000.0);
+
+            if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
+            if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            if (last) break;
+        }
+        long allocatedInLoop = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
+
+        GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"frames: {frame}, median {FrameTimes.Median():0.00} ms"));
+        if (frame > WarmUpFrames)
+            GameLog.Info($"Managed allocation after warm-up: {allocatedInLoop} bytes over {frame - WarmUpFrames} frames.");
+        var s = renderer.Stats;
+        GameLog.Info($"Last frame: {s.Drawn} drawn, {s.Culled} culled, {s.DrawCalls} draw calls ({s.Instanced} instanced), {s.Triangles} triangles.");
+    }
+
+    private void LogStartup(in StartupTimes t, long firstFrameMs)
+    {
+        double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        GameLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Start-up: first frame {sinceLaunch:0} ms after launch, {_sinceMain.ElapsedMilliseconds} ms in Main " +
+            $"(window {t.Window}, scene {t.Scene}, shaders and font {t.Resources - t.Audio}, audio {t.Audio}, first frame {firstFrameMs} ms)."));
+    }
+
+    private static void Capture(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Read back after drawing and before the buffers swap (TakeScreenshot would drop the folder);
+        // the 2D batch is flushed first so the overlay is in the picture.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (written) GameLog.Info($"Screenshot written to {path}");
+        else GameLog.Error($"Could not write the screenshot to {path}");
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+
+namespace OpenRange.Desktop;
+
+/// <summary>What the command line asked of the host.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Window size; null when not given (fullscreen then takes the monitor's size).</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+
+    /// <summary>Run this many frames, then quit with exit code 0.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG of the window, written at the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where logs (and later preferences and analytics) go; the per-user folder when null.</summary>
+    public string? DataDir { get; init; }
+
+    public bool DebugOverlay { get; init; }
+
+    /// <summary>4x multisampling: cheap on a graphics card, slow on software GL.</summary>
+    public bool Multisample { get; init; }
+
+    public int WindowWidth => Width ?? DefaultWidth;
+    public int WindowHeight => Height ?? DefaultHeight;
+
+    public const string Usage = """
+        Usage: OpenRange [options]
+          --windowed            run in a window (default)
+          --fullscreen          run full screen
+          --width N             window width in pixels (default 1280)
+          --height N            window height in pixels (default 720)
+          --frames N            run N frames, then quit
+          --screenshot PATH     write a PNG of the last frame to PATH
+          --data-dir DIR        keep logs, preferences and analytics in DIR
+          --debug-overlay       show frame rate and frame time in a corner
+          --msaa                smooth edges with 4x multisampling (slow without a graphics card)
+          --help                show this help
+        """;
+
+    /// <summary>Reads the command line; an error names the bad argument in one line.</summary>
+    public static HostOptionsParse Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--msaa")
+                return HostOptionsParse.Fail($"{arg} takes no value.");
+
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    return HostOptionsParse.Help();
+                case "--windowed":
+                    options = options with { Fullscreen = false };
+                    break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--debug-overlay":
+                    options = options with { DebugOverlay = true };
+                    break;
+                case "--msaa":
+                    options = options with { Multisample = true };
+                    break;
+                case "--width" or "--height" or "--frames":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            return HostOptionsParse.Fail($"{arg} needs a positive whole number, not '{text}'.");
+                        options = arg switch
+                        {
+                            "--width" => options with { Width = n },
+                            "--height" => options with { Height = n },
+                            _ => options with { Frames = n },
+                        };
+                        break;
+                    }
+                case "--screenshot" or "--data-dir":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        options = arg == "--screenshot"
+                            ? options with { ScreenshotPath = Path.GetFullPath(text) }
+                            : options with { DataDir = Path.GetFullPath(text) };
+                        break;
+                    }
+                default:
+                    return HostOptionsParse.Fail($"Unknown option '{args[i]}'.");
+            }
+        }
+        return HostOptionsParse.Ok(options);
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string flag, string? inlineValue, out string value, out HostOptionsParse error)
+    {
+        error = default!;
+        if (inlineValue is not null)
+        {
+            value = inlineValue;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+            error = HostOptionsParse.Fail($"{flag} needs a value.");
+            return false;
+        }
+        if (value.Length > 0) return true;
+        error = HostOptionsParse.Fail($"{flag} needs a value.");
+        return false;
+    }
+}
+
+/// <summary>The outcome of reading the command line: options to run with, a request for help, or an error.</summary>
+public sealed record HostOptionsParse(HostOptions? Options, bool ShowHelp, string? Error)
+{
+    public static HostOptionsParse Ok(HostOptions options) => new(options, false, null);
+    public static HostOptionsParse Help() => new(null, true, null);
+    public static HostOptionsParse Fail(string error) => new(null, false, error);
+}

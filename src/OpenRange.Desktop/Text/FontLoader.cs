@@ -1,0 +1,118 @@
+using OpenRange.Platform.Diagnostics;
+using Raylib_cs;
+
+namespace OpenRange.Desktop.Text;
+
+/// <summary>Finds a sans-serif TrueType font on the system and loads it, or falls back to raylib's own.</summary>
+public static class FontLoader
+{
+    /// <summary>Pixel size the glyphs are rasterised at; smaller text is scaled down with filtering.</summary>
+    public const int BaseSize = 40;
+
+    private static readonly string[] FileNames =
+    [
+        "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf",
+    ];
+
+    private static readonly string[] LinuxFolders =
+    [
+        "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu",
+        "/usr/share/fonts/dejavu-sans-fonts", "/usr/share/fonts/truetype/noto", "/usr/share/fonts/noto",
+        "/usr/share/fonts/google-noto", "/usr/share/fonts/truetype/liberation", "/usr/share/fonts/liberation-sans",
+        "/usr/share/fonts/liberation", "/usr/local/share/fonts",
+    ];
+
+    /// <summary>The first font file found, or null. Looks in the usual folders first, then searches the font trees.</summary>
+    public static string? FindFontFile()
+    {
+        foreach (var candidate in Candidates())
+            if (File.Exists(candidate)) return candidate;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            foreach (var root in (string[])["/usr/share/fonts", "/usr/local/share/fonts"])
+            {
+                if (!Directory.Exists(root)) continue;
+                foreach (var name in FileNames)
+                {
+                    var found = Directory.EnumerateFiles(root, name, SearchOption.AllDirectories).FirstOrDefault();
+                    if (found is not null) return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> Candidates()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            yield return Path.Combine(fonts, "segoeui.ttf");
+            yield return Path.Combine(fonts, "arial.ttf");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return "/System/Library/Fonts/Supplemental/Arial.ttf";
+            yield return "/Library/Fonts/Arial.ttf";
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            foreach (var name in FileNames) yield return Path.Combine(home, "Library/Fonts", name);
+        }
+        else
+        {
+            foreach (var name in FileNames)
+                foreach (var folder in LinuxFolders)
+                    yield return Path.Combine(folder, name);
+        }
+    }
+
+    /// <summary>Latin-1 and the typographic punctuation menus use; anything else draws as '?'.</summary>
+    internal static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        return [.. list];
+    }
+
+    /// <summary>Loads the system font (needs an open window); raylib's built-in font when none loads.</summary>
+    public static LoadedFont Load()
+    {
+        var path = FindFontFile();
+        if (path is not null)
+        {
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                GameLog.Info($"Font: {path}");
+                return new LoadedFont(font, path, owned: true);
+            }
+            GameLog.Warning($"Font {path} did not load; using the built-in font.");
+        }
+        else
+        {
+            GameLog.Info("No system font found; using the built-in font.");
+        }
+        return new LoadedFont(Raylib.GetFontDefault(), null, owned: false);
+    }
+}
+
+/// <summary>A font in GPU memory; unload it before the window closes.</summary>
+public sealed class LoadedFont(Font font, string? path, bool owned) : IDisposable
+{
+    private bool _owned = owned;
+
+    public Font Font { get; } = font;
+
+    /// <summary>The file it came from; null for the built-in font.</summary>
+    public string? Path { get; } = path;
+
+    public void Dispose()
+    {
+        if (!_owned) return;
+        _owned = false;
+        Raylib.UnloadFont(Font);
+    }
+}

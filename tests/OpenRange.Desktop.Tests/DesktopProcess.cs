@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace OpenRange.Desktop.Tests;
+
+/// <summary>Runs the built game (the copy beside this test assembly) as a child process.</summary>
+internal static class DesktopProcess
+{
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    private static string GameDll
+    {
+        get
+        {
+            var beside = Path.Combine(AppContext.BaseDirectory, "OpenRange.dll");
+            if (File.Exists(beside) && File.Exists(Path.ChangeExtension(beside, ".runtimeconfig.json"))) return beside;
+            throw new FileNotFoundException($"The built game was not found beside the tests ({beside}).");
+        }
+    }
+
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="environment"/> sets (or, with a null
+    /// value, removes) variables; <paramref name="wrapper"/> is a command put in front, such as xvfb-run.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        IReadOnlyList<string>? wrapper = null, int timeoutSeconds = 120)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var command = new List<string>();
+        if (wrapper is not null) command.AddRange(wrapper);
+        command.Add(dotnet);
+        command.Add(GameDll);
+        command.AddRange(args);
+
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        for (int i = 1; i < command.Count; i++) start.ArgumentList.Add(command[i]);
+        if (environment is not null)
+            foreach (var (name, value) in environment)
+            {
+                if (value is null) start.Environment.Remove(name);
+                else start.Environment[name] = value;
+            }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s: {string.Join(' ', command)}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+}

@@ -1,0 +1,75 @@
+using OpenRange.Desktop;
+
+namespace OpenRange.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_a_1280_by_720_window_running_until_closed()
+    {
+        var options = HostOptions.Parse([]).Options!;
+        Assert.False(options.Fullscreen);
+        Assert.Equal((1280, 720), (options.WindowWidth, options.WindowHeight));
+        Assert.Null(options.Width);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.DataDir);
+    }
+
+    [Fact]
+    public void Every_flag_is_read_with_its_value()
+    {
+        var parse = HostOptions.Parse(
+            ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa"]);
+
+        var o = parse.Options!;
+        Assert.Null(parse.Error);
+        Assert.True(o.Fullscreen);
+        Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("/tmp/or"), o.DataDir);
+        Assert.True(o.DebugOverlay);
+        Assert.True(o.Multisample);
+    }
+
+    [Fact]
+    public void The_last_of_windowed_and_fullscreen_wins()
+    {
+        Assert.False(HostOptions.Parse(["--fullscreen", "--windowed"]).Options!.Fullscreen);
+        Assert.True(HostOptions.Parse(["--windowed", "--fullscreen"]).Options!.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames", "10", "--help", "--bogus")]
+    public void Help_is_shown_before_anything_else_is_checked(params string[] args)
+    {
+        var parse = HostOptions.Parse(args);
+        Assert.True(parse.ShowHelp);
+        Assert.Null(parse.Options);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--bogus'", "--bogus")]
+    [InlineData("Unknown option 'frames'", "frames", "10")]
+    [InlineData("--width needs a value", "--width")]
+    [InlineData("--frames needs a value", "--frames", "--windowed")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--height needs a positive whole number, not 'tall'", "--height", "tall")]
+    [InlineData("--width needs a positive whole number, not '0'", "--width", "0")]
+    [InlineData("--frames needs a positive whole number, not '-5'", "--frames=-5")]
+    [InlineData("--frames needs a positive whole number, not '1.5'", "--frames", "1.5")]
+    [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    public void A_bad_argument_is_named_in_one_line(string expected, params string[] args)
+    {
+        var parse = HostOptions.Parse(args);
+        Assert.Null(parse.Options);
+        Assert.False(parse.ShowHelp);
+        Assert.NotNull(parse.Error);
+        Assert.StartsWith(expected, parse.Error);
+        Assert.DoesNotContain('\n', parse.Error);
+    }
+}
