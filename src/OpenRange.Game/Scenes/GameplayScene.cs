@@ -3,7 +3,7 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the gameplay scene's builders made, for the builders that add to it.</summary>
-public sealed record GameplaySceneContent(GameWorld World, CameraRig Camera);
+public sealed record GameplaySceneContent(GameWorld World, CameraRig Camera, GameplayHudContent Hud);
 
 /// <summary>The open world, for now seen from a camera circling the town.</summary>
 public static class GameplayScene
@@ -17,6 +17,7 @@ public static class GameplayScene
             o.Height = 36f;
             o.DegreesPerSecond = 6f;
         });
-        return new GameplaySceneContent(world, camera);
+        var ui = GameplayHud.Build(scene);
+        return new GameplaySceneContent(world, camera, ui);
     }
 }

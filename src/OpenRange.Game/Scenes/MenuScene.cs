@@ -3,7 +3,7 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the menu scene's builders made, for the builders that add to it.</summary>
-public sealed record MenuSceneContent(GameWorld World, CameraRig Camera);
+public sealed record MenuSceneContent(GameWorld World, CameraRig Camera, MenuUiContent Ui);
 
 /// <summary>The same landscape behind the menu, seen from a higher, slower orbit.</summary>
 public static class MenuScene
@@ -18,6 +18,7 @@ public static class MenuScene
             o.DegreesPerSecond = 2.5f;
             o.AngleDegrees = 200f;
         });
-        return new MenuSceneContent(world, camera);
+        var ui = MenuUi.Build(scene);
+        return new MenuSceneContent(world, camera, ui);
     }
 }

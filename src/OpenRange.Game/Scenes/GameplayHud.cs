@@ -1,0 +1,37 @@
+using System.Numerics;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>What the gameplay HUD builder made.</summary>
+public sealed record GameplayHudContent(Canvas Canvas, Text Status, Button Menu);
+
+/// <summary>The in-world overlay: a status line and the way back to the menu.</summary>
+public static class GameplayHud
+{
+    public static GameplayHudContent Build(Scene scene)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "HudCanvas");
+        var root = canvas.GameObject;
+
+        var topLeft = new Vector2(0f, 1f);
+        var band = UiFactory.CreateImage(root, "StatusBand", UiPlacement.At(topLeft, new Vector2(24f, -24f), new Vector2(300f, 56f)),
+            UiTheme.Panel, UiTheme.Rounded(12f));
+        band.RaycastTarget = false;
+        var status = UiFactory.CreateLabel(band.GameObject, "Status", UiPlacement.Inset(10f), "Free roam",
+            UiTheme.LabelSize, TextAlignment.MiddleLeft, UiTheme.Ink);
+
+        var topRight = new Vector2(1f, 1f);
+        var menu = UiFactory.CreateButton(root, "MenuButton", UiPlacement.At(topRight, new Vector2(-24f, -24f), new Vector2(160f, 56f)),
+            UiTheme.Accent, "Menu", UiTheme.Rounded(12f), UiTheme.LabelSize);
+        var engine = scene.Engine;
+        menu.OnClick.AddListener(() =>
+        {
+            GameLog.Info("Menu button clicked.");
+            engine.Scenes.LoadScene(GameScenes.MenuIndex);
+        });
+        return new GameplayHudContent(canvas, status, menu);
+    }
+}

@@ -1,0 +1,20 @@
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>The game's UI look in one place: colours, corner radii and type sizes.</summary>
+public static class UiTheme
+{
+    public static readonly Color Ink = new(250, 246, 236);
+    public static readonly Color Shadow = new(24, 20, 16, 150);
+    public static readonly Color Panel = new(34, 28, 22, 190);
+    public static readonly Color Accent = new(214, 128, 48);
+    public static readonly Color AccentDark = new(120, 64, 26);
+
+    public const float TitleSize = 88f;
+    public const float ButtonTextSize = 34f;
+    public const float LabelSize = 24f;
+
+    public static Sprite Rounded(float radius) => Sprite.RoundedRect(radius);
+}

@@ -1,0 +1,63 @@
+using OpenRange.Game.Scenes;
+using OpenRange.Platform;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Tests;
+
+/// <summary>The real scenes, driven through the same UI a player clicks.</summary>
+public class SceneFlowTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static Engine StartGame()
+    {
+        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.LoadNow(GameScenes.MenuIndex);
+        engine.Step(Frame); // lays the UI out
+        return engine;
+    }
+
+    private static void ClickButton(Engine engine, string name)
+    {
+        var button = engine.Find(name)!.GetComponent<RectLayout>()!;
+        engine.Input.Click(button.ScreenRect.Center);
+        for (int i = 0; i < 3; i++) engine.Step(Frame);
+    }
+
+    [Fact]
+    public void Play_rides_out_into_the_world_and_Menu_comes_back()
+    {
+        using var log = new LogCapture();
+        var engine = StartGame();
+        var menuTitle = engine.Find("Title");
+        Assert.NotNull(menuTitle);
+
+        ClickButton(engine, "PlayButton");
+
+        Assert.True(log.Contains("Play button clicked."));
+        Assert.Equal(GameScenes.GameplayIndex, engine.Scenes.ActiveSceneIndex);
+        Assert.False(menuTitle!.IsAlive);
+        Assert.NotNull(engine.Find("HudCanvas"));
+
+        ClickButton(engine, "MenuButton");
+
+        Assert.True(log.Contains("Menu button clicked."));
+        Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
+        Assert.Equal(0, engine.ErrorCount);
+    }
+
+    [Fact]
+    public void A_click_beside_the_button_does_nothing()
+    {
+        using var log = new LogCapture();
+        var engine = StartGame();
+        var rect = engine.Find("PlayButton")!.GetComponent<RectLayout>()!.ScreenRect;
+        engine.Input.Click(new System.Numerics.Vector2(rect.XMax + 40f, rect.Center.Y));
+        for (int i = 0; i < 3; i++) engine.Step(Frame);
+
+        Assert.False(log.Contains("Play button clicked."));
+        Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
+    }
+}

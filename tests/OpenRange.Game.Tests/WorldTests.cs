@@ -1,0 +1,74 @@
+using System.Numerics;
+using OpenRange.Game.Scenes;
+using OpenRange.Platform;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Tests;
+
+public class WorldTests
+{
+    private static GameWorld Build()
+    {
+        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        GameWorld? world = null;
+        engine.Scenes.Register(0, "World", scene => world = WorldBuilder.Build(scene));
+        engine.Scenes.LoadNow(0);
+        return world!;
+    }
+
+    private static List<Vector3> TreePositions(GameWorld world)
+    {
+        var list = new List<Vector3>();
+        foreach (var r in world.Forest.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            list.Add(r.Transform.Position);
+        return list;
+    }
+
+    [Fact]
+    public void The_world_is_the_same_every_time_it_is_built()
+    {
+        var a = Build();
+        var b = Build();
+
+        Assert.Equal(TreePositions(a), TreePositions(b));
+        for (int i = 0; i < 50; i++)
+        {
+            float x = -240f + i * 9.7f, z = 200f - i * 8.3f;
+            Assert.Equal(a.Ground.SampleHeight(x, z), b.Ground.SampleHeight(x, z));
+        }
+    }
+
+    [Fact]
+    public void Trees_stand_on_the_ground_and_off_the_roads()
+    {
+        var world = Build();
+        var trees = TreePositions(world);
+        Assert.True(trees.Count > 100, $"only {trees.Count} trees");
+        foreach (var t in trees)
+        {
+            Assert.InRange(t.Y - world.Ground.SampleHeight(t.X, t.Z), -0.6f, 0.3f);
+            foreach (var road in world.Roads)
+                Assert.True(road.Path.DistanceTo(t.X, t.Z) > road.Width * 0.5f, $"tree at {t} stands on {road.Name}");
+        }
+    }
+
+    [Fact]
+    public void The_orbit_camera_keeps_turning_while_the_game_clock_is_frozen()
+    {
+        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.LoadNow(GameScenes.MenuIndex);
+        var camera = engine.Render.MainCamera!;
+        engine.Step(1f / 60f);
+        var before = camera.Transform.Forward;
+        engine.Time.TimeScale = 0f;
+        for (int i = 0; i < 120; i++) engine.Step(1f / 60f);
+
+        var after = camera.Transform.Forward;
+        Assert.True(Vector3.Distance(before, after) > 0.01f, "the camera stood still");
+        var target = engine.Find("TownCentre")!.Transform.Position;
+        var toTarget = Vector3.Normalize(target - camera.Transform.Position);
+        Assert.True(Vector3.Dot(after, toTarget) > 0.99f, "the camera looks away from the town");
+    }
+}
