@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Time;
@@ -26,6 +27,7 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Render = AddSystem(new RenderWorld());
+        Physics = AddSystem(new PhysicsWorld(this));
     }
 
     public EngineOptions Options { get; }
@@ -34,6 +36,9 @@ public sealed class Engine
 
     /// <summary>Meshes, cameras, lights and settings for the host's renderer.</summary>
     public RenderWorld Render { get; }
+
+    /// <summary>Colliders, bodies, ray casts and triggers, stepped in the fixed steps.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The one seedable random source of the run.</summary>
     public Random Random { get; }
