@@ -4,6 +4,7 @@ using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Net;
+using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Storage;
@@ -39,6 +40,7 @@ public sealed class Engine
         Net = AddSystem(new HttpService());
         Device = new DeviceServices(Options.ProcessLauncher ?? new RecordingProcessLauncher());
         Device.QuitRequested += Preferences.Flush;
+        Physics = AddSystem(new PhysicsWorld(this));
     }
 
     public EngineOptions Options { get; }
@@ -65,6 +67,9 @@ public sealed class Engine
 
     /// <summary>Links, quit, screen and vibration, network reachability.</summary>
     public DeviceServices Device { get; }
+
+    /// <summary>Colliders, bodies, ray casts and triggers, stepped in the fixed steps.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The one seedable random source of the run.</summary>
     public Random Random { get; }

@@ -184,11 +184,13 @@ public class AudioSourceTests
         rig.Source.PlayOneShot(AudioClip.Silent("long", 100f));
         rig.Run(0.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        // One round of the pause/volume pattern first, so every path has run once before counting.
+        long before = 0;
+        for (int i = -50; i < 300; i++)
         {
-            rig.Engine.Audio.ListenerPaused = i % 50 < 25;
-            rig.Engine.Audio.ListenerVolume = (i % 10) / 10f;
+            if (i == 0) before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Engine.Audio.ListenerPaused = (i + 50) % 50 < 25;
+            rig.Engine.Audio.ListenerVolume = ((i + 50) % 10) / 10f;
             rig.Engine.Step(Frame);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

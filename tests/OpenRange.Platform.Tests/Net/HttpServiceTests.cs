@@ -183,7 +183,8 @@ public sealed class HttpServiceTests : IDisposable
     public void Frames_with_requests_in_flight_do_not_allocate()
     {
         var request = _engine.Net.GetText(_server.Url("/slow"));
-        _engine.Step(Frame);
+        // Warm up past the first frames, where the engine's systems size their buffers.
+        for (int i = 0; i < 10; i++) _engine.Step(Frame);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) _engine.Step(Frame);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
