@@ -13,7 +13,7 @@ public sealed record AppFolders(string ConfigFolder, string DataFolder)
     public const string DataDirOption = "--data-dir";
 
     public string PreferencesFile => Path.Combine(ConfigFolder, "prefs.json");
-    public string LogFile => Path.Combine(DataFolder, "openrange.log");
+    public string LogFile => Path.Combine(DataFolder, "logs", "openrange.log");
     public string AnalyticsFolder => Path.Combine(DataFolder, "analytics");
 
     /// <summary>Everything in one folder: a <c>--data-dir</c> run, a portable install, a test.</summary>
