@@ -1,23 +1,30 @@
 using System.Diagnostics;
 using System.Globalization;
 using OpenRange.Desktop.Audio;
+using OpenRange.Desktop.Input;
 using OpenRange.Desktop.Rendering;
 using OpenRange.Desktop.Text;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
+using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Rendering;
+using OpenRange.Platform.Storage;
 using Raylib_cs;
 
 namespace OpenRange.Desktop;
 
 /// <summary>
-/// The window and the frame loop: measures each frame, steps the engine with it and draws what the
-/// engine's render world holds. Everything raylib loads is unloaded before the window closes.
+/// The window and the frame loop: reports input, measures each frame, steps the engine with it and
+/// draws the engine's render world and UI. Everything raylib loads is unloaded before the window
+/// closes, and the sound streams before the audio device.
 /// </summary>
-public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
+public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch? sinceMain = null)
 {
     private readonly Stopwatch _sinceMain = sinceMain ?? Stopwatch.StartNew();
+    private readonly ScreenShake _shake = new();
+
+    private const float RumbleStrength = 0.6f;
 
     private const string Title = "OpenRange";
 
@@ -25,6 +32,9 @@ public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
     private const int WarmUpFrames = 60;
 
     public HostOptions Options { get; } = options;
+
+    /// <summary>Where preferences, the log and analytics go; decided once, by the caller.</summary>
+    public AppFolders Folders { get; } = folders;
 
     /// <summary>The measured frame times of the run (the newest few thousand).</summary>
     public FrameTimes FrameTimes { get; } = new();
@@ -41,7 +51,7 @@ public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
         try
         {
-            RunLoop(windowMs);
+            RunSession(windowMs);
         }
         finally
         {
@@ -73,29 +83,55 @@ public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
         return true;
     }
 
-    private readonly record struct StartupTimes(long Window, long Scene, long Resources, long Audio);
+    private readonly record struct StartupTimes(long Window, long Audio, long Scene, long Resources);
 
-    private void RunLoop(long windowMs)
+    private void RunSession(long windowMs)
     {
-        long sceneStart = _sinceMain.ElapsedMilliseconds;
-        var engine = new Engine();
-        GameScenes.Register(engine.Scenes);
-        engine.Scenes.LoadNow(0);
-        long sceneMs = _sinceMain.ElapsedMilliseconds - sceneStart;
-
-        long resourcesStart = _sinceMain.ElapsedMilliseconds;
-        using var renderer = new SceneRenderer();
-        using var font = FontLoader.Load();
-        var text = new TextDrawer(font.Font, new Utf8TextCache());
-        var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
         long audioStart = _sinceMain.ElapsedMilliseconds;
         using var audio = AudioDevice.Open();
+        // Declared after the device, so disposed before it closes: streams go first.
+        using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
         long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
-        long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
-        var startup = new StartupTimes(windowMs, sceneMs, resourcesMs, audioMs);
 
+        long sceneStart = _sinceMain.ElapsedMilliseconds;
+        var engine = new Engine(new EngineOptions
+        {
+            Folders = Folders,
+            AudioBackend = audioBackend,
+            ProcessLauncher = new SystemProcessLauncher(),
+        });
+        try
+        {
+            GameScenes.Register(engine.Scenes);
+            engine.Scenes.LoadNow(0);
+            long sceneMs = _sinceMain.ElapsedMilliseconds - sceneStart;
+
+            long resourcesStart = _sinceMain.ElapsedMilliseconds;
+            using var renderer = new SceneRenderer();
+            using var fonts = FontAtlases.Load();
+            var text = new TextDrawer(fonts, new Utf8TextCache());
+            using var ui = new UiRenderer(text);
+            var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
+            long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
+
+            RunLoop(engine, renderer, ui, overlay, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
+        }
+        finally
+        {
+            // Every way out, an exception included, keeps the settings changed this run.
+            engine.Preferences.Flush();
+        }
+    }
+
+    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, in StartupTimes startup)
+    {
         GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Options.Fullscreen ? " full screen" : "")}, " +
                      $"vsync {(Options.Frames is null ? "on" : "off")}.");
+
+        var input = new RaylibInput();
+        engine.Device.VibrationRequested += OnVibrationRequested;
+        // engine.Device.KeepScreenAwake is not acted on: raylib's window layer has no call to hold off
+        // the screen saver or display sleep, so the desktop leaves that to the system's settings.
 
         long loopStart = _sinceMain.ElapsedMilliseconds;
         var clock = Stopwatch.StartNew();
@@ -103,7 +139,7 @@ public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
         float delta = 1f / 60f;
         int frame = 0;
         long allocatedAtWarmUp = 0;
-        // PERF: the frame loop allocates nothing itself; the engine and the renderer keep their buffers.
+        // PERF: the frame loop allocates nothing itself; the engine and the renderers keep their buffers.
         while (true)
         {
             frame++;
@@ -111,10 +147,15 @@ public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
 
             var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Render.Screen = screen;
+            input.Report(engine.Input);
             engine.Step(delta);
+            // The game asked to quit: this frame is still drawn, then the loop ends.
+            if (engine.Device.IsQuitRequested) last = true;
 
+            var viewTurn = _shake.Next(delta);
             Raylib.BeginDrawing();
-            renderer.Draw(engine.Render, screen);
+            renderer.Draw(engine.Render, screen, viewTurn);
+            ui.Draw(engine.Ui);
             overlay?.Draw(delta, renderer.Stats);
             if (last && Options.ScreenshotPath is { } shot) Capture(shot);
             Raylib.EndDrawing();
@@ -130,12 +171,22 @@ public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
             if (last) break;
         }
         long allocatedInLoop = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
+        engine.Device.VibrationRequested -= OnVibrationRequested;
+        if (Options.Frames is int asked && frame < asked) GameLog.Info($"Quit after {frame} of {asked} frames.");
 
         GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"frames: {frame}, median {FrameTimes.Median():0.00} ms"));
         if (frame > WarmUpFrames)
             GameLog.Info($"Managed allocation after warm-up: {allocatedInLoop} bytes over {frame - WarmUpFrames} frames.");
         var s = renderer.Stats;
-        GameLog.Info($"Last frame: {s.Drawn} drawn, {s.Culled} culled, {s.DrawCalls} draw calls ({s.Instanced} instanced), {s.Triangles} triangles.");
+        GameLog.Info($"Last frame: {s.Drawn} drawn, {s.Culled} culled, {s.DrawCalls} draw calls ({s.Instanced} instanced), " +
+                     $"{s.Triangles} triangles, {ui.ItemCount} UI items.");
+    }
+
+    /// <summary>A buzz on the desktop: the view shakes, and the first gamepad rumbles when there is one.</summary>
+    private void OnVibrationRequested()
+    {
+        _shake.Start();
+        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, RumbleStrength, RumbleStrength, ScreenShake.Duration);
     }
 
     private void LogStartup(in StartupTimes t, long firstFrameMs)
@@ -143,7 +194,7 @@ public sealed class GameHost(HostOptions options, Stopwatch? sinceMain = null)
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         GameLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"Start-up: first frame {sinceLaunch:0} ms after launch, {_sinceMain.ElapsedMilliseconds} ms in Main " +
-            $"(window {t.Window}, scene {t.Scene}, shaders and font {t.Resources - t.Audio}, audio {t.Audio}, first frame {firstFrameMs} ms)."));
+            $"(window {t.Window}, audio {t.Audio}, scene {t.Scene}, shaders and font {t.Resources}, first frame {firstFrameMs} ms)."));
     }
 
     private static void Capture(string path)

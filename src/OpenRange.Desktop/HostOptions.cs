@@ -20,7 +20,7 @@ public sealed record HostOptions
     /// <summary>PNG of the window, written at the last frame.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Where logs (and later preferences and analytics) go; the per-user folder when null.</summary>
+    /// <summary>Where logs, preferences and analytics go; the per-user folders when null.</summary>
     public string? DataDir { get; init; }
 
     public bool DebugOverlay { get; init; }

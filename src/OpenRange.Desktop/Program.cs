@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Storage;
 
 namespace OpenRange.Desktop;
 
@@ -27,15 +28,16 @@ internal static class Program
             return ExitCodes.NoDisplay;
         }
 
-        var dataDir = DataFolder.Resolve(options.DataDir);
+        // The one place the folders are decided; the log, the preferences and analytics all follow it.
+        var folders = AppFolders.ForThisMachine(options.DataDir);
         try
         {
-            GameLog.OpenFile(DataFolder.LogFile(dataDir));
+            GameLog.OpenFile(folders.LogFile);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The game still runs; the lines go to the console only.
-            GameLog.Warning($"Could not open the log file in {dataDir}: {ex.Message}");
+            GameLog.Warning($"Could not open the log file {folders.LogFile}: {ex.Message}");
         }
 
         if (!MallocTuning.RaiseTrimThreshold() && OperatingSystem.IsLinux())
@@ -43,7 +45,7 @@ internal static class Program
 
         try
         {
-            return new GameHost(options, sinceMain).Run();
+            return new GameHost(options, folders, sinceMain).Run();
         }
         catch (Exception ex)
         {

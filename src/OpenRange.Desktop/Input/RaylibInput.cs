@@ -36,6 +36,9 @@ internal sealed class RaylibInput
 
     private bool _hadFocus = true;
 
+    /// <summary>Each engine key with the raylib key (and an optional second one, such as the keypad's) that holds it.</summary>
+    internal static IReadOnlyList<(Key Key, KeyboardKey First, KeyboardKey Second)> KeyTable => Keys;
+
     public void Report(InputState input)
     {
         // PERF: fixed tables, no allocation.

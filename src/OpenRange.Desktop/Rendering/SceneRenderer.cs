@@ -41,8 +41,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew, for the debug overlay and tests.</summary>
     public RenderStats Stats { get; private set; }
 
-    /// <summary>Clears to the main camera's background and draws the scene. Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(RenderWorld world, ScreenSize screen)
+    /// <summary>
+    /// Clears to the main camera's background and draws the scene. Call between BeginDrawing and
+    /// EndDrawing. <paramref name="viewTurn"/> turns the view after the camera's own (the screen shake).
+    /// </summary>
+    public void Draw(RenderWorld world, ScreenSize screen, in Matrix4x4 viewTurn)
     {
         var camera = world.MainCamera;
         if (camera is null)
@@ -54,7 +57,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.Background));
 
         float aspect = screen.Width / (float)Math.Max(1, screen.Height);
-        var matrices = new ViewMatrices(camera, aspect);
+        var matrices = new ViewMatrices(camera, aspect, viewTurn);
         var frustum = Frustum.FromViewProjection(matrices.ViewProjection);
         int culled = Collect(world.Renderers, frustum, matrices.Eye);
 

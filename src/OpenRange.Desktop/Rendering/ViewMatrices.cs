@@ -9,9 +9,14 @@ namespace OpenRange.Desktop.Rendering;
 /// </summary>
 internal readonly struct ViewMatrices
 {
-    public ViewMatrices(Camera camera, float aspect)
+    public ViewMatrices(Camera camera, float aspect) : this(camera, aspect, Matrix4x4.Identity)
     {
-        View = camera.ViewMatrix;
+    }
+
+    /// <param name="viewTurn">A view-space rotation after the camera's view (the screen shake); identity for none.</param>
+    public ViewMatrices(Camera camera, float aspect, in Matrix4x4 viewTurn)
+    {
+        View = viewTurn.IsIdentity ? camera.ViewMatrix : camera.ViewMatrix * viewTurn;
         Projection = camera.Orthographic
             ? Orthographic(camera.OrthographicSize * aspect, camera.OrthographicSize, camera.NearClip, camera.FarClip)
             : Perspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);

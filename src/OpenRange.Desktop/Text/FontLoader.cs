@@ -1,14 +1,8 @@
-using OpenRange.Platform.Diagnostics;
-using Raylib_cs;
-
 namespace OpenRange.Desktop.Text;
 
-/// <summary>Finds a sans-serif TrueType font on the system and loads it, or falls back to raylib's own.</summary>
+/// <summary>Finds a sans-serif TrueType font on the system; <see cref="FontAtlases"/> rasterises it.</summary>
 public static class FontLoader
 {
-    /// <summary>Pixel size the glyphs are rasterised at; smaller text is scaled down with filtering.</summary>
-    public const int BaseSize = 40;
-
     private static readonly string[] FileNames =
     [
         "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf",
@@ -73,46 +67,5 @@ public static class FontLoader
         for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
         return [.. list];
-    }
-
-    /// <summary>Loads the system font (needs an open window); raylib's built-in font when none loads.</summary>
-    public static LoadedFont Load()
-    {
-        var path = FindFontFile();
-        if (path is not null)
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                GameLog.Info($"Font: {path}");
-                return new LoadedFont(font, path, owned: true);
-            }
-            GameLog.Warning($"Font {path} did not load; using the built-in font.");
-        }
-        else
-        {
-            GameLog.Info("No system font found; using the built-in font.");
-        }
-        return new LoadedFont(Raylib.GetFontDefault(), null, owned: false);
-    }
-}
-
-/// <summary>A font in GPU memory; unload it before the window closes.</summary>
-public sealed class LoadedFont(Font font, string? path, bool owned) : IDisposable
-{
-    private bool _owned = owned;
-
-    public Font Font { get; } = font;
-
-    /// <summary>The file it came from; null for the built-in font.</summary>
-    public string? Path { get; } = path;
-
-    public void Dispose()
-    {
-        if (!_owned) return;
-        _owned = false;
-        Raylib.UnloadFont(Font);
     }
 }
