@@ -24,8 +24,8 @@ public static class GameplayHud
             UiTheme.LabelSize, TextAlignment.MiddleLeft, UiTheme.Ink);
 
         var topRight = new Vector2(1f, 1f);
-        var menu = UiFactory.CreateButton(root, "MenuButton", UiPlacement.At(topRight, new Vector2(-24f, -24f), new Vector2(160f, 56f)),
-            UiTheme.Accent, "Menu", UiTheme.Rounded(12f), UiTheme.LabelSize);
+        var menu = UiTheme.AccentButton(root, "MenuButton", UiPlacement.At(topRight, new Vector2(-24f, -24f), new Vector2(160f, 56f)),
+            "Menu", 12f, UiTheme.LabelSize);
         var engine = scene.Engine;
         menu.OnClick.AddListener(() =>
         {

@@ -25,8 +25,8 @@ public static class MenuUi
         title.Wrap = false;
 
         var bottom = new Vector2(0.5f, 0f);
-        var play = UiFactory.CreateButton(root, "PlayButton", UiPlacement.At(bottom, new Vector2(0f, 150f), new Vector2(320f, 84f)),
-            UiTheme.Accent, "Play", UiTheme.Rounded(18f), UiTheme.ButtonTextSize);
+        var play = UiTheme.AccentButton(root, "PlayButton", UiPlacement.At(bottom, new Vector2(0f, 150f), new Vector2(320f, 84f)),
+            "Play", 18f, UiTheme.ButtonTextSize);
         var engine = scene.Engine;
         play.OnClick.AddListener(() =>
         {

@@ -1,4 +1,5 @@
 using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Scenes;
@@ -17,4 +18,12 @@ public static class UiTheme
     public const float LabelSize = 24f;
 
     public static Sprite Rounded(float radius) => Sprite.RoundedRect(radius);
+
+    /// <summary>An accent-coloured rounded button with a light label.</summary>
+    public static Button AccentButton(GameObject parent, string name, UiPlacement placement, string label, float cornerRadius, float fontSize)
+    {
+        var button = UiFactory.CreateButton(parent, name, placement, Accent, label, Rounded(cornerRadius), fontSize);
+        button.GetComponentInChildren<Text>(includeInactive: true)!.Color = Ink;
+        return button;
+    }
 }
