@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Platform.Ads;
 using OpenRange.Platform.Audio;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
@@ -38,6 +39,7 @@ public sealed class Engine
         Audio = AddSystem(new AudioSystem(Options.AudioBackend ?? new HeadlessAudioBackend(), Time));
         Preferences = AddSystem(new Preferences(Options.Folders?.PreferencesFile));
         Net = AddSystem(new HttpService());
+        Ads = AddSystem(new HouseAds(this));
         Device = new DeviceServices(Options.ProcessLauncher ?? new RecordingProcessLauncher());
         Device.QuitRequested += Preferences.Flush;
         Physics = AddSystem(new PhysicsWorld(this));
@@ -64,6 +66,9 @@ public sealed class Engine
 
     /// <summary>Background HTTP, completed at the start of a frame.</summary>
     public HttpService Net { get; }
+
+    /// <summary>The house ads network: banners, interstitials and rewarded ads, delivered on the main loop.</summary>
+    public HouseAds Ads { get; }
 
     /// <summary>Links, quit, screen and vibration, network reachability.</summary>
     public DeviceServices Device { get; }
