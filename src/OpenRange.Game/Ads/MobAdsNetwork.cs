@@ -1,0 +1,165 @@
+using OpenRange.Platform.Ads;
+using OpenRange.Platform.Device;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Time;
+
+namespace OpenRange.Game.Ads;
+
+#pragma warning disable IDE1006 // the game's own names: instance, loadBanner, showBanner, bannerView, ...
+
+/// <summary>
+/// The game's one gateway to the ads network: starts it (after handing the stored consent to the
+/// mediation partners), keeps one banner, one interstitial and one rewarded ad, rotates the
+/// interstitial over its ad units, tells callers the outcome of a rewarded ad, and opens the
+/// game's store page for rating. The first one in a run survives scene loads; later copies remove
+/// themselves. Everything runs on the main loop, where the network delivers its events.
+/// </summary>
+public sealed partial class MobAdsNetwork : Component
+{
+    public const string ConsentSetKey = "ConsentSet";
+
+    public enum BannerStatus { Show = 0, Hide = 1 }
+
+    /// <summary>Where a banner goes; the banner is always placed at the top.</summary>
+    public enum AMPosition { Top = 0, Bottom = 1 }
+
+    private static readonly Wait RetryWait = Wait.RealSeconds(5f);
+    private static readonly Wait NoWait = Wait.RealSeconds(0f);
+
+    // One engine per thread: the game runs one, tests run one each (side by side on several threads).
+    [ThreadStatic] private static MobAdsNetwork? t_instance;
+    [ThreadStatic] private static BannerView? t_bannerView;
+    [ThreadStatic] private static InterstitialAd? t_interstitial;
+    [ThreadStatic] private static RewardedAd? t_rewardedAd;
+
+    private bool _duplicate;
+
+    public BannerStatus statusOfBanner = BannerStatus.Show;
+    public string BannerID = HouseAds.TestUnits.Banner;
+    public string RewardedVideoId = HouseAds.TestUnits.Rewarded;
+    public string PackageName = "";
+    public string[] InterstitialIds = [];
+    public int interstitialCounter = -1;
+    public bool initialized;
+    public bool initializedCalled;
+    public bool bannerUsed = true;
+    public bool intersitialUsed = true;
+    public bool rewardedAdUsed = true;
+    public Action? successAction;
+    public Action? failAction;
+
+    /// <summary>The web host that stands in for the store application on the desktop.</summary>
+    public string StoreHost = StoreLink.DefaultHost;
+
+    /// <summary>The live service, or none (a destroyed one counts as none).</summary>
+    public static MobAdsNetwork? instance => t_instance is { IsAlive: true } s ? s : null;
+
+    public static BannerView? bannerView => t_bannerView;
+    public static InterstitialAd? interstitial => t_interstitial;
+    public static RewardedAd? rewardedAd => t_rewardedAd;
+
+    private HouseAds Network => Engine.Ads;
+
+    private bool HasNetworkRoute => Engine.Device.NetworkReachability != NetworkReachability.None;
+
+    protected override void Awake()
+    {
+        var existing = instance;
+        if (existing is not null && existing.Engine == Engine)
+        {
+            _duplicate = true;
+            Destroy(GameObject);
+            return;
+        }
+        if (existing is not null)
+        {
+            // Left over from an engine that is gone (a previous test on this thread): its ads are too.
+            t_bannerView = null;
+            t_interstitial = null;
+            t_rewardedAd = null;
+        }
+        t_instance = this;
+        Engine.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        if (_duplicate || initialized) return;
+        if (PackageName == "") GameLog.Error("Enter a valid package name in inspector view!");
+        else GameLog.Info("Package Name IS :" + PackageName);
+    }
+
+    /// <summary>
+    /// Hands consent to the partners and starts the network; without a network route it retries in
+    /// 5 s of real time instead. Always starts analytics as well.
+    /// </summary>
+    public void InitializeAds()
+    {
+        if (!initialized)
+        {
+            if (!HasNetworkRoute) StartSequence(InitializeWithTimeDelay());
+            else
+            {
+                HandConsentToPartners();
+                Network.Initialize(OnInitializationComplete);
+                Network.SetIosAppPauseOnBackground(true);
+            }
+        }
+        AnalyticsStart.Initialize();
+    }
+
+    /// <summary>At most one retry is pending; it waits 5 s of real time and tries again.</summary>
+    public IEnumerator<Wait?> InitializeWithTimeDelay()
+    {
+        if (initializedCalled)
+        {
+            yield return NoWait;
+            yield break;
+        }
+        initializedCalled = true;
+        yield return RetryWait;
+        initializedCalled = false;
+        InitializeAds();
+    }
+
+    private void HandConsentToPartners()
+    {
+        var prefs = Engine.Preferences;
+        if (!prefs.HasKey(ConsentSetKey)) return;
+        bool consent = prefs.GetInt(ConsentSetKey) == 1;
+        var partners = Network.Mediation;
+        // Restricting data collection is the opposite of consent, and consent is always required
+        // here: the game asks for it. Handing the flag itself over would free the data of exactly
+        // the players who refused.
+        partners.Brightwave.SetRestrictDataCollection(!consent);
+        partners.Tidepool.SetUserConsent(consent);
+        partners.Meadowlark.SetConsentMetadata(consent);
+        partners.Longhorn.SetConsentRequired(true);
+        partners.Longhorn.SetConsentString(consent ? "1" : "0");
+    }
+
+    private void OnInitializationComplete(InitializationStatus status)
+    {
+        initialized = true;
+        if (intersitialUsed) LoadInterstitial(0);
+        if (bannerUsed) loadBanner();
+        if (rewardedAdUsed) CreateAndLoadRewardedAd();
+        interstitialCounter = 0;
+    }
+
+    /// <summary>A fresh request: the keyword "game", and non-personalised ads unless "ConsentSet" is 1.</summary>
+    public AdRequest CreateAdRequest()
+    {
+        var builder = new AdRequest.Builder().AddKeyword("game");
+        if (Engine.Preferences.GetInt(ConsentSetKey) != 1) builder.AddExtra("npa", "1");
+        return builder.Build();
+    }
+
+    /// <summary>Opens the game's store page: the store application's link, as the store's web listing here.</summary>
+    public void RateUs()
+    {
+        string link = StoreLink.MarketDetails + PackageName;
+        Engine.Device.OpenLink(StoreLink.ToWebListing(link, StoreHost));
+    }
+}
