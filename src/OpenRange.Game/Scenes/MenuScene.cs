@@ -19,6 +19,7 @@ public static class MenuScene
             o.AngleDegrees = 200f;
         });
         var ui = MenuUi.Build(scene);
+        MenuAds.Build(scene);
         return new MenuSceneContent(world, camera, ui);
     }
 }

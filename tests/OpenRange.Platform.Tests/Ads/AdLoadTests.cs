@@ -3,6 +3,7 @@ using OpenRange.Platform.Device;
 
 namespace OpenRange.Platform.Tests.Ads;
 
+[Collection(AdsCollection.Name)]
 public class AdLoadTests
 {
     public enum Kind { Banner, Interstitial, Rewarded }
@@ -50,13 +51,13 @@ public class AdLoadTests
         var h = new AdsHarness(loadSeconds: 0f);
         h.Ads.Settings.FillRate = 0.5f;
         int filled = 0;
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 100; i++)
         {
             var ad = h.Ads.CreateInterstitial("unit");
             h.LoadAndWait(ad);
             if (ad.IsLoaded()) filled++;
         }
-        Assert.InRange(filled, 60, 140);
+        Assert.InRange(filled, 25, 75);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Platform.Tests.Ads;
 
+[Collection(AdsCollection.Name)]
 public class ConsentTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using OpenRange.Platform.Ads;
 
 namespace OpenRange.Platform.Tests.Ads;
 
+[Collection(AdsCollection.Name)]
 public class FullScreenAdTests
 {
     private const string Close = "HouseAdClose";
