@@ -29,8 +29,8 @@ public static class MenuAds
         "openrange/interstitial-menu",
     ];
 
-    private const float RowHeight = 40f;
-    private const float RowGap = 6f;
+    private const float RowHeight = 38f;
+    private const float RowGap = 4f;
     private const float Width = 340f;
 
     public static MenuAdsContent Build(Scene scene)
@@ -48,7 +48,7 @@ public static class MenuAds
 
         var canvas = UiFactory.CreateCanvas(scene, "AdsTestCanvas", 900);
         var panel = UiFactory.CreateImage(canvas.GameObject, PanelName,
-            UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(24f, -10f), new Vector2(Width + 32f, 660f)), UiTheme.Panel, UiTheme.Rounded(16f));
+            UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(24f, -30f), new Vector2(Width + 32f, 630f)), UiTheme.Panel, UiTheme.Rounded(16f));
         var root = panel.GameObject;
         var calls = root.AddComponent<AdsCallingScript>();
         var standalone = root.AddComponent<RewardedVideo>(r => r.activeScene = RewardedVideo.ActiveScene.MainMenu);

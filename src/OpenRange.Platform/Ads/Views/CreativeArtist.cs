@@ -11,9 +11,10 @@ namespace OpenRange.Platform.Ads.Views;
 /// </summary>
 internal static class CreativeArtist
 {
-    /// <summary>Fills the square <paramref name="box"/> with the creative's picture.</summary>
+    /// <summary>Fills the square <paramref name="box"/> with the creative's picture, clipped to it.</summary>
     public static void Draw(GameObject box, AdCreative creative)
     {
+        box.AddComponent<RectMask>();
         if (creative.Art == CreativeArt.Picture)
         {
             DrawPicture(box, creative);
