@@ -59,7 +59,7 @@ public class WorldTests
     {
         var engine = new Engine(new EngineOptions { RethrowErrors = true });
         var world = BuildIn(engine);
-        var terrain = world.Terrain.Collider;
+        var terrain = world.Terrain.Collider!;
         Assert.Same(world.Ground, terrain.Field);
         Assert.Same(world.Terrain.Root, terrain.GameObject);
         Assert.True(terrain.IsRegistered);

@@ -10,7 +10,7 @@ public static class MenuScene
 {
     public static MenuSceneContent Build(Scene scene, WorldLayout? layout = null)
     {
-        var world = WorldBuilder.Build(scene, layout);
+        var world = WorldBuilder.Build(scene, layout, solidGround: false);
         var camera = CameraBuilder.AddOrbitCamera(scene, world, world.TownCentre, o =>
         {
             o.Radius = 170f;
