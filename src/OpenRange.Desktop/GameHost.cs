@@ -118,7 +118,16 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         }
         finally
         {
-            // Every way out, an exception included, keeps the settings changed this run.
+            // Scenes end with their hooks (sources let go of their voices before the device closes);
+            // every way out, an exception included, keeps the settings changed this run.
+            try
+            {
+                engine.Shutdown();
+            }
+            catch (Exception ex)
+            {
+                GameLog.Error($"Shutting the scenes down failed: {ex.Message}");
+            }
             engine.Preferences.Flush();
         }
     }
