@@ -6,13 +6,13 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Game.Tests;
 
 /// <summary>The real scenes, driven through the same UI a player clicks.</summary>
-public class SceneFlowTests
+public class SceneFlowTests : GameTest
 {
     private const float Frame = 1f / 60f;
 
-    private static Engine StartGame()
+    private Engine StartGame()
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        var engine = NewEngine();
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.MenuIndex);
         engine.Step(Frame); // lays the UI out

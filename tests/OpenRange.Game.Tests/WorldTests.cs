@@ -6,9 +6,9 @@ using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Tests;
 
-public class WorldTests
+public class WorldTests : GameTest
 {
-    private static GameWorld Build() => BuildIn(new Engine(new EngineOptions { RethrowErrors = true }));
+    private GameWorld Build() => BuildIn(NewEngine());
 
     private static GameWorld BuildIn(Engine engine)
     {
@@ -57,7 +57,7 @@ public class WorldTests
     [Fact]
     public void The_ground_is_solid_where_it_is_drawn_and_the_anchors_stand_on_it()
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        var engine = NewEngine();
         var world = BuildIn(engine);
         var terrain = world.Terrain.Collider!;
         Assert.Same(world.Ground, terrain.Field);
@@ -81,7 +81,7 @@ public class WorldTests
     [Fact]
     public void The_orbit_camera_keeps_turning_while_the_game_clock_is_frozen()
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        var engine = NewEngine();
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.MenuIndex);
         var camera = engine.Render.MainCamera!;

@@ -3,7 +3,6 @@ using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Tests.Frontend;
 
-[Collection(SingleInstanceCollection.Name)]
 public class SoundHandlerTests
 {
     // Music, Sound → whether music plays, whether effects are heard.
