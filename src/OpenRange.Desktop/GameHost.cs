@@ -4,6 +4,7 @@ using OpenRange.Desktop.Audio;
 using OpenRange.Desktop.Input;
 using OpenRange.Desktop.Rendering;
 using OpenRange.Desktop.Text;
+using OpenRange.Game.Frontend;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Device;
@@ -42,6 +43,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// <summary>Opens the window and runs until it is closed or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
+        // The game's sounds are synthesised once; let that run while the window opens.
+        _ = Task.Run(static () => GameAudio.Shared);
         long windowStart = _sinceMain.ElapsedMilliseconds;
         if (!OpenWindow())
         {

@@ -1,3 +1,4 @@
+using OpenRange.Game.Frontend;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Diagnostics;
@@ -33,6 +34,8 @@ public class SceneFlowTests : GameTest
         var engine = StartGame();
         var menuTitle = engine.Find("Title");
         Assert.NotNull(menuTitle);
+        var menuSound = SoundHandler.Instance!;
+        Assert.True(menuSound.AllSounds[10].IsPlaying, "no menu music");
 
         ClickButton(engine, "PlayButton");
 
@@ -40,6 +43,9 @@ public class SceneFlowTests : GameTest
         Assert.Equal(GameScenes.GameplayIndex, engine.Scenes.ActiveSceneIndex);
         Assert.False(menuTitle!.IsAlive);
         Assert.NotNull(engine.Find("HudCanvas"));
+        Assert.False(menuSound.IsAlive);
+        Assert.True(SoundHandler.Instance!.Bgs[0].IsPlaying, "no free-roam music");
+        Assert.False(engine.Audio.ListenerPaused);
 
         ClickButton(engine, "MenuButton");
 

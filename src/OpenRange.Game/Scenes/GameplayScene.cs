@@ -1,9 +1,10 @@
+using OpenRange.Game.Frontend;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the gameplay scene's builders made, for the builders that add to it.</summary>
-public sealed record GameplaySceneContent(GameWorld World, CameraRig Camera, GameplayHudContent Hud, MissionContent Missions);
+public sealed record GameplaySceneContent(GameWorld World, CameraRig Camera, GameplayHudContent Hud, MissionContent Missions, SoundHandler Sound);
 
 /// <summary>The open world, for now seen from a camera circling the town.</summary>
 public static class GameplayScene
@@ -19,6 +20,7 @@ public static class GameplayScene
         });
         var ui = GameplayHud.Build(scene);
         var missions = MissionBuilder.Build(scene);
-        return new GameplaySceneContent(world, camera, ui, missions);
+        var sound = AudioBuilder.BuildGameplay(scene);
+        return new GameplaySceneContent(world, camera, ui, missions, sound);
     }
 }

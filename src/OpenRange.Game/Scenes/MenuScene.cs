@@ -1,9 +1,10 @@
+using OpenRange.Game.Frontend;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the menu scene's builders made, for the builders that add to it.</summary>
-public sealed record MenuSceneContent(GameWorld World, CameraRig Camera, MenuUiContent Ui);
+public sealed record MenuSceneContent(GameWorld World, CameraRig Camera, MenuUiContent Ui, SoundHandler Sound);
 
 /// <summary>The same landscape behind the menu, seen from a higher, slower orbit.</summary>
 public static class MenuScene
@@ -19,6 +20,7 @@ public static class MenuScene
             o.AngleDegrees = 200f;
         });
         var ui = MenuUi.Build(scene);
-        return new MenuSceneContent(world, camera, ui);
+        var sound = AudioBuilder.BuildMenu(scene);
+        return new MenuSceneContent(world, camera, ui, sound);
     }
 }
