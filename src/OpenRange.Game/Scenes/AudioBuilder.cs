@@ -35,6 +35,7 @@ public static class AudioBuilder
         all[^1] = Source(root, sceneTrack.ToString(), audio[sceneTrack], loop: true);
         var bgs = new AudioSource[music.Length];
         for (int i = 0; i < music.Length; i++) bgs[i] = Source(root, music[i].ToString(), audio[music[i]], loop: true);
+        root.AddComponent<ButtonClickSound>(c => c.Click = all[1]);
         return root.AddComponent<SoundHandler>(h =>
         {
             h.AllSounds = all;
