@@ -7,6 +7,7 @@ using OpenRange.Desktop.Text;
 using OpenRange.Game.Frontend;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
+using OpenRange.Platform.Analytics;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Rendering;
@@ -95,6 +96,15 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // Declared after the device, so disposed before it closes: streams go first.
         using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
         long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
+
+        // Ends with the session, however it ends: the file gets the last events, the collector one last try.
+        using var analytics = new AnalyticsSdk(new AnalyticsOptions
+        {
+            Clock = TimeProvider.System,
+            Folder = Folders.AnalyticsFolder,
+            CollectorUrl = Options.AnalyticsUrl,
+        });
+        using var analyticsInstalled = AnalyticsSdk.Install(analytics);
 
         long sceneStart = _sinceMain.ElapsedMilliseconds;
         var engine = new Engine(new EngineOptions
