@@ -4,8 +4,10 @@ using OpenRange.Desktop.Audio;
 using OpenRange.Desktop.Input;
 using OpenRange.Desktop.Rendering;
 using OpenRange.Desktop.Text;
+using OpenRange.Game.Frontend;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
+using OpenRange.Platform.Analytics;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Rendering;
@@ -42,6 +44,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// <summary>Opens the window and runs until it is closed or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
+        // The game's sounds are synthesised once; let that run while the window opens.
+        _ = Task.Run(static () => GameAudio.Shared);
         long windowStart = _sinceMain.ElapsedMilliseconds;
         if (!OpenWindow())
         {
@@ -93,6 +97,15 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
         long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
 
+        // Ends with the session, however it ends: the file gets the last events, the collector one last try.
+        using var analytics = new AnalyticsSdk(new AnalyticsOptions
+        {
+            Clock = TimeProvider.System,
+            Folder = Folders.AnalyticsFolder,
+            CollectorUrl = Options.AnalyticsUrl,
+        });
+        using var analyticsInstalled = AnalyticsSdk.Install(analytics);
+
         long sceneStart = _sinceMain.ElapsedMilliseconds;
         var engine = new Engine(new EngineOptions
         {
@@ -118,7 +131,16 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         }
         finally
         {
-            // Every way out, an exception included, keeps the settings changed this run.
+            // Scenes end with their hooks (sources let go of their voices before the device closes);
+            // every way out, an exception included, keeps the settings changed this run.
+            try
+            {
+                engine.Shutdown();
+            }
+            catch (Exception ex)
+            {
+                GameLog.Error($"Shutting the scenes down failed: {ex.Message}");
+            }
             engine.Preferences.Flush();
         }
     }

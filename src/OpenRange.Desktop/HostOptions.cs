@@ -23,6 +23,9 @@ public sealed record HostOptions
     /// <summary>Where logs, preferences and analytics go; the per-user folders when null.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>An http or https collector that also receives the analytics events; none when null.</summary>
+    public string? AnalyticsUrl { get; init; }
+
     public bool DebugOverlay { get; init; }
 
     /// <summary>4x multisampling: cheap on a graphics card, slow on software GL.</summary>
@@ -40,6 +43,7 @@ public sealed record HostOptions
           --frames N            run N frames, then quit
           --screenshot PATH     write a PNG of the last frame to PATH
           --data-dir DIR        keep logs, preferences and analytics in DIR
+          --analytics-url URL   also post analytics events to this http(s) collector
           --debug-overlay       show frame rate and frame time in a corner
           --msaa                smooth edges with 4x multisampling (slow without a graphics card)
           --help                show this help
@@ -98,6 +102,14 @@ public sealed record HostOptions
                         options = arg == "--screenshot"
                             ? options with { ScreenshotPath = Path.GetFullPath(text) }
                             : options with { DataDir = Path.GetFullPath(text) };
+                        break;
+                    }
+                case "--analytics-url":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                            return HostOptionsParse.Fail($"--analytics-url needs an http or https address, not '{text}'.");
+                        options = options with { AnalyticsUrl = text };
                         break;
                     }
                 default:

@@ -135,6 +135,16 @@ public sealed class Engine
         for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
     }
 
+    /// <summary>
+    /// Ends the run: every object, those that survive loads too, is destroyed with its hooks, so
+    /// single-instance registrations count as none afterwards. The host calls it on the way out.
+    /// </summary>
+    public void Shutdown()
+    {
+        Lifecycle.FlushDestroys();
+        Scenes.UnloadAll();
+    }
+
     // ---- objects ----
 
     /// <summary>Destroys an object (with everything below it) or a component at the end of this frame.</summary>

@@ -14,13 +14,15 @@ public class HostOptionsTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDir);
+        Assert.Null(options.AnalyticsUrl);
     }
 
     [Fact]
     public void Every_flag_is_read_with_its_value()
     {
         var parse = HostOptions.Parse(
-            ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa"]);
+            ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa",
+             "--analytics-url", "https://stats.example.org/v1/events"]);
 
         var o = parse.Options!;
         Assert.Null(parse.Error);
@@ -31,6 +33,7 @@ public class HostOptionsTests
         Assert.Equal(Path.GetFullPath("/tmp/or"), o.DataDir);
         Assert.True(o.DebugOverlay);
         Assert.True(o.Multisample);
+        Assert.Equal("https://stats.example.org/v1/events", o.AnalyticsUrl);
     }
 
     [Fact]
@@ -63,6 +66,9 @@ public class HostOptionsTests
     [InlineData("--frames needs a positive whole number, not '-5'", "--frames=-5")]
     [InlineData("--frames needs a positive whole number, not '1.5'", "--frames", "1.5")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--analytics-url needs a value", "--analytics-url")]
+    [InlineData("--analytics-url needs an http or https address, not 'ftp://x/y'", "--analytics-url", "ftp://x/y")]
+    [InlineData("--analytics-url needs an http or https address, not 'stats.example.org'", "--analytics-url=stats.example.org")]
     public void A_bad_argument_is_named_in_one_line(string expected, params string[] args)
     {
         var parse = HostOptions.Parse(args);

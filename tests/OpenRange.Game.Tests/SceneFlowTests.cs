@@ -1,3 +1,4 @@
+using OpenRange.Game.Frontend;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Diagnostics;
@@ -6,13 +7,13 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Game.Tests;
 
 /// <summary>The real scenes, driven through the same UI a player clicks.</summary>
-public class SceneFlowTests
+public class SceneFlowTests : GameTest
 {
     private const float Frame = 1f / 60f;
 
-    private static Engine StartGame()
+    private Engine StartGame()
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        var engine = NewEngine();
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.MenuIndex);
         engine.Step(Frame); // lays the UI out
@@ -33,6 +34,8 @@ public class SceneFlowTests
         var engine = StartGame();
         var menuTitle = engine.Find("Title");
         Assert.NotNull(menuTitle);
+        var menuSound = SoundHandler.Instance!;
+        Assert.True(menuSound.AllSounds[10].IsPlaying, "no menu music");
 
         ClickButton(engine, "PlayButton");
 
@@ -40,6 +43,9 @@ public class SceneFlowTests
         Assert.Equal(GameScenes.GameplayIndex, engine.Scenes.ActiveSceneIndex);
         Assert.False(menuTitle!.IsAlive);
         Assert.NotNull(engine.Find("HudCanvas"));
+        Assert.False(menuSound.IsAlive);
+        Assert.True(SoundHandler.Instance!.Bgs[0].IsPlaying, "no free-roam music");
+        Assert.False(engine.Audio.ListenerPaused);
 
         ClickButton(engine, "MenuButton");
 

@@ -6,11 +6,12 @@ using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Tests;
 
-public class WorldTests
+public class WorldTests : GameTest
 {
-    private static GameWorld Build()
+    private GameWorld Build() => BuildIn(NewEngine());
+
+    private static GameWorld BuildIn(Engine engine)
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
         GameWorld? world = null;
         engine.Scenes.Register(0, "World", scene => world = WorldBuilder.Build(scene));
         engine.Scenes.LoadNow(0);
@@ -54,9 +55,33 @@ public class WorldTests
     }
 
     [Fact]
+    public void The_ground_is_solid_where_it_is_drawn_and_the_anchors_stand_on_it()
+    {
+        var engine = NewEngine();
+        var world = BuildIn(engine);
+        var terrain = world.Terrain.Collider!;
+        Assert.Same(world.Ground, terrain.Field);
+        Assert.Same(world.Terrain.Root, terrain.GameObject);
+        Assert.True(terrain.IsRegistered);
+        Assert.Null(terrain.AttachedBody);
+
+        var probes = new List<Vector3> { world.TownCentre.Transform.Position, world.PlayerStart.Transform.Position };
+        for (int i = 0; i < 40; i++) probes.Add(world.OnGround(-250f + i * 12.5f, 240f - i * 11.9f));
+        foreach (var p in probes)
+        {
+            Assert.True(engine.Physics.Raycast(new Vector3(p.X, 200f, p.Z), -Vector3.UnitY, 400f, out var hit), $"no ground under {p}");
+            Assert.Same(terrain, hit.Collider);
+            Assert.Equal("Terrain", hit.GameObject.Tag);
+            Assert.True(MathF.Abs(hit.Point.Y - p.Y) < 1e-3f, $"the ground is at {hit.Point.Y} under {p}");
+            Assert.True(engine.Physics.TrySampleTerrainHeight(p.X, p.Z, out float h));
+            Assert.Equal(p.Y, h, 3);
+        }
+    }
+
+    [Fact]
     public void The_orbit_camera_keeps_turning_while_the_game_clock_is_frozen()
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        var engine = NewEngine();
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.MenuIndex);
         var camera = engine.Render.MainCamera!;

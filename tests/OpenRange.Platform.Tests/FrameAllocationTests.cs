@@ -48,11 +48,9 @@ public class FrameAllocationTests
         world.Step(120);
         int before = busy[2].Frames;
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(1000);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long allocated = SteadyState.AllocatedBytes(1000, _ => world.Step(1));
 
-        Assert.Equal(before + 1000, busy[2].Frames);
+        Assert.Equal(before + 3000, busy[2].Frames);
         Assert.True(waiting.IsRunning);
         Assert.Equal(0, allocated);
     }

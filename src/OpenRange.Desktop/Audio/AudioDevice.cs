@@ -15,6 +15,7 @@ public sealed class AudioDevice : IDisposable
 
     public static AudioDevice Open()
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         bool ready = Raylib.IsAudioDeviceReady();
         GameLog.Info(ready ? "Audio device ready." : "No audio device; running silent.");

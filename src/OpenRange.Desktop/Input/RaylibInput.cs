@@ -43,22 +43,24 @@ internal sealed class RaylibInput
     {
         // PERF: fixed tables, no allocation.
         bool focused = Raylib.IsWindowFocused();
-        if (!focused)
+        if (focused)
         {
-            // Keys let go while another window had focus would otherwise stay held.
-            if (_hadFocus) input.ReleaseAll();
-            _hadFocus = false;
-            return;
+            for (int i = 0; i < Keys.Length; i++)
+            {
+                var (key, first, second) = Keys[i];
+                bool held = Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second));
+                input.SetKeyHeld(key, held);
+            }
         }
-        _hadFocus = true;
-
-        for (int i = 0; i < Keys.Length; i++)
+        else if (_hadFocus)
         {
-            var (key, first, second) = Keys[i];
-            bool held = Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second));
-            input.SetKeyHeld(key, held);
+            // Keys let go while another window has focus would otherwise stay held.
+            input.ReleaseAll();
         }
+        _hadFocus = focused;
 
+        // The pointer and the pad still count without keyboard focus: a window that never got it
+        // (no window manager, a virtual screen) must still take clicks.
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         ReportGamepad(input.Gamepad);
     }

@@ -4,54 +4,15 @@ using SceneMesh = OpenRange.Platform.Rendering.Mesh;
 
 namespace OpenRange.Desktop.Rendering;
 
-/// <summary>
-/// GPU copies of scene meshes, uploaded on first use and again when a mesh's version changes.
-/// Meshes no longer drawn for a while (their scene is gone) are freed.
-/// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+/// <summary>GPU copies of scene meshes; a changed mesh is uploaded whole again.</summary>
+internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
 {
-    private const int EvictAfterFrames = 600;
+    protected override int VersionOf(SceneMesh source) => source.Version;
 
-    private sealed class Entry
-    {
-        public Raylib_cs.Mesh Gpu;
-        public int Version;
-        public long LastUsedFrame;
-    }
+    // PERF: a refresh is a whole re-upload; fine for meshes edited now and then, not every frame.
+    protected override void Unload(Raylib_cs.Mesh gpu) => Raylib.UnloadMesh(gpu);
 
-    private readonly Dictionary<SceneMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SceneMesh> _evictScratch = [];
-    private long _frame;
-
-    public int Count => _entries.Count;
-    public int UploadCount { get; private set; }
-
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % EvictAfterFrames == 0) Evict();
-    }
-
-    /// <summary>The uploaded copy of <paramref name="mesh"/>, current with its version.</summary>
-    public Raylib_cs.Mesh Get(SceneMesh mesh)
-    {
-        if (!_entries.TryGetValue(mesh, out var entry))
-        {
-            entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
-            _entries.Add(mesh, entry);
-        }
-        else if (entry.Version != mesh.Version)
-        {
-            // PERF: a whole re-upload; fine for meshes edited now and then, not for every frame.
-            Raylib.UnloadMesh(entry.Gpu);
-            entry.Gpu = Upload(mesh);
-            entry.Version = mesh.Version;
-        }
-        entry.LastUsedFrame = _frame;
-        return entry.Gpu;
-    }
-
-    private Raylib_cs.Mesh Upload(SceneMesh source)
+    protected override Raylib_cs.Mesh Upload(SceneMesh source)
     {
         int n = source.Positions.Length;
         // raylib frees these with its own allocator in UnloadMesh, so they come from it too; the
@@ -87,27 +48,6 @@ internal sealed unsafe class MeshCache : IDisposable
         for (int i = 0; i < indices.Length; i++) gpu.Indices[i] = indices[i];
 
         Raylib.UploadMesh(ref gpu, false);
-        UploadCount++;
         return gpu;
-    }
-
-    private void Evict()
-    {
-        _evictScratch.Clear();
-        foreach (var (mesh, entry) in _entries)
-            if (_frame - entry.LastUsedFrame >= EvictAfterFrames) _evictScratch.Add(mesh);
-        for (int i = 0; i < _evictScratch.Count; i++)
-        {
-            var mesh = _evictScratch[i];
-            Raylib.UnloadMesh(_entries[mesh].Gpu);
-            _entries.Remove(mesh);
-        }
-        _evictScratch.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) Raylib.UnloadMesh(entry.Gpu);
-        _entries.Clear();
     }
 }

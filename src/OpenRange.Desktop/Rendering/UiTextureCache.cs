@@ -3,54 +3,20 @@ using PTexture = OpenRange.Platform.Rendering.Texture;
 
 namespace OpenRange.Desktop.Rendering;
 
-/// <summary>
-/// The GPU copies of the UI's textures: uploaded on first use, uploaded again when the texture's
-/// version moves on, unloaded when unused for a while and on dispose (before the window closes).
-/// </summary>
-internal sealed unsafe class UiTextureCache : IDisposable
+/// <summary>GPU copies of the UI's textures; a changed texture is written into its existing copy.</summary>
+internal sealed unsafe class UiTextureCache : GpuCache<PTexture, Texture2D>
 {
-    private const int ForgetAfterFrames = 600;
+    protected override int VersionOf(PTexture source) => source.Version;
 
-    private sealed class Entry
+    protected override void Unload(Texture2D gpu) => Raylib.UnloadTexture(gpu);
+
+    protected override Texture2D Refresh(PTexture texture, Texture2D gpu)
     {
-        public Texture2D Gpu;
-        public int Version;
-        public long LastUsedFrame;
+        fixed (byte* p = texture.PixelData) Raylib.UpdateTexture(gpu, p);
+        return gpu;
     }
 
-    private readonly Dictionary<PTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PTexture> _forgetScratch = [];
-    private long _frame;
-
-    /// <summary>Uploads so far, first ones and re-uploads; stays put while textures do not change.</summary>
-    public int Uploads { get; private set; }
-
-    public int Count => _entries.Count;
-
-    public void BeginFrame()
-    {
-        _frame++;
-        if (_frame % ForgetAfterFrames == 0) ForgetUnused();
-    }
-
-    public Texture2D Get(PTexture texture)
-    {
-        if (!_entries.TryGetValue(texture, out var entry))
-        {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
-            _entries.Add(texture, entry);
-        }
-        else if (entry.Version != texture.Version)
-        {
-            fixed (byte* p = texture.PixelData) Raylib.UpdateTexture(entry.Gpu, p);
-            entry.Version = texture.Version;
-            Uploads++;
-        }
-        entry.LastUsedFrame = _frame;
-        return entry.Gpu;
-    }
-
-    private Texture2D Upload(PTexture texture)
+    protected override Texture2D Upload(PTexture texture)
     {
         uint id;
         // Rows top to bottom and RGBA bytes: GL's layout as raylib uses it, no conversion.
@@ -59,26 +25,6 @@ internal sealed unsafe class UiTextureCache : IDisposable
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         // Regions of an atlas must not pull in texels from the opposite edge.
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        Uploads++;
         return gpu;
-    }
-
-    private void ForgetUnused()
-    {
-        _forgetScratch.Clear();
-        foreach (var (texture, entry) in _entries)
-            if (_frame - entry.LastUsedFrame >= ForgetAfterFrames) _forgetScratch.Add(texture);
-        for (int i = 0; i < _forgetScratch.Count; i++)
-        {
-            Raylib.UnloadTexture(_entries[_forgetScratch[i]].Gpu);
-            _entries.Remove(_forgetScratch[i]);
-        }
-        _forgetScratch.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Gpu);
-        _entries.Clear();
     }
 }

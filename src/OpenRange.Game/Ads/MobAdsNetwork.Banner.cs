@@ -10,9 +10,9 @@ public sealed partial class MobAdsNetwork
     /// <summary>Replaces the banner with a new one across the top and loads it.</summary>
     public void loadBanner()
     {
-        t_bannerView?.Destroy();
+        s_bannerView?.Destroy();
         var banner = Network.CreateBanner(BannerID, AdSize.SmartBanner, AdPosition.Top);
-        t_bannerView = banner;
+        s_bannerView = banner;
         banner.OnAdLoaded += HandleAdLoaded;
         banner.OnAdFailedToLoad += HandleAdFailedToLoad;
         banner.OnAdOpening += HandleAdOpened;
@@ -25,20 +25,20 @@ public sealed partial class MobAdsNetwork
     public void showBanner()
     {
         statusOfBanner = BannerStatus.Show;
-        if (t_bannerView is null)
+        if (s_bannerView is null)
         {
             loadBanner();
             return;
         }
-        if (initialized) t_bannerView.Show();
+        if (initialized) s_bannerView.Show();
     }
 
     /// <summary>Wants the banner hidden: now if it can be, else once one has loaded.</summary>
     public void HideBanner()
     {
         statusOfBanner = BannerStatus.Hide;
-        if (!initialized || t_bannerView is null) return;
-        t_bannerView.Hide();
+        if (!initialized || s_bannerView is null) return;
+        s_bannerView.Hide();
         GameLog.Info("CallForHidebannerSend");
     }
 

@@ -27,11 +27,10 @@ public sealed partial class MobAdsNetwork : Component
     private static readonly Wait RetryWait = Wait.RealSeconds(5f);
     private static readonly Wait NoWait = Wait.RealSeconds(0f);
 
-    // One engine per thread: the game runs one, tests run one each (side by side on several threads).
-    [ThreadStatic] private static MobAdsNetwork? t_instance;
-    [ThreadStatic] private static BannerView? t_bannerView;
-    [ThreadStatic] private static InterstitialAd? t_interstitial;
-    [ThreadStatic] private static RewardedAd? t_rewardedAd;
+    private static MobAdsNetwork? s_instance;
+    private static BannerView? s_bannerView;
+    private static InterstitialAd? s_interstitial;
+    private static RewardedAd? s_rewardedAd;
 
     private bool _duplicate;
 
@@ -53,11 +52,11 @@ public sealed partial class MobAdsNetwork : Component
     public string StoreHost = StoreLink.DefaultHost;
 
     /// <summary>The live service, or none (a destroyed one counts as none).</summary>
-    public static MobAdsNetwork? instance => t_instance is { IsAlive: true } s ? s : null;
+    public static MobAdsNetwork? instance => OrNone(s_instance);
 
-    public static BannerView? bannerView => t_bannerView;
-    public static InterstitialAd? interstitial => t_interstitial;
-    public static RewardedAd? rewardedAd => t_rewardedAd;
+    public static BannerView? bannerView => s_bannerView;
+    public static InterstitialAd? interstitial => s_interstitial;
+    public static RewardedAd? rewardedAd => s_rewardedAd;
 
     private HouseAds Network => Engine.Ads;
 
@@ -65,21 +64,18 @@ public sealed partial class MobAdsNetwork : Component
 
     protected override void Awake()
     {
-        var existing = instance;
-        if (existing is not null && existing.Engine == Engine)
+        // A service of another engine (one a test left running) counts as none here.
+        if (instance is { } existing && existing.Engine == Engine)
         {
             _duplicate = true;
             Destroy(GameObject);
             return;
         }
-        if (existing is not null)
-        {
-            // Left over from an engine that is gone (a previous test on this thread): its ads are too.
-            t_bannerView = null;
-            t_interstitial = null;
-            t_rewardedAd = null;
-        }
-        t_instance = this;
+        // The ads of a service that is gone went with its engine.
+        s_bannerView = null;
+        s_interstitial = null;
+        s_rewardedAd = null;
+        s_instance = this;
         Engine.DontDestroyOnLoad(GameObject);
     }
 
@@ -106,7 +102,7 @@ public sealed partial class MobAdsNetwork : Component
                 Network.SetIosAppPauseOnBackground(true);
             }
         }
-        AnalyticsStart.Initialize();
+        Analytics.initialize(true);
     }
 
     /// <summary>At most one retry is pending; it waits 5 s of real time and tries again.</summary>

@@ -16,13 +16,13 @@ public sealed class RewardedVideo : Component
 {
     public enum ActiveScene { MainMenu = 0, Selection = 1, Level = 2, Gameplay = 3 }
 
-    // Class-wide state, one set per engine (per thread: the game runs one engine, tests one each).
-    [ThreadStatic] private static string? t_admobRewardedVideoId;
-    [ThreadStatic] private static string? t_rewardedInterstitialFinal;
-    [ThreadStatic] private static string? t_adUnitId;
-    [ThreadStatic] private static RewardedAd? t_rewardedAd;
-    [ThreadStatic] private static bool t_firstTimeFlag;
-    [ThreadStatic] private static Engine? t_owner;
+    // Class-wide state of the run. It belongs to one engine: the game has one; tests make several.
+    private static string? s_admobRewardedVideoId;
+    private static string? s_rewardedInterstitialFinal;
+    private static string? s_adUnitId;
+    private static RewardedAd? s_rewardedAd;
+    private static bool s_firstTimeFlag;
+    private static Engine? s_owner;
 
     /// <summary>Where this component sits; picks the tag of the reward line.</summary>
     public ActiveScene activeScene;
@@ -30,29 +30,29 @@ public sealed class RewardedVideo : Component
     /// <summary>The ad unit to use; the network's test unit unless set.</summary>
     public static string AdmobRewardedVideoID
     {
-        get => t_admobRewardedVideoId ?? HouseAds.TestUnits.Rewarded;
-        set => t_admobRewardedVideoId = value;
+        get => s_admobRewardedVideoId ?? HouseAds.TestUnits.Rewarded;
+        set => s_admobRewardedVideoId = value;
     }
 
-    public static string RewardedInterstitialFinal => t_rewardedInterstitialFinal ?? "";
-    public static string adUnitId => t_adUnitId ?? "";
-    public static RewardedAd? rewardedAd => t_rewardedAd;
-    public static bool FirstTimeFlag => t_firstTimeFlag;
+    public static string RewardedInterstitialFinal => s_rewardedInterstitialFinal ?? "";
+    public static string adUnitId => s_adUnitId ?? "";
+    public static RewardedAd? rewardedAd => s_rewardedAd;
+    public static bool FirstTimeFlag => s_firstTimeFlag;
 
     protected override void Start()
     {
-        if (t_owner != Engine)
+        if (s_owner != Engine)
         {
-            // State left by an engine that is gone (a previous test on this thread) does not count.
-            t_owner = Engine;
-            t_firstTimeFlag = false;
-            t_rewardedInterstitialFinal = null;
-            t_adUnitId = null;
-            t_rewardedAd = null;
+            // State left by another engine (an earlier test's) does not count.
+            s_owner = Engine;
+            s_firstTimeFlag = false;
+            s_rewardedInterstitialFinal = null;
+            s_adUnitId = null;
+            s_rewardedAd = null;
         }
-        if (t_firstTimeFlag) return;
-        t_firstTimeFlag = true;
-        t_rewardedInterstitialFinal = AdmobRewardedVideoID;
+        if (s_firstTimeFlag) return;
+        s_firstTimeFlag = true;
+        s_rewardedInterstitialFinal = AdmobRewardedVideoID;
         Invoke(nameof(CreateAndLoadRewardedAd), 1f);
     }
 
@@ -61,9 +61,9 @@ public sealed class RewardedVideo : Component
 
     public void CreateAndLoadRewardedAd()
     {
-        t_adUnitId = RewardedInterstitialFinal;
-        var ad = Engine.Ads.CreateRewarded(t_adUnitId);
-        t_rewardedAd = ad;
+        s_adUnitId = RewardedInterstitialFinal;
+        var ad = Engine.Ads.CreateRewarded(s_adUnitId);
+        s_rewardedAd = ad;
         ad.OnAdLoaded += HandleRewardedAdLoaded;
         ad.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
         ad.OnAdOpening += HandleRewardedAdOpening;
@@ -75,7 +75,7 @@ public sealed class RewardedVideo : Component
 
     public void ShowRewardedAd()
     {
-        if (t_rewardedAd is not null && t_rewardedAd.IsLoaded()) t_rewardedAd.Show();
+        if (s_rewardedAd is not null && s_rewardedAd.IsLoaded()) s_rewardedAd.Show();
         else GameLog.Info("Rewarded ad is not ready yet");
     }
 

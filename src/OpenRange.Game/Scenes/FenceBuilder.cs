@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Platform.Geometry;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 

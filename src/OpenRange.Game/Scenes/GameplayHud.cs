@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Game.Mission;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
@@ -6,7 +7,7 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the gameplay HUD builder made.</summary>
-public sealed record GameplayHudContent(Canvas Canvas, Text Status, Button Menu);
+public sealed record GameplayHudContent(Canvas Canvas, Text Status, Button Menu, LevelMenuHandler Panels);
 
 /// <summary>The in-world overlay: a status line and the way back to the menu.</summary>
 public static class GameplayHud
@@ -32,6 +33,11 @@ public static class GameplayHud
             GameLog.Info("Menu button clicked.");
             engine.Scenes.LoadScene(GameScenes.MenuIndex);
         });
-        return new GameplayHudContent(canvas, status, menu);
+
+        // Over everything else on the HUD: keeps taps off the game while an outcome sound plays.
+        var blocker = UiFactory.CreateBlocker(root, "Blocker", UiTheme.Shadow.WithAlpha(0));
+        blocker.GameObject.SetActive(false);
+        var panels = root.AddComponent<LevelMenuHandler>(h => h.Blocker = blocker.GameObject);
+        return new GameplayHudContent(canvas, status, menu, panels);
     }
 }

@@ -1,9 +1,10 @@
+using OpenRange.Game.Frontend;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the gameplay scene's builders made, for the builders that add to it.</summary>
-public sealed record GameplaySceneContent(GameWorld World, CameraRig Camera, GameplayHudContent Hud);
+public sealed record GameplaySceneContent(GameWorld World, CameraRig Camera, GameplayHudContent Hud, MissionContent Missions, SoundHandler Sound);
 
 /// <summary>The open world, for now seen from a camera circling the town.</summary>
 public static class GameplayScene
@@ -18,6 +19,8 @@ public static class GameplayScene
             o.DegreesPerSecond = 6f;
         });
         var ui = GameplayHud.Build(scene);
-        return new GameplaySceneContent(world, camera, ui);
+        var missions = MissionBuilder.Build(scene);
+        var sound = AudioBuilder.BuildGameplay(scene);
+        return new GameplaySceneContent(world, camera, ui, missions, sound);
     }
 }

@@ -1,4 +1,4 @@
-using OpenRange.Platform.Rendering;
+using OpenRange.Platform.Geometry;
 
 namespace OpenRange.Game.Scenes;
 

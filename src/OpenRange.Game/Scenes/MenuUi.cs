@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Game.Frontend;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
@@ -31,6 +32,8 @@ public static class MenuUi
         play.OnClick.AddListener(() =>
         {
             GameLog.Info("Play button clicked.");
+            // Silence here; the gameplay scene's sound controller applies the settings again.
+            SoundHandler.Instance?.AllSoundsOff();
             engine.Scenes.LoadScene(GameScenes.GameplayIndex);
         });
         return new MenuUiContent(canvas, title, play);

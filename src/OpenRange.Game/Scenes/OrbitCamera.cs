@@ -1,5 +1,5 @@
 using System.Numerics;
-using OpenRange.Platform.Rendering;
+using OpenRange.Platform.Geometry;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;

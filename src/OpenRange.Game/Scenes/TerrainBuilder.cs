@@ -1,10 +1,15 @@
+using OpenRange.Platform.Geometry;
+using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
-/// <summary>The meshed ground: the height field everything stands on and the chunks drawn from it.</summary>
-public sealed record Terrain(GameObject Root, HeightField Ground, IReadOnlyList<TerrainChunk> Chunks);
+/// <summary>
+/// The ground: the height field everything stands on, the chunks drawn from it and the collider that
+/// characters, bodies and shots meet, all three the same triangles.
+/// </summary>
+public sealed record Terrain(GameObject Root, HeightField Ground, IReadOnlyList<TerrainChunk> Chunks, TerrainCollider? Collider);
 
 /// <summary>
 /// Rolling hills from seeded noise, rising toward the world's edge, with level valley floors for the
@@ -50,12 +55,17 @@ public static class TerrainBuilder
         return SceneMath.Lerp(h, floor, t);
     }
 
-    /// <summary>Meshes the ground in chunks under a "Terrain" object, coloured by height, slope and the painted dirt.</summary>
-    public static Terrain Build(GameObject parent, GroundPaint paint, Material material, int chunkCells)
+    /// <summary>
+    /// Meshes the ground in chunks under a "Terrain" object, coloured by height, slope and the painted
+    /// dirt, and (when <paramref name="solid"/>) makes it solid. The object stays at its parent's origin, untransformed: the field's
+    /// coordinates are world coordinates, for the collider as for the mesh.
+    /// </summary>
+    public static Terrain Build(GameObject parent, GroundPaint paint, Material material, int chunkCells, bool solid = true)
     {
         var field = paint.Field;
         var chunks = TerrainMesher.Build(field, (f, ix, iz) => Color.Lerp(Palette.ColorAt(f, ix, iz), PackedDirt, paint.DirtAt(ix, iz)), chunkCells);
-        var root = new GameObject("Terrain", parent);
+        var root = new GameObject("Terrain", parent) { Tag = "Terrain" };
+        var collider = solid ? root.AddComponent<TerrainCollider>(c => c.Field = field) : null;
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
@@ -67,6 +77,6 @@ public static class TerrainBuilder
                 r.Material = material;
             });
         }
-        return new Terrain(root, field, chunks);
+        return new Terrain(root, field, chunks, collider);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Platform.Geometry;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
@@ -11,7 +12,11 @@ namespace OpenRange.Game.Scenes;
 /// </summary>
 public static class WorldBuilder
 {
-    public static GameWorld Build(Scene scene, WorldLayout? layout = null)
+    /// <param name="solidGround">
+    /// Give the ground a collider. A backdrop nobody stands on goes without: the collider is most of
+    /// the build time (about half of the gameplay scene's).
+    /// </param>
+    public static GameWorld Build(Scene scene, WorldLayout? layout = null, bool solidGround = true)
     {
         layout ??= WorldLayout.Default;
         var root = new GameObject(scene, "World");
@@ -21,7 +26,7 @@ public static class WorldBuilder
         // Roads cut into the heights, so they go in before anything is meshed or stood on the ground.
         var paint = new GroundPaint(TerrainBuilder.CreateHeightField(layout));
         var roads = RoadBuilder.LayAll(layout, paint);
-        var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells);
+        var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells, solidGround);
         var fences = FenceBuilder.Build(root, terrain.Ground, layout.Paddocks, propMaterial);
         var forest = TreeBuilder.Build(root, terrain.Ground, layout, roads, propMaterial);
         var sun = LightingBuilder.Build(scene);

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Ground height at world (<paramref name="x"/>, <paramref name="z"/>) from the enabled terrains, read
-    /// from their height grids (no ray cast); the highest where terrains overlap. False off every terrain.
+    /// from their height fields (no ray cast); the highest where terrains overlap. False off every terrain.
     /// </summary>
     public bool TrySampleTerrainHeight(float x, float z, out float height)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Platform.Geometry;
 
 namespace OpenRange.Platform.Rendering;
 
@@ -30,7 +31,7 @@ public static class TerrainMesher
         var colors = new Color[field.SamplesX * field.SamplesZ];
         for (int iz = 0; iz < field.SamplesZ; iz++)
             for (int ix = 0; ix < field.SamplesX; ix++)
-                colors[iz * field.SamplesX + ix] = colorize(field, ix, iz);
+                colors[field.SampleIndex(ix, iz)] = colorize(field, ix, iz);
 
         var chunks = new List<TerrainChunk>();
         var builder = new MeshBuilder();
@@ -51,32 +52,25 @@ public static class TerrainMesher
 
     private static void AddCell(MeshBuilder b, HeightField field, Color[] colors, int ix, int iz, Vector3 origin)
     {
-        var p00 = field.GridPoint(ix, iz) - origin;
-        var p10 = field.GridPoint(ix + 1, iz) - origin;
-        var p01 = field.GridPoint(ix, iz + 1) - origin;
-        var p11 = field.GridPoint(ix + 1, iz + 1) - origin;
-        int w = field.SamplesX;
-        Color c00 = colors[iz * w + ix], c10 = colors[iz * w + ix + 1];
-        Color c01 = colors[(iz + 1) * w + ix], c11 = colors[(iz + 1) * w + ix + 1];
-        // Alternate the diagonal in a checker pattern: one fixed diagonal reads as ridges running one way.
-        if (((ix + iz) & 1) == 0)
-        {
-            Triangle(b, p00, c00, p01, c01, p10, c10);
-            Triangle(b, p10, c10, p01, c01, p11, c11);
-        }
-        else
-        {
-            Triangle(b, p00, c00, p01, c01, p11, c11);
-            Triangle(b, p00, c00, p11, c11, p10, c10);
-        }
+        // The field decides the diagonal, so the drawn ground is the ground that is sampled and stood on.
+        Span<int> corners = stackalloc int[6];
+        field.WriteCellTriangles(ix, iz, corners);
+        for (int k = 0; k < 6; k += 3)
+            Triangle(b, field, colors, origin, corners[k], corners[k + 1], corners[k + 2]);
     }
 
-    private static void Triangle(MeshBuilder b, Vector3 pa, Color ca, Vector3 pb, Color cb, Vector3 pc, Color cc)
+    private static void Triangle(MeshBuilder b, HeightField field, Color[] colors, Vector3 origin, int ia, int ib, int ic)
     {
+        var pa = Corner(field, ia, origin);
+        var pb = Corner(field, ib, origin);
+        var pc = Corner(field, ic, origin);
         var n = MeshBuilder.FaceNormal(pa, pb, pc);
-        int i = b.AddVertex(pa, n, ca);
-        b.AddVertex(pb, n, cb);
-        b.AddVertex(pc, n, cc);
+        int i = b.AddVertex(pa, n, colors[ia]);
+        b.AddVertex(pb, n, colors[ib]);
+        b.AddVertex(pc, n, colors[ic]);
         b.AddTriangle(i, i + 1, i + 2);
     }
+
+    private static Vector3 Corner(HeightField field, int sample, Vector3 origin) =>
+        field.GridPoint(sample % field.SamplesX, sample / field.SamplesX) - origin;
 }

@@ -1,3 +1,5 @@
+using OpenRange.Platform.Geometry;
+
 namespace OpenRange.Platform.Rendering;
 
 /// <summary>

@@ -70,10 +70,25 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Ends the run: the active scene and the survivors of loads are destroyed, with their hooks.</summary>
+    internal void UnloadAll()
+    {
+        _pendingLoad = null;
+        if (ActiveScene is { } active) Unload(active);
+        DestroyRoots(Persistent);
+    }
+
     private void Unload(Scene scene)
     {
         SceneUnloading?.Invoke(scene);
         _engine.NotifySceneUnloading(scene);
+        DestroyRoots(scene);
+        scene.IsLoaded = false;
+        ActiveScene = null;
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
         var roots = scene.RootList;
         while (roots.Count > 0)
         {
@@ -81,8 +96,6 @@ public sealed class SceneManager
             if (root.IsAlive) _engine.Lifecycle.DestroyNow(root);
             else roots.RemoveAt(roots.Count - 1);
         }
-        scene.IsLoaded = false;
-        ActiveScene = null;
     }
 
     /// <summary>

@@ -63,7 +63,10 @@ internal sealed class PointerRouter
             PressedGraphic = null;
             _dragging = null;
             if (pressed is not null && pressed == Hover && Usable(pressed))
+            {
                 Run(engine, pressed, static (s, _) => s.PointerClicked(), p);
+                if (pressed is Button button) engine.Ui.NotifyClicked(button);
+            }
         }
     }
 

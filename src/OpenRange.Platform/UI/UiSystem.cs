@@ -17,6 +17,11 @@ public sealed class UiSystem : EngineSystem
 
     public UiSystem(Engine engine) => _engine = engine;
 
+    /// <summary>After a button's own listeners have run for a click: for effects common to all buttons, such as a click sound.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Active canvases, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

@@ -4,12 +4,12 @@ using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Tests.Ads;
 
-public class BannerWishTests
+public class BannerWishTests : GameTest
 {
     [Fact]
     public void A_banner_asked_for_before_start_loads_unseen_and_its_replacement_shows()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.Service.showBanner();
         var early = MobAdsNetwork.bannerView!;
         h.StepSeconds(1f);
@@ -26,7 +26,7 @@ public class BannerWishTests
     public void A_hide_before_the_load_hides_the_banner_as_soon_as_it_loads()
     {
         using var log = new LogCapture();
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.Service.InitializeAds();
         h.StepSeconds(0.3f); // started; the banner is loading
         h.Service.HideBanner();
@@ -47,7 +47,7 @@ public class BannerWishTests
     public void A_banner_that_fails_to_load_is_logged_and_left_alone()
     {
         using var log = new LogCapture();
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.Ads.Settings.FillRate = 0f;
         h.InitializeAndLoad();
         var failed = MobAdsNetwork.bannerView!;
@@ -66,7 +66,7 @@ public class BannerWishTests
     public void Opening_and_closing_the_banner_page_is_logged()
     {
         using var log = new LogCapture();
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.InitializeAndLoad();
         h.Click("HouseAdBannerStrip");
         h.Click(ServiceHarness.Close);

@@ -3,7 +3,7 @@ using OpenRange.Platform.Ads;
 
 namespace OpenRange.Game.Tests.Ads;
 
-public class ConsentSetTests
+public class ConsentSetTests : GameTest
 {
     public sealed record Partners(bool? Restrict, bool? UserConsent, bool? Metadata, bool? Required, string? ConsentString);
 
@@ -21,7 +21,7 @@ public class ConsentSetTests
     [MemberData(nameof(Matrix))]
     public void The_stored_choice_reaches_the_partners_and_every_request(int? stored, Partners expected, bool nonPersonalised)
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         if (stored is { } value) h.Engine.Preferences.SetInt("ConsentSet", value);
         h.InitializeAndLoad();
 
@@ -43,7 +43,7 @@ public class ConsentSetTests
     [Fact]
     public void A_changed_choice_applies_to_the_next_request()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         Assert.True(h.Service.CreateAdRequest().Extras.ContainsKey("npa"));
         h.Engine.Preferences.SetInt("ConsentSet", 1);
         Assert.Empty(h.Service.CreateAdRequest().Extras);

@@ -4,24 +4,20 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Tests.Ads;
 
-public class FacadeTests
+public class FacadeTests : GameTest
 {
     [Fact]
     public void The_interstitial_facade_reaches_the_service_and_does_without_one()
     {
-        // A thread that never ran a menu has no service: the request is dropped with a line, not a crash.
-        string[] lines = [];
-        var thread = new Thread(() =>
+        // Before any menu has run there is no service: the request is dropped with a line, not a crash.
+        Assert.Null(MobAdsNetwork.instance);
+        using (var log = new LogCapture())
         {
-            using var log = new LogCapture();
             AdsScript.Instance.ShowInter();
-            lines = [.. log.Lines.Select(l => l.Message)];
-        });
-        thread.Start();
-        thread.Join();
-        Assert.Equal(["No ad service is running; interstitial skipped."], lines);
+            Assert.Equal(["No ad service is running; interstitial skipped."], log.Lines.Select(l => l.Message));
+        }
 
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.InitializeAndLoad();
         Assert.Same(AdsScript.Instance, AdsScript.Instance);
         AdsScript.Instance.ShowInter();
@@ -29,10 +25,10 @@ public class FacadeTests
         Assert.True(h.Ads.IsFullScreenAdShowing);
     }
 
-    private static (ServiceHarness H, AdsCallingScript Calls) Panel(bool initialise)
+    private (ServiceHarness H, AdsCallingScript Calls) Panel(bool initialise)
     {
         AdsCallingScript? calls = null;
-        var h = new ServiceHarness(s =>
+        var h = new ServiceHarness(NewEngine(), s =>
         {
             var canvas = UiFactory.CreateCanvas(s.GameObject.Scene!, "Panel");
             calls = canvas.GameObject.AddComponent<AdsCallingScript>(c =>
@@ -97,7 +93,7 @@ public class FacadeTests
     [Fact]
     public void The_mediation_marker_does_nothing()
     {
-        var h = new ServiceHarness(s => s.GameObject.AddComponent<AdmobMediation>());
+        var h = new ServiceHarness(NewEngine(), s => s.GameObject.AddComponent<AdmobMediation>());
         h.Step(10);
         Assert.NotNull(h.Service.GetComponent<AdmobMediation>());
         Assert.Equal(0, h.Engine.ErrorCount);

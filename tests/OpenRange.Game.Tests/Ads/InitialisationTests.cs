@@ -1,52 +1,46 @@
 using OpenRange.Game.Ads;
-using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Tests.Ads;
 
-public class InitialisationTests
+[Collection(SharedAnalyticsCollection.Name)]
+public class InitialisationTests : GameTest
 {
-    private const string AnalyticsLine = "Analytics start requested.";
-
-    private static int Count(LogCapture log, string line) => log.Lines.Count(l => l.Message == line);
-
     [Fact]
     public void Without_a_network_it_retries_every_five_real_seconds_with_one_retry_pending()
     {
-        using var log = new LogCapture();
-        var h = new ServiceHarness(online: false);
+        using var analytics = new InstalledAnalytics();
+        var h = new ServiceHarness(NewEngine(), online: false);
+        // A long start-up keeps the network uninitialised, so every attempt made online shows up.
+        h.Ads.Settings.InitializationSeconds = 30f;
         h.Engine.Time.TimeScale = 0f;
+        double gameTime = h.Engine.Time.Time;
 
         h.Service.InitializeAds();
-        h.Service.InitializeAds(); // a second call while the first retry waits adds none
+        Assert.True(analytics.Sdk.IsStarted); // analytics starts offline too
         Assert.True(h.Service.initializedCalled);
-        Assert.Equal(2, Count(log, AnalyticsLine));
-
-        int[] attemptsAt = [4, 6, 9, 11, 14];
-        int[] expected = [2, 3, 3, 4, 4];
-        float now = 0f;
-        for (int i = 0; i < attemptsAt.Length; i++)
-        {
-            h.StepSeconds(attemptsAt[i] - now);
-            now = attemptsAt[i];
-            Assert.Equal(expected[i], Count(log, AnalyticsLine));
-        }
-        Assert.Equal(0, h.Ads.InitializeCalls);
-        Assert.False(h.Service.initialized);
-
+        h.StepSeconds(2.5f);
+        h.Service.InitializeAds(); // while a retry waits, this adds none (it would come at 7.5 s)
+        h.StepSeconds(3.5f);
+        Assert.Equal(0, h.Ads.InitializeCalls); // the 5 s retry found no network either
         h.Online = true;
-        h.StepSeconds(16.5f - now); // the retry due at 15 s finds the network
+
+        h.StepSeconds(9.9f - 6f);
+        Assert.Equal(0, h.Ads.InitializeCalls);
+        h.StepSeconds(0.3f); // the retry due at 10 s finds the network
         Assert.Equal(1, h.Ads.InitializeCalls);
-        Assert.True(h.Service.initialized);
         Assert.False(h.Service.initializedCalled);
+        Assert.Equal(gameTime, h.Engine.Time.Time);
+
+        h.StepSeconds(31f);
+        Assert.True(h.Service.initialized);
         Assert.NotNull(MobAdsNetwork.interstitial);
-        h.StepSeconds(10f);
         Assert.Equal(1, h.Ads.InitializeCalls);
     }
 
     [Fact]
     public void Twice_before_completion_starts_the_network_twice_and_ends_with_one_set_of_ads()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.Service.InitializeAds();
         h.Service.InitializeAds();
         h.StepSeconds(1f);
@@ -62,15 +56,16 @@ public class InitialisationTests
     [Fact]
     public void After_initialisation_it_only_starts_analytics_again()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.InitializeAndLoad();
         var interstitial = MobAdsNetwork.interstitial;
-        using var log = new LogCapture();
+        using var analytics = new InstalledAnalytics();
         h.Service.InitializeAds();
         h.StepSeconds(1f);
+        Assert.True(analytics.Sdk.IsStarted);
+        Assert.Equal(["start"], analytics.Texts);
         Assert.Equal(1, h.Ads.InitializeCalls);
         Assert.Same(interstitial, MobAdsNetwork.interstitial);
-        Assert.Equal(1, Count(log, AnalyticsLine));
     }
 
     [Theory]
@@ -79,7 +74,7 @@ public class InitialisationTests
     [InlineData(false, true, true)]
     public void Unused_formats_are_not_loaded(bool banner, bool interstitial, bool rewarded)
     {
-        var h = new ServiceHarness(s =>
+        var h = new ServiceHarness(NewEngine(), s =>
         {
             s.bannerUsed = banner;
             s.intersitialUsed = interstitial;

@@ -4,7 +4,7 @@ using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Tests.Ads;
 
-public class InterstitialRotationTests
+public class InterstitialRotationTests : GameTest
 {
     /// <summary>Shows the loaded interstitial, waits out its close delay and closes it.</summary>
     private static void ShowAndClose(ServiceHarness h)
@@ -20,7 +20,7 @@ public class InterstitialRotationTests
     [InlineData(new[] { "A" }, new[] { "A", "A", "A" })]
     public void Each_closed_interstitial_brings_the_next_unit_of_the_rotation(string[] ids, string[] expected)
     {
-        var h = new ServiceHarness(s => s.InterstitialIds = ids);
+        var h = new ServiceHarness(NewEngine(), s => s.InterstitialIds = ids);
         h.InitializeAndLoad();
         Assert.Equal(0, h.Service.interstitialCounter);
         var loaded = new List<string> { MobAdsNetwork.interstitial!.AdUnitId };
@@ -36,7 +36,7 @@ public class InterstitialRotationTests
     [Fact]
     public void A_show_with_nothing_loaded_loads_the_next_unit_and_shows_nothing()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.Ads.Settings.FillRate = 0f;
         using var log = new LogCapture();
         h.InitializeAndLoad();
@@ -64,7 +64,7 @@ public class InterstitialRotationTests
     [InlineData(true, false)]
     public void Without_a_network_or_before_start_a_show_does_nothing_at_all(bool online, bool initialise)
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         if (initialise)
         {
             h.Ads.Settings.FillRate = 0f;
@@ -86,7 +86,7 @@ public class InterstitialRotationTests
     public void An_empty_unit_list_loads_nothing_and_throws_nothing()
     {
         using var log = new LogCapture();
-        var h = new ServiceHarness(s => s.InterstitialIds = []);
+        var h = new ServiceHarness(NewEngine(), s => s.InterstitialIds = []);
         h.InitializeAndLoad();
         h.Service.ShowInterstitial();
         h.Service.LoadInterstitial(5);
@@ -100,7 +100,7 @@ public class InterstitialRotationTests
     [Fact]
     public void An_index_outside_the_list_moves_the_rotation_on()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.InitializeAndLoad();
         h.Service.LoadInterstitial(7);
         Assert.Equal("B", MobAdsNetwork.interstitial!.AdUnitId);

@@ -8,13 +8,13 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Game.Tests.Ads;
 
 /// <summary>The real menu scene, its F9 panel pressed the way a person presses it.</summary>
-public class MenuTestPanelTests
+public class MenuTestPanelTests : GameTest
 {
     private const float Dt = 1f / 60f;
 
-    private static Engine StartMenu()
+    private Engine StartMenu()
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        var engine = NewEngine();
         engine.Device.Reachability = new FixedReachability(NetworkReachability.LocalNetwork);
         engine.Device.OpenerPath = "/opt/test/opener";
         GameScenes.Register(engine.Scenes);

@@ -4,7 +4,7 @@ using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Tests.Ads;
 
-public class RewardedPathTests
+public class RewardedPathTests : GameTest
 {
     private const string NotReady = "Rewarded ad is not ready yet";
 
@@ -27,7 +27,7 @@ public class RewardedPathTests
     [MemberData(nameof(Paths))]
     public void Every_path_reports_its_outcome_through_the_callbacks(Path path, Expect expect)
     {
-        var h = new ServiceHarness(s => s.rewardedAdUsed = path != Path.RewardedNotUsed);
+        var h = new ServiceHarness(NewEngine(), s => s.rewardedAdUsed = path != Path.RewardedNotUsed);
         if (path is Path.NoNetworkHeldNotLoaded or Path.OnlineHeldNotLoaded) h.Ads.Settings.FillRate = 0f;
         if (path != Path.NotInitialised) h.InitializeAndLoad();
         if (path == Path.NoNetworkHeldNotLoaded) h.Online = false;
@@ -56,7 +56,7 @@ public class RewardedPathTests
     [Fact]
     public void A_later_call_takes_over_the_callbacks_of_a_late_reward()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.InitializeAndLoad();
         var first = new Outcomes();
         var second = new Outcomes();
@@ -74,7 +74,7 @@ public class RewardedPathTests
     [Fact]
     public void A_late_failure_of_an_older_ad_leaves_the_new_one_listening()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.Ads.Settings.LoadSeconds = 1f;
         h.InitializeAndLoad();
         h.Service.CreateAndLoadRewardedAd(); // due in a second
@@ -99,7 +99,7 @@ public class RewardedPathTests
     [Fact]
     public void Null_callbacks_are_tolerated()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.Service.ShowRewardedAd(null!, null!);
         h.InitializeAndLoad();
         h.Service.ShowRewardedAd(null!, null!);

@@ -8,16 +8,16 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Tests.Ads;
 
-public class RewardedVideoTests
+public class RewardedVideoTests : GameTest
 {
     private const string NotReady = "Rewarded ad is not ready yet";
     private const float Dt = 1f / 60f;
 
     private sealed class World
     {
-        public World(RewardedVideo.ActiveScene first = RewardedVideo.ActiveScene.MainMenu)
+        public World(Engine engine, RewardedVideo.ActiveScene first = RewardedVideo.ActiveScene.MainMenu)
         {
-            Engine = new Engine(new EngineOptions { RethrowErrors = true });
+            Engine = engine;
             Engine.Device.Reachability = new FixedReachability(NetworkReachability.LocalNetwork);
             Engine.Ads.Settings.LoadSeconds = 0.5f;
             Engine.Scenes.Register(0, "Menu", s => First = new GameObject(s, "Rewarded").AddComponent<RewardedVideo>(r => r.activeScene = first));
@@ -49,7 +49,7 @@ public class RewardedVideoTests
     public void The_first_one_loads_a_second_of_game_time_after_it_starts_and_never_again()
     {
         using var log = new LogCapture();
-        var w = new World();
+        var w = new World(NewEngine());
         w.First.ShowRewardedAd();
         Assert.True(log.Contains(NotReady));
         Assert.Null(RewardedVideo.rewardedAd);
@@ -81,7 +81,7 @@ public class RewardedVideoTests
     public void One_in_a_later_scene_loads_nothing_and_shows_the_first_ones_ad()
     {
         using var log = new LogCapture();
-        var w = new World();
+        var w = new World(NewEngine());
         w.Seconds(2f);
         var ad = RewardedVideo.rewardedAd;
         w.Engine.Scenes.LoadScene(1);
@@ -105,7 +105,7 @@ public class RewardedVideoTests
     [InlineData((RewardedVideo.ActiveScene)9, null)]
     public void The_reward_line_names_the_scene(RewardedVideo.ActiveScene scene, string? line)
     {
-        var w = new World(scene);
+        var w = new World(NewEngine(), scene);
         using var log = new LogCapture();
         w.First.OnSuccess(null, new Reward("Reward", 1));
         Assert.Equal(line is null ? [] : [line], log.Lines.Select(l => l.Message).ToArray());
@@ -114,7 +114,7 @@ public class RewardedVideoTests
     [Fact]
     public void Its_requests_never_ask_for_non_personalised_ads()
     {
-        var w = new World();
+        var w = new World(NewEngine());
         w.Engine.Preferences.SetInt("ConsentSet", 0);
         w.Seconds(2f);
         Assert.Equal(["game"], RewardedVideo.rewardedAd!.LastRequest!.Keywords);
@@ -125,7 +125,7 @@ public class RewardedVideoTests
     public void A_failed_load_or_show_is_logged_and_not_retried()
     {
         using var log = new LogCapture();
-        var w = new World();
+        var w = new World(NewEngine());
         w.Engine.Ads.Settings.FillRate = 0f;
         w.Seconds(2f);
         Assert.True(log.Contains("RewardedAdFailedToLoad event received with message: " + AdErrorMessages.NoFill));

@@ -17,9 +17,10 @@ internal sealed class ServiceHarness
     public const float Dt = 1f / 60f;
     public const string Close = "HouseAdClose";
 
-    public ServiceHarness(Action<MobAdsNetwork>? configure = null, bool online = true)
+    /// <param name="engine">A fresh engine from <see cref="GameTest"/>, which shuts it down after the test.</param>
+    public ServiceHarness(Engine engine, Action<MobAdsNetwork>? configure = null, bool online = true)
     {
-        Engine = new Engine(new EngineOptions { RethrowErrors = true });
+        Engine = engine;
         Network = new FixedReachability(online ? NetworkReachability.LocalNetwork : NetworkReachability.None);
         Engine.Device.Reachability = Network;
         Engine.Device.OpenerPath = "/opt/test/opener";

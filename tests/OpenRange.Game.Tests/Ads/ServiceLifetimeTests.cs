@@ -3,12 +3,12 @@ using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Tests.Ads;
 
-public class ServiceLifetimeTests
+public class ServiceLifetimeTests : GameTest
 {
     [Fact]
     public void The_first_service_survives_loads_and_later_copies_remove_themselves()
     {
-        var h = new ServiceHarness();
+        var h = new ServiceHarness(NewEngine());
         h.InitializeAndLoad();
         var rewarded = MobAdsNetwork.rewardedAd;
 
@@ -34,7 +34,7 @@ public class ServiceLifetimeTests
     public void The_start_names_the_package_or_complains(string package, LogLevel level, string line)
     {
         using var log = new LogCapture();
-        _ = new ServiceHarness(s => s.PackageName = package);
+        _ = new ServiceHarness(NewEngine(), s => s.PackageName = package);
         Assert.Contains((level, line), log.Lines);
     }
 
@@ -44,7 +44,7 @@ public class ServiceLifetimeTests
     [InlineData("com.openrange.game", "apps.test", "https://apps.test/store/apps/details?id=com.openrange.game")]
     public void Rating_opens_the_store_listing_in_the_browser(string package, string host, string expected)
     {
-        var h = new ServiceHarness(s =>
+        var h = new ServiceHarness(NewEngine(), s =>
         {
             s.PackageName = package;
             s.StoreHost = host;

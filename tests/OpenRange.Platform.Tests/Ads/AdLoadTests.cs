@@ -3,7 +3,6 @@ using OpenRange.Platform.Device;
 
 namespace OpenRange.Platform.Tests.Ads;
 
-[Collection(AdsCollection.Name)]
 public class AdLoadTests
 {
     public enum Kind { Banner, Interstitial, Rewarded }

@@ -3,7 +3,6 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Platform.Tests.Ads;
 
-[Collection(AdsCollection.Name)]
 public class BannerTests
 {
     private const string Strip = "HouseAdBannerStrip";

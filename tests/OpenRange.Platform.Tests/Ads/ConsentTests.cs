@@ -3,7 +3,6 @@ using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Platform.Tests.Ads;
 
-[Collection(AdsCollection.Name)]
 public class ConsentTests
 {
     [Fact]

@@ -1,8 +1,8 @@
 using OpenRange.Platform.Ads;
+using OpenRange.Platform.Tests.Support;
 
 namespace OpenRange.Platform.Tests.Ads;
 
-[Collection(AdsCollection.Name)]
 public class FullScreenAdTests
 {
     private const string Close = "HouseAdClose";
@@ -218,9 +218,7 @@ public class FullScreenAdTests
         h.LoadAndWait(ad);
         ad.Show();
         h.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.StepSeconds(4f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyState.AllocatedBytes(70, _ => h.Step()); // 3.5 s: the label counts down meanwhile
         Assert.True(h.Ads.IsFullScreenAdShowing);
         Assert.Equal(0, allocated);
     }

@@ -1,3 +1,4 @@
+using OpenRange.Platform.Tests.Support;
 using OpenRange.Platform.Audio;
 using OpenRange.Platform.SceneGraph;
 
@@ -185,15 +186,14 @@ public class AudioSourceTests
         rig.Run(0.5f);
 
         // One round of the pause/volume pattern first, so every path has run once before counting.
-        long before = 0;
-        for (int i = -50; i < 300; i++)
+        void Step(int i)
         {
-            if (i == 0) before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Engine.Audio.ListenerPaused = (i + 50) % 50 < 25;
-            rig.Engine.Audio.ListenerVolume = ((i + 50) % 10) / 10f;
+            rig.Engine.Audio.ListenerPaused = i % 50 < 25;
+            rig.Engine.Audio.ListenerVolume = (i % 10) / 10f;
             rig.Engine.Step(Frame);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 50; i++) Step(i);
+        Assert.Equal(0, SteadyState.AllocatedBytes(300, Step));
         Assert.True(rig.Source.IsPlaying);
     }
 }

@@ -1,3 +1,4 @@
+using OpenRange.Platform.Tests.Support;
 using System.Text;
 using OpenRange.Platform.Net;
 using OpenRange.Platform.SceneGraph;
@@ -185,9 +186,7 @@ public sealed class HttpServiceTests : IDisposable
         var request = _engine.Net.GetText(_server.Url("/slow"));
         // Warm up past the first frames, where the engine's systems size their buffers.
         for (int i = 0; i < 10; i++) _engine.Step(Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) _engine.Step(Frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(100, _ => _engine.Step(Frame)));
         Assert.False(request.IsDone);
         request.Abort();
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using OpenRange.Platform.Geometry;
 using OpenRange.Platform.Physics;
+using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using static OpenRange.Platform.Tests.Physics.PhysicsFixture;
 
@@ -7,49 +9,20 @@ namespace OpenRange.Platform.Tests.Physics;
 
 public class TerrainTests
 {
-    /// <summary>3×3 samples, 2 m apart, heights 0…8 row by row, starting at local (-2, 1, -2).</summary>
-    private static HeightGrid SmallGrid() => new(3, 3, 2f, new Vector3(-2f, 1f, -2f), [0, 1, 2, 3, 4, 5, 6, 7, 8]);
-
-    [Theory]
-    // local x, local z, expected height (Origin.Y included), or NaN for off the grid
-    [InlineData(-2f, -2f, 1f)]          // sample (0,0)
-    [InlineData(2f, 2f, 9f)]            // the far corner, exactly on the edge
-    [InlineData(0f, -2f, 2f)]           // sample (1,0)
-    [InlineData(-1.5f, -1.5f, 2f)]      // lower triangle of cell (0,0): 1 + 0.25·1 + 0.25·3
-    [InlineData(-0.5f, -0.5f, 4f)]      // upper triangle: 5 + (4-5)·0.25 + (2-5)·0.25, plus origin
-    [InlineData(1f, 1f, 7f)]            // the centre of cell (1,1), on its diagonal
-    [InlineData(2.01f, 0f, float.NaN)]
-    [InlineData(0f, -2.5f, float.NaN)]
-    public void A_height_grid_is_sampled_on_its_two_triangles_per_cell(float x, float z, float expected)
-    {
-        var grid = SmallGrid();
-        bool inside = grid.TrySampleLocal(x, z, out float height);
-        Assert.Equal(!float.IsNaN(expected), inside);
-        if (inside) Assert.Equal(expected, height, 4);
-    }
-
-    [Fact]
-    public void A_grid_rejects_wrong_sizes()
-    {
-        Assert.Throws<ArgumentException>(() => new HeightGrid(1, 3, 1f));
-        Assert.Throws<ArgumentException>(() => new HeightGrid(3, 3, 1f, default, new float[8]));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new HeightGrid(3, 3, 0f));
-    }
-
-    /// <summary>Rolling ground of 33×33 samples, 1.5 m apart, on a terrain object moved, turned about Y and scaled.</summary>
+    /// <summary>Rolling ground of 32×32 cells, 1.5 m apart, on a terrain object moved, turned about Y and scaled.</summary>
     private static (Engine Engine, TerrainCollider Terrain) Hills()
     {
-        var grid = new HeightGrid(33, 33, 1.5f, new Vector3(-24f, 0f, -24f));
-        for (int z = 0; z < 33; z++)
-            for (int x = 0; x < 33; x++)
-                grid[x, z] = 2f * MathF.Sin(x * 0.4f) * MathF.Cos(z * 0.3f);
+        var field = new HeightField(32, 32, 1.5f, -24f, -24f);
+        for (int z = 0; z < field.SamplesZ; z++)
+            for (int x = 0; x < field.SamplesX; x++)
+                field[x, z] = 2f * MathF.Sin(x * 0.4f) * MathF.Cos(z * 0.3f);
         TerrainCollider terrain = null!;
         var engine = Load(scene =>
         {
             var go = Object(scene, "Terrain", new Vector3(10f, -3f, 5f), "Ground");
             go.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
             go.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1.2f);
-            terrain = go.AddComponent<TerrainCollider>(t => t.Grid = grid);
+            terrain = go.AddComponent<TerrainCollider>(t => t.Field = field);
         });
         return (engine, terrain);
     }
@@ -103,8 +76,8 @@ public class TerrainTests
     [InlineData(8f, 8f)]        // the far corner of the grid
     public void A_ground_probe_straight_down_a_grid_line_still_finds_the_ground(float x, float z)
     {
-        var grid = new HeightGrid(9, 9, 2f, new Vector3(-8f, 0f, -8f));
-        var engine = Load(scene => Object(scene, "Terrain", Vector3.Zero).AddComponent<TerrainCollider>(t => t.Grid = grid));
+        var field = new HeightField(8, 8, 2f, -8f, -8f);
+        var engine = Load(scene => Object(scene, "Terrain", Vector3.Zero).AddComponent<TerrainCollider>(t => t.Field = field));
         Assert.True(engine.Physics.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, 50f, out var hit));
         Assert.Equal(20f, hit.Distance, 3);
         Assert.Equal(Vector3.UnitY, hit.Normal);
@@ -113,12 +86,12 @@ public class TerrainTests
     [Fact]
     public void A_ball_dropped_on_the_terrain_rests_on_it_and_edited_heights_apply_after_refresh()
     {
-        var grid = new HeightGrid(9, 9, 2f, new Vector3(-8f, 0f, -8f));
+        var field = new HeightField(8, 8, 2f, -8f, -8f);
         TerrainCollider terrain = null!;
         GameObject ball = null!;
         var engine = Load(scene =>
         {
-            terrain = Object(scene, "Terrain", Vector3.Zero).AddComponent<TerrainCollider>(t => t.Grid = grid);
+            terrain = Object(scene, "Terrain", Vector3.Zero).AddComponent<TerrainCollider>(t => t.Field = field);
             ball = Object(scene, "Ball", new Vector3(0.5f, 3f, 0.5f));
             ball.AddComponent<SphereCollider>(s => s.Radius = 0.25f);
             ball.AddComponent<Rigidbody>();
@@ -126,9 +99,70 @@ public class TerrainTests
         engine.Run(150);
         Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.27f);
 
-        for (int i = 0; i < grid.Heights.Length; i++) grid.Heights[i] = 5f;
+        for (int z = 0; z < field.SamplesZ; z++)
+            for (int x = 0; x < field.SamplesX; x++)
+                field[x, z] = 5f;
         terrain.Refresh();
         Assert.True(engine.Physics.Raycast(new Vector3(3f, 20f, 3f), -Vector3.UnitY, 50f, out var hit));
         Assert.Equal(15f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void What_is_drawn_what_is_stood_on_and_what_builders_sample_are_one_surface()
+    {
+        // Rough random heights twist nearly every cell, so any disagreement about a cell's diagonal shows.
+        // An origin of its own and chunks that do not divide the field evenly.
+        var rng = new Random(11);
+        var field = new HeightField(23, 17, 2.5f, -30f, 12f);
+        for (int z = 0; z < field.SamplesZ; z++)
+            for (int x = 0; x < field.SamplesX; x++)
+                field[x, z] = (float)(rng.NextDouble() * 6 - 3) + 0.2f * x;
+        var chunks = TerrainMesher.Build(field, static (_, _, _) => Color.White, chunkCells: 8);
+        var engine = Load(scene => Object(scene, "Terrain", Vector3.Zero).AddComponent<TerrainCollider>(t => t.Field = field));
+
+        for (int i = 0; i < 500; i++)
+        {
+            float x = field.OriginX + (float)rng.NextDouble() * field.SizeX;
+            float z = field.OriginZ + (float)rng.NextDouble() * field.SizeZ;
+            float sampled = field.SampleHeight(x, z);
+
+            Assert.True(engine.Physics.Raycast(new Vector3(x, 50f, z), -Vector3.UnitY, 100f, out var hit), $"no ground under ({x}, {z})");
+            float drawn = DrawnHeight(chunks, x, z, out var faceNormal);
+
+            Assert.True(MathF.Abs(sampled - hit.Point.Y) < 1e-3f, $"({x}, {z}): sampled {sampled}, physics {hit.Point.Y}");
+            Assert.True(MathF.Abs(sampled - drawn) < 1e-3f, $"({x}, {z}): sampled {sampled}, drawn {drawn}");
+            var normal = field.SampleNormal(x, z);
+            Assert.True(Vector3.Distance(normal, faceNormal) < 1e-3f, $"({x}, {z}): normal {normal}, drawn {faceNormal}");
+            Assert.True(Vector3.Distance(normal, hit.Normal) < 1e-3f, $"({x}, {z}): normal {normal}, physics {hit.Normal}");
+        }
+    }
+
+    /// <summary>Height of the mesh triangle under (x, z), found among all chunks' triangles by where the point falls.</summary>
+    private static float DrawnHeight(List<TerrainChunk> chunks, float x, float z, out Vector3 faceNormal)
+    {
+        float best = float.NegativeInfinity, height = float.NaN;
+        faceNormal = default;
+        foreach (var chunk in chunks)
+        {
+            var mesh = chunk.Mesh;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var a = mesh.Positions[mesh.Indices[t]] + chunk.Origin;
+                var b = mesh.Positions[mesh.Indices[t + 1]] + chunk.Origin;
+                var c = mesh.Positions[mesh.Indices[t + 2]] + chunk.Origin;
+                // Barycentric weights in the ground plane; the triangle that holds the point has all three >= 0.
+                float det = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+                float wa = ((b.Z - c.Z) * (x - c.X) + (c.X - b.X) * (z - c.Z)) / det;
+                float wb = ((c.Z - a.Z) * (x - c.X) + (a.X - c.X) * (z - c.Z)) / det;
+                float wc = 1f - wa - wb;
+                float inside = MathF.Min(wa, MathF.Min(wb, wc));
+                if (inside <= best) continue;
+                best = inside;
+                height = wa * a.Y + wb * b.Y + wc * c.Y;
+                faceNormal = mesh.Normals[mesh.Indices[t]];
+            }
+        }
+        Assert.True(best > -1e-4f, $"no mesh triangle under ({x}, {z})");
+        return height;
     }
 }

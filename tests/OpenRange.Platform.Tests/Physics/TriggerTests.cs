@@ -1,3 +1,4 @@
+using OpenRange.Platform.Tests.Support;
 using System.Numerics;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.SceneGraph;
@@ -286,9 +287,7 @@ public class TriggerTests
         for (int i = 0; i < 300; i++) Frame();
         int warm = counter.Calls;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyState.AllocatedBytes(300, _ => Frame());
 
         Assert.Equal(0, allocated);
         Assert.True(counter.Calls - warm > 200, "the rider should keep crossing the zone");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Platform.Geometry;
 using OpenRange.Platform.Rendering;
 
 namespace OpenRange.Platform.Tests.Rendering;

@@ -1,3 +1,4 @@
+using OpenRange.Platform.Tests.Support;
 using System.Numerics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
@@ -170,10 +171,7 @@ public class DrawListTests
             ui.Engine.Ui.BuildDrawList(list);
         }
         for (int i = 0; i < 50; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyState.AllocatedBytes(200, Frame));
         Assert.Equal(43, list.Count); // 20 faces, 20 labels, track, fill, timer
         Assert.Contains(list, i => ReferenceEquals(i.Text, label!.Value));
     }

@@ -1,0 +1,82 @@
+namespace OpenRange.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of engine data (meshes, textures): uploaded on first use, refreshed when the source's
+/// version moves on, freed once unused for a while (their scene is gone) and on dispose, which must
+/// come before the window closes.
+/// </summary>
+internal abstract class GpuCache<TSource, TGpu> : IDisposable where TSource : class
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public TGpu Gpu = default!;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    private readonly Dictionary<TSource, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TSource> _evictScratch = [];
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Uploads so far, first ones and refreshes; stays put while the sources do not change.</summary>
+    public int Uploads { get; private set; }
+
+    protected abstract int VersionOf(TSource source);
+    protected abstract TGpu Upload(TSource source);
+    protected abstract void Unload(TGpu gpu);
+
+    /// <summary>Brings a copy up to date with its changed source; by default a fresh upload.</summary>
+    protected virtual TGpu Refresh(TSource source, TGpu gpu)
+    {
+        Unload(gpu);
+        return Upload(source);
+    }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % EvictAfterFrames == 0) Evict();
+    }
+
+    /// <summary>The uploaded copy of <paramref name="source"/>, current with its version.</summary>
+    public TGpu Get(TSource source)
+    {
+        if (!_entries.TryGetValue(source, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(source), Version = VersionOf(source) };
+            _entries.Add(source, entry);
+            Uploads++;
+        }
+        else if (entry.Version != VersionOf(source))
+        {
+            entry.Gpu = Refresh(source, entry.Gpu);
+            entry.Version = VersionOf(source);
+            Uploads++;
+        }
+        entry.LastUsedFrame = _frame;
+        return entry.Gpu;
+    }
+
+    private void Evict()
+    {
+        _evictScratch.Clear();
+        foreach (var (source, entry) in _entries)
+            if (_frame - entry.LastUsedFrame >= EvictAfterFrames) _evictScratch.Add(source);
+        for (int i = 0; i < _evictScratch.Count; i++)
+        {
+            Unload(_entries[_evictScratch[i]].Gpu);
+            _entries.Remove(_evictScratch[i]);
+        }
+        _evictScratch.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Unload(entry.Gpu);
+        _entries.Clear();
+    }
+}

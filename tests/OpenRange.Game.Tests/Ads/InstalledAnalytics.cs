@@ -1,0 +1,40 @@
+using OpenRange.Platform.Analytics;
+
+namespace OpenRange.Game.Tests.Ads;
+
+/// <summary>Tests that replace the process-wide analytics SDK run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SharedAnalyticsCollection
+{
+    public const string Name = "Shared analytics SDK";
+}
+
+/// <summary>A fresh SDK installed as the shared one for one test, with every event it accepts.</summary>
+internal sealed class InstalledAnalytics : IDisposable
+{
+    private readonly IDisposable _installation;
+    private readonly List<AnalyticsEvent> _events = [];
+
+    public InstalledAnalytics(string? folder = null)
+    {
+        Sdk = new AnalyticsSdk(new AnalyticsOptions
+        {
+            Clock = TimeProvider.System,
+            Folder = folder,
+            FlushInterval = TimeSpan.FromHours(1),
+        });
+        Sdk.EventRecorded += e => _events.Add(e);
+        _installation = AnalyticsSdk.Install(Sdk);
+    }
+
+    public AnalyticsSdk Sdk { get; }
+
+    /// <summary>Each event as "kind field=value …".</summary>
+    public string[] Texts => [.. _events.Select(e => $"{e.Kind} {e.FieldsText()}".TrimEnd())];
+
+    public void Dispose()
+    {
+        _installation.Dispose();
+        Sdk.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using OpenRange.Game.Frontend;
+using OpenRange.Game.Mission;
+using OpenRange.Platform;
+using OpenRange.Platform.Audio;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Tests.Frontend;
+
+/// <summary>
+/// A menu scene and a gameplay scene wired as the sound controller expects: eleven sources in
+/// AllSounds, four music sources in Bgs (gameplay), seven mission roots and the input blocker.
+/// </summary>
+internal sealed class SoundRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly Engine Engine = new(new EngineOptions { RethrowErrors = true });
+    public SoundHandler Sound = null!;
+    public GameObject[] Levels = [];
+    public GameObject Blocker = null!;
+
+    public SoundRig(int music = 0, int sound = 0, int currentLevel = 0)
+    {
+        Engine.Preferences.SetInt(PrefKeys.Music, music);
+        Engine.Preferences.SetInt(PrefKeys.Sound, sound);
+        Engine.Preferences.SetInt(PrefKeys.CurrentLevel, currentLevel);
+        Engine.Scenes.Register(0, "Menu", scene => Sound = BuildSound(scene, musicSources: 0));
+        Engine.Scenes.Register(1, "Gameplay", BuildGameplay);
+    }
+
+    public SoundRig Load(int index)
+    {
+        Engine.Scenes.LoadNow(index);
+        Engine.Step(Frame);
+        return this;
+    }
+
+    public AudioSource All(int i) => Sound.AllSounds[i];
+    public AudioSource Bg(int i) => Sound.Bgs[i];
+    public AudioSystem Audio => Engine.Audio;
+
+    public void RunReal(float seconds)
+    {
+        for (float t = 0; t < seconds; t += Frame) Engine.Step(Frame);
+    }
+
+    private void BuildGameplay(Scene scene)
+    {
+        var missions = new GameObject(scene, "Missions");
+        Levels = new GameObject[7];
+        for (int i = 0; i < Levels.Length; i++)
+        {
+            Levels[i] = new GameObject($"Lv{i + 1}", missions);
+            Levels[i].SetActive(false);
+        }
+        var controller = new GameObject(scene, "LevelManager");
+        controller.AddComponent<LevelManager>(m => m.Levels = Levels);
+        Blocker = new GameObject(scene, "Blocker");
+        Blocker.SetActive(false);
+        new GameObject(scene, "Hud").AddComponent<LevelMenuHandler>(h => h.Blocker = Blocker);
+        Sound = BuildSound(scene, musicSources: 4);
+    }
+
+    private static SoundHandler BuildSound(Scene scene, int musicSources)
+    {
+        var go = new GameObject(scene, "SoundHandler");
+        var all = new AudioSource[11];
+        for (int i = 0; i < all.Length; i++) all[i] = Source(go, $"Sound{i}", loop: i == 10);
+        var bgs = new AudioSource[musicSources];
+        for (int i = 0; i < bgs.Length; i++) bgs[i] = Source(go, $"Bg{i}", loop: true);
+        return go.AddComponent<SoundHandler>(s =>
+        {
+            s.AllSounds = all;
+            s.Bgs = bgs;
+        });
+    }
+
+    private static AudioSource Source(GameObject parent, string name, bool loop) =>
+        new GameObject(name, parent).AddComponent<AudioSource>(a =>
+        {
+            a.Clip = AudioClip.Silent(name, 20f, sampleRate: 8000);
+            a.Loop = loop;
+            a.PlayOnAwake = false;
+        });
+
+    public void Dispose() => Engine.Shutdown();
+}

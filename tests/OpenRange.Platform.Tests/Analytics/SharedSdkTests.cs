@@ -1,0 +1,33 @@
+using OpenRange.Platform.Analytics;
+
+namespace OpenRange.Platform.Tests.Analytics;
+
+/// <summary>Tests that replace the process-wide SDK run alone, so no other test's events reach theirs.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SharedAnalyticsCollection
+{
+    public const string Name = "Shared analytics SDK";
+}
+
+[Collection(SharedAnalyticsCollection.Name)]
+public class SharedSdkTests
+{
+    [Fact]
+    public void An_installation_lasts_until_its_scope_ends_and_restores_the_one_before()
+    {
+        using var outerSdk = new AnalyticsSdk(AnalyticsHarness.Options(null));
+        using var innerSdk = new AnalyticsSdk(AnalyticsHarness.Options(null));
+        var before = AnalyticsSdk.Shared;
+
+        using (AnalyticsSdk.Install(outerSdk))
+        {
+            var inner = AnalyticsSdk.Install(innerSdk);
+            Assert.Same(innerSdk, AnalyticsSdk.Shared);
+            inner.Dispose();
+            Assert.Same(outerSdk, AnalyticsSdk.Shared);
+            inner.Dispose();
+            Assert.Same(outerSdk, AnalyticsSdk.Shared);
+        }
+        Assert.Same(before, AnalyticsSdk.Shared);
+    }
+}
