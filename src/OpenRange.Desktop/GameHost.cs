@@ -169,7 +169,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
 
             var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Render.Screen = screen;
-            input.Report(engine.Input);
+            // A full-window ad takes the keys and the pad; the pointer still reaches its close button.
+            input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
             engine.Step(delta);
             // The game asked to quit: this frame is still drawn, then the loop ends.
             if (engine.Device.IsQuitRequested) last = true;

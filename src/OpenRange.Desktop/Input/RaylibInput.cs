@@ -34,40 +34,33 @@ internal sealed class RaylibInput
         (PadButton.RightStick, RlPad.RightThumb),
     ];
 
-    private bool _hadFocus = true;
-
     /// <summary>Each engine key with the raylib key (and an optional second one, such as the keypad's) that holds it.</summary>
     internal static IReadOnlyList<(Key Key, KeyboardKey First, KeyboardKey Second)> KeyTable => Keys;
 
-    public void Report(InputState input)
+    /// <param name="keysAndPad">False while something over the game (a full-window ad) owns the
+    /// keyboard and the pad: they read as released; the pointer is reported all the same.</param>
+    public void Report(InputState input, bool keysAndPad = true)
     {
         // PERF: fixed tables, no allocation.
         bool focused = Raylib.IsWindowFocused();
-        if (focused)
+        bool keys = focused && keysAndPad;
+        for (int i = 0; i < Keys.Length; i++)
         {
-            for (int i = 0; i < Keys.Length; i++)
-            {
-                var (key, first, second) = Keys[i];
-                bool held = Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second));
-                input.SetKeyHeld(key, held);
-            }
+            var (key, first, second) = Keys[i];
+            // Without focus raylib keeps the last state, so keys let go meanwhile would stay held.
+            bool held = keys && (Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second)));
+            input.SetKeyHeld(key, held);
         }
-        else if (_hadFocus)
-        {
-            // Keys let go while another window has focus would otherwise stay held.
-            input.ReleaseAll();
-        }
-        _hadFocus = focused;
 
-        // The pointer and the pad still count without keyboard focus: a window that never got it
-        // (no window manager, a virtual screen) must still take clicks.
+        // The pointer still counts without keyboard focus: a window that never got it (no window
+        // manager, a virtual screen) must still take clicks.
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-        ReportGamepad(input.Gamepad);
+        ReportGamepad(input.Gamepad, keysAndPad);
     }
 
-    private static void ReportGamepad(GamepadState pad)
+    private static void ReportGamepad(GamepadState pad, bool enabled)
     {
-        bool connected = Raylib.IsGamepadAvailable(0);
+        bool connected = enabled && Raylib.IsGamepadAvailable(0);
         pad.SetConnected(connected);
         if (!connected) return;
         // The engine's sticks point y up; raylib's point y down.
