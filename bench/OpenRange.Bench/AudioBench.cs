@@ -1,3 +1,4 @@
+using OpenRange.Platform.Audio;
 using OpenRange.Game.Frontend;
 using OpenRange.Platform.Audio.Synthesis;
 
@@ -48,7 +49,7 @@ internal static class AudioBench
             {
                 var sound = (GameSound)i;
                 string path = Path.Combine(wavFolder, sound + ".wav");
-                WavFile.Write(path, audio![sound]);
+                File.WriteAllBytes(path, WavFormat.Encode(audio![sound]));
             }
             Console.WriteLine($"  wrote {GameAudio.Count} WAV files to {Path.GetFullPath(wavFolder)}");
         }

@@ -28,7 +28,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!_wavs.TryGetValue(clip, out var wav))
         {
-            wav = WavEncoder.ToNative(clip);
+            wav = ToNative(WavFormat.Encode(clip));
             _wavs[clip] = wav;
         }
         // raylib picks the decoder by a zero-terminated file type.
@@ -116,6 +116,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.UpdateMusicStream(v.Music);
             if (!Raylib.IsMusicStreamPlaying(v.Music)) v.Playing = false;
         }
+    }
+
+    /// <summary>A copy in native memory that stays put while streams read it; freed on dispose.</summary>
+    private static (nint Data, int Size) ToNative(byte[] bytes)
+    {
+        var ptr = NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>(ptr, bytes.Length));
+        return ((nint)ptr, bytes.Length);
     }
 
     private bool Valid(int voice) => voice > 0 && voice <= _used && _voices[voice - 1].InUse;

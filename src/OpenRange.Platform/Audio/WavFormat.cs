@@ -1,11 +1,9 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
-using OpenRange.Platform.Audio;
 
-namespace OpenRange.Desktop.Audio;
+namespace OpenRange.Platform.Audio;
 
-/// <summary>A clip as a 16-bit PCM WAV file image, which raylib's stream loader reads from memory.</summary>
-internal static class WavEncoder
+/// <summary>A clip as a 16-bit PCM WAV file image: for the audio device's stream loader and for outside tools.</summary>
+public static class WavFormat
 {
     public static byte[] Encode(AudioClip clip)
     {
@@ -32,14 +30,5 @@ internal static class WavEncoder
             BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], (short)MathF.Round(v * short.MaxValue));
         }
         return bytes;
-    }
-
-    /// <summary>The WAV image copied into native memory that stays put while streams read it; free with NativeMemory.Free.</summary>
-    public static unsafe (nint Data, int Size) ToNative(AudioClip clip)
-    {
-        var bytes = Encode(clip);
-        var ptr = NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.CopyTo(new Span<byte>(ptr, bytes.Length));
-        return ((nint)ptr, bytes.Length);
     }
 }
