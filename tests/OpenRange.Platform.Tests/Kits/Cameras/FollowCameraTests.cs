@@ -1,0 +1,188 @@
+using System.Numerics;
+using OpenRange.Platform.Kits.Cameras;
+using OpenRange.Platform.Physics;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Tests.Support;
+
+namespace OpenRange.Platform.Tests.Kits.Cameras;
+
+public class FollowCameraTests
+{
+    private sealed class Flags : IAimSource, ISpeedSource
+    {
+        public bool IsAiming { get; set; }
+        public float Speed { get; set; }
+        public float MaxSpeed { get; set; } = 12f;
+    }
+
+    /// <summary>A target at the origin facing north, a camera looking level along +Z from 4 m behind.</summary>
+    private sealed class CameraWorld
+    {
+        public CameraWorld(Action<Scene>? extra = null)
+        {
+            World = new TestWorld(scene =>
+            {
+                Target = new GameObject(scene, "Rider");
+                Target.AddComponent<CapsuleCollider>();
+                var go = new GameObject(scene, "Camera");
+                View = go.AddComponent<Camera>();
+                Follow = go.AddComponent<FollowCamera>(f =>
+                {
+                    f.Target = Target.Transform;
+                    f.AimSource = Flags;
+                    f.SpeedSource = Flags;
+                    f.Pitch = 0f;
+                    f.OnFoot = new CameraProfile(4f, 1.6f, 0f, 60f);
+                });
+                extra?.Invoke(scene);
+            });
+            World.Step();
+        }
+
+        public TestWorld World { get; }
+        public Flags Flags { get; } = new();
+        public GameObject Target { get; private set; } = null!;
+        public Camera View { get; private set; } = null!;
+        public FollowCamera Follow { get; private set; } = null!;
+        public Vector3 Position => Follow.Transform.Position;
+        public Vector3 Head => Target.Transform.Position + new Vector3(0f, Follow.Current.PivotHeight, 0f);
+
+        public void Seconds(float s) => World.Step((int)(s * 60f));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Keeps_its_distance_behind_a_moving_target()
+    {
+        var w = new CameraWorld();
+        w.Seconds(0.5f);
+        AssertNear(new Vector3(0f, 1.6f, -4f), w.Position);
+        AssertNear(Vector3.UnitZ, w.Follow.Transform.Forward);
+
+        w.Target.Transform.Position = new Vector3(3f, 0f, 10f);
+        w.World.Step();
+        AssertNear(new Vector3(3f, 1.6f, 6f), w.Position);
+
+        w.Follow.Yaw = 90f; // orbit to the target's west, looking east
+        w.World.Step();
+        AssertNear(new Vector3(-1f, 1.6f, 10f), w.Position);
+    }
+
+    [Fact]
+    public void Pulls_in_before_a_wall_between_it_and_the_target_and_eases_back_out()
+    {
+        GameObject wall = null!;
+        var w = new CameraWorld(scene =>
+        {
+            wall = new GameObject(scene, "Wall");
+            wall.Transform.Position = new Vector3(0f, 1.5f, -2f);
+            wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 5f, 0.2f));
+        });
+        w.Seconds(0.2f);
+        // The wall's near face is at z = -1.9; the camera keeps the margin in front of it.
+        Assert.Equal(-1.9f + w.Follow.CollisionMargin, w.Position.Z, 0.02f);
+        Assert.Equal(1.9f - w.Follow.CollisionMargin, w.Follow.CurrentDistance, 0.02f);
+
+        wall.SetActive(false);
+        w.World.Step(2);
+        Assert.InRange(w.Follow.CurrentDistance, 1.7f, 3.9f);
+        w.Seconds(3f);
+        Assert.Equal(4f, w.Follow.CurrentDistance, 0.02f);
+    }
+
+    [Fact]
+    public void Aiming_blends_to_a_close_over_the_shoulder_view_and_back()
+    {
+        var w = new CameraWorld();
+        w.Seconds(0.5f);
+        Assert.Equal(60f, w.View.FieldOfView, 0.01f);
+
+        w.Flags.IsAiming = true;
+        w.World.Step();
+        Assert.InRange(w.View.FieldOfView, 45.5f, 59.5f); // on its way, not a cut
+        w.Seconds(2f);
+
+        var aim = CameraProfile.Aiming;
+        Assert.Equal(aim.FieldOfView, w.View.FieldOfView, 0.05f);
+        var offset = w.Position - w.Head;
+        Assert.Equal(aim.Shoulder, Vector3.Dot(offset, w.Follow.Transform.Right), 0.02f);
+        Assert.Equal(-aim.Distance, Vector3.Dot(offset, w.Follow.Transform.Forward), 0.02f);
+
+        w.Flags.IsAiming = false;
+        w.Seconds(2f);
+        Assert.Equal(60f, w.View.FieldOfView, 0.05f);
+        AssertNear(new Vector3(0f, 1.6f, -4f), w.Position, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(0f, 60f)]
+    [InlineData(3.6f, 60f)]  // a trot: unchanged
+    [InlineData(7.8f, 56f)]  // half way through the curve
+    [InlineData(12f, 52f)]   // full gallop
+    [InlineData(30f, 52f)]   // past the top speed
+    public void Riding_sits_further_back_with_the_view_narrowing_at_speed(float speed, float fov)
+    {
+        var w = new CameraWorld();
+        w.Follow.IsRiding = true;
+        w.Flags.Speed = speed;
+        w.Seconds(3f);
+
+        Assert.Equal(fov, w.View.FieldOfView, 0.05f);
+        Assert.Equal(CameraProfile.Riding.Distance, w.Follow.CurrentDistance, 0.02f);
+        Assert.Equal(CameraProfile.Riding.PivotHeight, w.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void Pointer_drag_and_right_stick_orbit_with_the_pitch_held_in_limits()
+    {
+        var w = new CameraWorld();
+        var input = w.World.Engine.Input;
+        input.MovePointer(new Vector2(600f, 300f));
+        w.World.Step();
+        input.MovePointer(new Vector2(700f, 300f)); // not held: no turn
+        w.World.Step();
+        Assert.Equal(0f, w.Follow.Yaw, 0.01f);
+
+        input.SetPointer(new Vector2(700f, 300f), true);
+        w.World.Step();
+        input.SetPointer(new Vector2(800f, 300f), true);
+        w.World.Step();
+        Assert.Equal(100f * w.Follow.PointerSensitivity, w.Follow.Yaw, 0.01f);
+
+        input.SetPointer(new Vector2(800f, 5000f), true);
+        w.World.Step();
+        Assert.Equal(w.Follow.MaxPitch, w.Follow.Pitch, 0.01f);
+        Assert.True(w.Position.Y > w.Head.Y + 3f, "looking steeply down from above");
+        input.SetPointer(new Vector2(800f, 5000f), false);
+
+        input.Gamepad.SetConnected(true);
+        input.Gamepad.SetAxes(Vector2.Zero, new Vector2(0f, 1f), 0f, 0f); // stick up looks up
+        w.Seconds(3f);
+        Assert.Equal(w.Follow.MinPitch, w.Follow.Pitch, 0.01f);
+    }
+
+    [Fact]
+    public void Following_allocates_nothing_per_frame()
+    {
+        var w = new CameraWorld(scene =>
+        {
+            var wall = new GameObject(scene, "Wall");
+            wall.Transform.Position = new Vector3(0f, 1.5f, -2f);
+            wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 5f, 0.2f));
+        });
+        w.Follow.IsRiding = true;
+        w.Seconds(1f);
+
+        long allocated = SteadyState.AllocatedBytes(200, i =>
+        {
+            w.Flags.IsAiming = i % 50 < 25;
+            w.Flags.Speed = i % 13;
+            w.Follow.Yaw = i;
+            w.World.Step();
+        });
+        Assert.Equal(0, allocated);
+    }
+}
