@@ -14,7 +14,9 @@ namespace OpenRange.Platform.Kits.Minimap;
 /// </summary>
 /// <remarks>
 /// Set <see cref="Canvas"/> and the sizes in the init callback: the panels are built when the
-/// component wakes. Without a canvas the map makes its own.
+/// component wakes. Without a canvas the map makes its own. Deactivating the map's object or disabling
+/// the component hides both maps; the player's own markers (on it or below it) are not drawn, the
+/// centre arrow stands for them.
 /// </remarks>
 public sealed class Minimap : Component
 {
@@ -130,7 +132,7 @@ public sealed class Minimap : Component
         for (int i = 0; i < markers.Count; i++)
         {
             var m = markers[i];
-            if (!m.IsDrawn || m.Transform == Player) continue;
+            if (!m.IsDrawn || IsPlayers(m)) continue;
             var p = MapProjection.ToHeadingUp(m.Transform.Position, center, heading, pixelsPerMetre);
             // A clamped icon stays whole on the rim; others show while their centre is on the disc.
             float limit = m.ClampToRim ? MathF.Max(0f, Radius - m.Size * 0.5f) : Radius;
@@ -152,7 +154,7 @@ public sealed class Minimap : Component
         for (int i = 0; i < markers.Count; i++)
         {
             var m = markers[i];
-            if (!m.IsDrawn || m.Transform == Player) continue;
+            if (!m.IsDrawn || IsPlayers(m)) continue;
             var w = m.Transform.Position;
             float angle = MapProjection.IconAngle(MapProjection.Heading(m.Transform.Forward), Vector2.UnitY);
             _fullPool.Place((new Vector2(w.X, w.Z) - mid) * scale, m.Size, _icons.For(m, angle), m.Color);
@@ -161,6 +163,13 @@ public sealed class Minimap : Component
         var me = (new Vector2(center.X, center.Z) - mid) * scale;
         _fullPool.Place(me, PlayerIconSize, _icons.TurnedArrow.Frame(MapProjection.IconAngle(heading, Vector2.UnitY)), PlayerColor);
         _fullPool.EndFrame();
+    }
+
+    private bool IsPlayers(MinimapMarker marker)
+    {
+        var go = marker.GameObject;
+        var player = Player!.GameObject;
+        return go == player || go.IsDescendantOf(player);
     }
 
     private void BuildCorner(GameObject root)

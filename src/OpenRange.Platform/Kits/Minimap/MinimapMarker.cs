@@ -11,8 +11,6 @@ namespace OpenRange.Platform.Kits.Minimap;
 /// </summary>
 public sealed class MinimapMarker : Component
 {
-    public MinimapMarker() => Enabled = true;
-
     /// <summary>Drawn instead of <see cref="Shape"/> when set.</summary>
     public Sprite? Icon { get; set; }
 

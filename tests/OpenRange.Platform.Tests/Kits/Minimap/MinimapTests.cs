@@ -146,6 +146,37 @@ public class MinimapTests
     }
 
     [Fact]
+    public void Turning_icons_follow_their_objects_heading_relative_to_the_map_and_the_players_own_is_left_out()
+    {
+        var w = new MapWorld();
+        var own = new Color(0, 255, 0);
+        new GameObject("Own marker", w.Player).AddComponent<MinimapMarker>(k => k.Color = own);
+        var marker = w.OtherMarker;
+        marker.Shape = MarkerShape.Arrow;
+        marker.RotateWithObject = true;
+        w.Rider.Transform.Position = new Vector3(20f, 0f, 20f);
+        w.Rider.Transform.EulerAngles = new Vector3(0f, 90f, 0f); // the rider faces east
+        w.World.Step();
+        Assert.Null(w.CornerOffset(own));
+
+        // On a north-up corner map the rider's arrow points a quarter turn clockwise; facing east
+        // too, the player sees it straight up.
+        Assert.Equal(RotatedIcon.Steps / 4, FrameOf(w, Other));
+        w.Player.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        w.World.Step();
+        Assert.Equal(0, FrameOf(w, Other));
+    }
+
+    private static int FrameOf(MapWorld w, Color color)
+    {
+        var list = new List<UiDrawItem>();
+        w.World.Engine.Ui.BuildDrawList(list);
+        var item = list.Single(i => i.Color == color);
+        Assert.NotNull(item.Texture);
+        return (int)(item.Source.X / item.Source.Width);
+    }
+
+    [Fact]
     public void M_toggles_the_full_map_north_up_over_the_whole_world()
     {
         var w = new MapWorld();
@@ -204,6 +235,7 @@ public class MinimapTests
         var w = new MapWorld();
         w.Rider.Transform.Position = new Vector3(30f, 0f, 30f);
         w.Rider.GetComponent<MinimapMarker>()!.RotateWithObject = true;
+        w.Map.SetTerrain((x, z) => x > z ? Color.White : Color.Black, resolution: 64);
         w.World.Step(5);
         w.Map.FullMapOpen = true;
         w.World.Step(5);
