@@ -25,6 +25,7 @@ public sealed class Minimap : Component
     private MarkerImagePool _fullPool = null!;
     private Image _discImage = null!;
     private Image _fullImage = null!;
+    private RectLayout _fullFrame = null!;
     private bool _fullMapOpen;
 
     /// <summary>The object the corner map centres on and turns with.</summary>
@@ -91,6 +92,13 @@ public sealed class Minimap : Component
     public void SetTerrain(Func<float, float, Color> colorAt, int resolution = 256)
     {
         Terrain = new MinimapTerrain(WorldMin, WorldMax, colorAt, resolution);
+        ShowTerrain();
+    }
+
+    // Before the panels exist (a call from the init callback) the wake-up does it.
+    private void ShowTerrain()
+    {
+        if (Terrain is null || _discImage is null) return;
         _discImage.Sprite = Sprite.FromTexture(Terrain.Disc, Radius);
         _discImage.Color = Color.White;
         _fullImage.Sprite = Sprite.FromTexture(Terrain.World);
@@ -103,6 +111,7 @@ public sealed class Minimap : Component
         var root = (Canvas ??= UiFactory.CreateCanvas(GameObject.Scene!, "Minimap Canvas", 10)).GameObject;
         BuildCorner(root);
         BuildFullMap(root);
+        ShowTerrain();
         ApplyVisibility();
     }
 
@@ -149,6 +158,7 @@ public sealed class Minimap : Component
         var span = WorldMax - WorldMin;
         float scale = FullMapSize / MathF.Max(MathF.Max(span.X, span.Y), 1e-3f);
         FullMapArea.SizeDelta = span * scale;
+        _fullFrame.SizeDelta = span * scale + new Vector2(2f * RingWidth);
         var mid = (WorldMin + WorldMax) * 0.5f;
         _fullPool.BeginFrame();
         for (int i = 0; i < markers.Count; i++)
@@ -193,6 +203,7 @@ public sealed class Minimap : Component
         var frame = UiFactory.CreateImage(root, "Full Map", UiPlacement.Centered(Vector2.Zero, new Vector2(FullMapSize + 2f * RingWidth)), RingColor);
         frame.RaycastTarget = false;
         FullMapPanel = frame.GameObject;
+        _fullFrame = frame.GetComponent<RectLayout>()!;
         _fullImage = UiFactory.CreateImage(FullMapPanel, "World", UiPlacement.Centered(Vector2.Zero, new Vector2(FullMapSize)), BackgroundColor);
         _fullImage.RaycastTarget = false;
         _fullImage.GameObject.AddComponent<RectMask>();
