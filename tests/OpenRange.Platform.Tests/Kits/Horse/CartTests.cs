@@ -68,4 +68,39 @@ public class CartTests
         Assert.Equal(left, cart.Transform.Position);
         Assert.True(p.Horse.Transform.Position.Z - left.Z > 10f);
     }
+
+    [Fact]
+    public void On_a_steady_turn_the_axle_runs_a_tighter_circle_than_the_hitch()
+    {
+        var (p, cart, _) = Build();
+        cart.Link(p.Horse);
+        p.Horse.SetInput(1f, 0.4f, false);
+        p.Run(30f);
+
+        var hitches = new Vector2[3];
+        var axles = new Vector2[3];
+        for (int i = 0; i < 3; i++)
+        {
+            p.Run(1f);
+            var h = cart.HitchPoint!.Value;
+            hitches[i] = new Vector2(h.X, h.Z);
+            axles[i] = new Vector2(cart.Transform.Position.X, cart.Transform.Position.Z);
+        }
+        var centre = Circumcentre(hitches[0], hitches[1], hitches[2]);
+        float hitchRadius = Vector2.Distance(centre, hitches[0]);
+
+        // A rigid shaft tangent to the axle's circle: r² + L² = R².
+        float expected = MathF.Sqrt(hitchRadius * hitchRadius - cart.ShaftLength * cart.ShaftLength);
+        foreach (var axle in axles) Assert.Equal(expected, Vector2.Distance(centre, axle), 1);
+        Assert.True(hitchRadius - expected > 0.2f);
+    }
+
+    private static Vector2 Circumcentre(Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d = 2f * (a.X * (b.Y - c.Y) + b.X * (c.Y - a.Y) + c.X * (a.Y - b.Y));
+        float a2 = a.LengthSquared(), b2 = b.LengthSquared(), c2 = c.LengthSquared();
+        return new Vector2(
+            (a2 * (b.Y - c.Y) + b2 * (c.Y - a.Y) + c2 * (a.Y - b.Y)) / d,
+            (a2 * (c.X - b.X) + b2 * (a.X - c.X) + c2 * (b.X - a.X)) / d);
+    }
 }

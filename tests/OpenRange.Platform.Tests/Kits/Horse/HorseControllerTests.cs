@@ -103,6 +103,29 @@ public class HorseControllerTests
     }
 
     [Fact]
+    public void Climbing_a_ramp_the_horse_rises_and_pitches_up_by_part_of_the_slope()
+    {
+        const float slope = 10f;
+        var p = new Paddock((scene, _) =>
+        {
+            var ramp = new GameObject(scene, "Ramp");
+            // A 40 m slab tilted nose-up about X, its top surface passing through (0, 0, 10).
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope * MathF.PI / 180f);
+            ramp.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 30f) + Vector3.Transform(new Vector3(0f, -0.5f, 0f), tilt) + new Vector3(0f, 20f * MathF.Tan(slope * MathF.PI / 180f), 0f), tilt);
+            ramp.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 1f, 40f));
+        });
+        p.Horse.SetInput(0.5f, 0f, false);
+        p.Run(12f);
+
+        var at = p.Horse.Transform.Position;
+        Assert.InRange(at.Z, 15f, 40f);
+        float rise = (at.Z - 10f) * MathF.Tan(slope * MathF.PI / 180f);
+        Assert.Equal(rise, at.Y, 1);
+        float pitch = MathF.Asin(p.Horse.Transform.Forward.Y) * 180f / MathF.PI;
+        Assert.Equal(slope * p.Horse.PitchFollow, pitch, 0);
+    }
+
+    [Fact]
     public void The_horse_is_a_kinematic_body_that_sets_off_triggers()
     {
         TriggerCount? count = null;

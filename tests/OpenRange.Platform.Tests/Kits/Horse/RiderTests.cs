@@ -147,4 +147,24 @@ public class RiderTests
         y.P.Run(3f);
         Assert.Equal(0f, y.P.Horse.Speed);
     }
+
+    [Fact]
+    public void A_disabled_event_raiser_stays_silent_and_an_enabled_one_reports_gaits()
+    {
+        var y = Yard.Build(2f);
+        var raiser = y.P.Horse.GetComponent<HorseEventRaiser>()!;
+        var gaits = new List<HorseGait>();
+        raiser.OnGaitChanged.AddListener(gaits.Add);
+
+        raiser.Enabled = false;
+        y.P.Tap(Key.E);
+        Assert.Equal(["rider mounted"], y.Events);
+
+        raiser.Enabled = true;
+        y.P.Engine.Input.Press(Key.W);
+        y.P.Engine.Input.Press(Key.Shift);
+        y.P.Run(6f);
+        Assert.Equal([HorseGait.Walk, HorseGait.Trot, HorseGait.Gallop], gaits);
+        Assert.Equal(y.P.Horse.GallopSpeed, y.P.Horse.Speed, 3);
+    }
 }
