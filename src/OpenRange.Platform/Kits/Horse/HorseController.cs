@@ -165,7 +165,15 @@ public sealed class HorseController : Component
         if (!CastAhead(position, dir, length, out float free, out Vector3 normal)) return move;
 
         var allowed = dir * free;
-        var flat = Vector3.Normalize(new Vector3(normal.X, 0f, normal.Z) + new Vector3(0f, 0f, 1e-6f));
+        var flat = new Vector3(normal.X, 0f, normal.Z);
+        float flatLength = flat.Length();
+        if (flatLength < 1e-3f)
+        {
+            // Face-on to a surface with no side to slide along (the underside of a beam): stop.
+            _speed = 0f;
+            return allowed;
+        }
+        flat /= flatLength;
         // A square hit stops the horse; a glancing one holds it to the share of its pace that slides.
         float square = MathF.Abs(Vector3.Dot(dir, flat));
         float cap = MathF.Abs(_targetSpeed) * (1f - square);
