@@ -56,10 +56,11 @@ public sealed class RectLayout : Component
         SizeDelta = placement.SizeDelta;
     }
 
-    /// <summary>After moving an object under a new parent: back on its anchors at scale 1.</summary>
+    /// <summary>After moving an object under a new parent (or a stick's knob let go): back on its anchors, unturned, at scale 1.</summary>
     public void ResetLocalPlacement()
     {
         AnchoredPosition = Vector2.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
         Transform.LocalScale = Vector3.One;
     }
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using OpenRange.Platform.Input;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Platform.Kits.Horse;
+
+/// <summary>
+/// Riding input: the on-screen stick's axis (set by the stick), plus the keyboard (WASD or arrows,
+/// Shift gallops) and the pad's left stick (right trigger gallops). X turns, Y drives. Sends the sum to
+/// <see cref="Horse"/> every frame while enabled; disabling it reins the horse in.
+/// </summary>
+public sealed class HorseJoystick : Component
+{
+    /// <summary>The horse being ridden; a rider sets it on mounting.</summary>
+    public HorseController? Horse { get; set; }
+    public bool ReadKeyboard { get; set; } = true;
+    public bool ReadGamepad { get; set; } = true;
+
+    /// <summary>The on-screen stick's value, -1..1 each way.</summary>
+    public Vector2 AxisValue { get; private set; }
+    /// <summary>Gallop held on screen.</summary>
+    public bool GallopHeld { get; set; }
+
+    /// <summary>Everything combined as last sent.</summary>
+    public Vector2 Axis { get; private set; }
+    public bool Gallop { get; private set; }
+
+    public void SetAxis(Vector2 value) => AxisValue = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+
+    protected internal override void Update()
+    {
+        var input = Engine.Input;
+        var axis = AxisValue;
+        bool gallop = GallopHeld;
+        if (ReadKeyboard)
+        {
+            axis.Y += Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
+            axis.X += Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
+            gallop |= input.GetKey(Key.Shift);
+        }
+        if (ReadGamepad && input.Gamepad.Connected)
+        {
+            axis += input.Gamepad.LeftStick;
+            gallop |= input.Gamepad.RightTrigger > 0.5f;
+        }
+        Axis = Vector2.Clamp(axis, -Vector2.One, Vector2.One);
+        Gallop = gallop;
+        if (EngineObject.OrNone(Horse) is { } horse) horse.SetInput(Axis.Y, Axis.X, Gallop);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Axis = Vector2.Zero;
+        Gallop = false;
+        if (EngineObject.OrNone(Horse) is { } horse) horse.SetInput(0f, 0f, false);
+    }
+
+    private static float Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
+}
