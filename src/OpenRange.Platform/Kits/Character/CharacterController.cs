@@ -113,8 +113,9 @@ public sealed partial class CharacterController : Component
 
         if (FaceMoveDirection && wish != Vector3.Zero) TurnToward(wish, dt);
 
-        float speed = (_run ? RunSpeed : WalkSpeed) * wish.Length();
-        var moved = _sweep.Slide(physics, GameObject, start, wish * speed * dt, Radius, Height, StepHeight);
+        // The wish's length (up to 1) scales the speed: half a stick walks at half pace.
+        float speed = _run ? RunSpeed : WalkSpeed;
+        var moved = _sweep.Slide(physics, GameObject, start, wish * (speed * dt), Radius, Height, StepHeight);
         var pos = start + moved;
         Speed = new Vector2(moved.X, moved.Z).Length() / dt;
 

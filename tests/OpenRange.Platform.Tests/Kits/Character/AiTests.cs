@@ -1,0 +1,101 @@
+using System.Numerics;
+using OpenRange.Platform.Kits.Character;
+using static OpenRange.Platform.Tests.Kits.Character.CharacterFixture;
+
+namespace OpenRange.Platform.Tests.Kits.Character;
+
+public class AiTests
+{
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    [Fact]
+    public void An_enabled_enemy_closes_in_and_hits_until_the_player_dies_once()
+    {
+        CharacterController player = null!, enemy = null!;
+        AiController ai = null!;
+        var engine = Load(scene =>
+        {
+            Ground(scene);
+            Box(scene, "Fence", new Vector3(0f, 0.6f, 8f), new Vector3(3f, 1.2f, 0.2f));
+            player = Person(scene, "Player", Vector3.Zero, tag: "Player");
+            enemy = Person(scene, "Enemy", new Vector3(4f, 0f, 15f));
+            ai = enemy.GameObject.AddComponent<AiController>(a => { a.Enabled = false; });
+        });
+        ai.Target = player;
+        int deaths = 0, hits = 0;
+        player.Died += _ => deaths++;
+        player.Damaged += d => { hits++; Assert.Same(enemy.GameObject, d.Source); };
+
+        engine.Run(2f);
+        Assert.Equal(new Vector3(4f, 0f, 15f), enemy.Transform.Position);
+
+        ai.Enabled = true;
+        var states = new List<AiState>();
+        ai.StateChanged += s => states.Add(s);
+        float seconds = 0f;
+        while (!player.IsDead && seconds < 60f)
+        {
+            engine.Run(0.5f);
+            seconds += 0.5f;
+        }
+        engine.Run(3f);
+
+        Assert.True(player.IsDead, $"player still has {player.CurrentHealth}");
+        Assert.Equal(1, deaths);
+        Assert.Equal((int)MathF.Ceiling(200f / ai.AttackDamage), hits);
+        Assert.True(Flat(enemy.Transform.Position, player.Transform.Position) <= ai.AttackRange + 0.1f);
+        Assert.Equal([AiState.Chase, AiState.Attack, AiState.Idle], states);
+        Assert.InRange(seconds, 10f, 20f);
+    }
+
+    [Fact]
+    public void Flee_runs_away_from_the_threat_until_safe()
+    {
+        CharacterController runner = null!, threat = null!;
+        AiController ai = null!;
+        var engine = Load(scene =>
+        {
+            Ground(scene);
+            threat = Person(scene, "Threat", Vector3.Zero);
+            runner = Person(scene, "Runner", new Vector3(2f, 0f, 2f));
+            ai = runner.GameObject.AddComponent<AiController>(a => a.SafeDistance = 15f);
+        });
+        ai.Flee(threat.GameObject);
+
+        float start = Flat(runner.Transform.Position, threat.Transform.Position);
+        engine.Run(1f);
+        float after = Flat(runner.Transform.Position, threat.Transform.Position);
+        Assert.Equal(AiState.Flee, ai.State);
+        Assert.Equal(start + runner.RunSpeed, after, 0.2f);
+
+        engine.Run(4f);
+        Assert.Equal(AiState.Idle, ai.State);
+        Assert.InRange(Flat(runner.Transform.Position, threat.Transform.Position), 15f, 15.2f);
+    }
+
+    private static Vector3 PatrolFor(float seconds, int seed)
+    {
+        CharacterController walker = null!;
+        var engine = new Engine(new EngineOptions { RethrowErrors = true, Seed = seed });
+        engine.Scenes.Register(0, "Patrol", scene =>
+        {
+            Ground(scene);
+            walker = Person(scene, "Walker", Vector3.Zero);
+            walker.GameObject.AddComponent<AiController>(a =>
+                a.Waypoints.AddRange([new Vector3(0f, 0f, 4f), new Vector3(4f, 0f, 4f), new Vector3(4f, 0f, 0f), Vector3.Zero]));
+        });
+        engine.Scenes.LoadNow(0);
+        engine.Run(seconds);
+        return walker.Transform.Position;
+    }
+
+    [Fact]
+    public void Patrol_walks_its_waypoints_repeatably()
+    {
+        // 4 m at walking pace takes 2.5 s; the first pause is at least half a second.
+        Assert.Equal(4f, PatrolFor(2.7f, 7).Z, 0.5f);
+        Assert.Equal(PatrolFor(9f, 7), PatrolFor(9f, 7));
+        var lap = PatrolFor(9f, 7);
+        Assert.True(lap.X > 0.5f, $"did not turn the corner: {lap}");
+    }
+}
