@@ -1,5 +1,8 @@
 using System.Numerics;
+using OpenRange.Platform.Geometry;
 using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.Physics;
+using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Tests.Physics;
 using static OpenRange.Platform.Tests.Kits.Character.CharacterFixture;
 
@@ -117,7 +120,7 @@ public class MovementTests
         {
             Ground(scene);
             var zone = Box(scene, "Zone", new Vector3(0f, 1f, 3f), new Vector3(2f, 2f, 1f));
-            zone.GetComponent<OpenRange.Platform.Physics.Collider>()!.IsTrigger = true;
+            zone.GetComponent<Collider>()!.IsTrigger = true;
             log = zone.AddComponent<TriggerLog>();
             me = Person(scene, "Me", Vector3.Zero);
         });
@@ -128,5 +131,36 @@ public class MovementTests
         Assert.True(me.Transform.Position.Z > 5f, "the trigger blocked the walk");
         Assert.Equal(1, log.Count("enter Me"));
         Assert.Equal(1, log.Count("exit Me"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keeps_its_feet_on_rolling_terrain_up_and_down_hill(bool run)
+    {
+        var field = new HeightField(40, 40, 1.5f, -30f, -30f);
+        for (int z = 0; z < field.SamplesZ; z++)
+            for (int x = 0; x < field.SamplesX; x++)
+                field[x, z] = 2f * MathF.Sin(x * 0.4f) * MathF.Cos(z * 0.3f);
+        CharacterController me = null!;
+        var engine = Load(scene =>
+        {
+            new GameObject(scene, "Terrain").AddComponent<TerrainCollider>(t => t.Field = field);
+            me = Person(scene, "Me", new Vector3(-20f, 5f, 0f));
+        });
+        engine.Run(1f);
+
+        me.Move(Vector3.UnitX, run);
+        float worst = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            engine.Step(Dt);
+            var p = me.Transform.Position;
+            Assert.True(engine.Physics.TrySampleTerrainHeight(p.X, p.Z, out float ground));
+            worst = MathF.Max(worst, MathF.Abs(p.Y - ground));
+        }
+
+        Assert.True(worst < 0.01f, $"feet left the ground by {worst} m");
+        Assert.InRange(me.Transform.Position.X, -20f + 3f * (run ? me.RunSpeed : me.WalkSpeed) * 0.9f, -20f + 3f * (run ? me.RunSpeed : me.WalkSpeed) + 0.01f);
     }
 }
