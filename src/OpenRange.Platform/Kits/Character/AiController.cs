@@ -17,13 +17,14 @@ public sealed class AiController : Component
     private float _pause;
     private float _attackCooldown;
     private GameObject? _threat;
+    private List<Vector3> _waypoints = [];
 
     public AiState State { get; private set; } = AiState.Idle;
 
     public CharacterController? Target { get; set; }
 
     /// <summary>Points walked in order, round and round; none means stand still when nothing is in sight.</summary>
-    public List<Vector3> Waypoints { get; } = [];
+    public List<Vector3> Waypoints => _waypoints;
 
     public float SightRange { get; set; } = 30f;
     public float AttackRange { get; set; } = 2f;
@@ -100,6 +101,16 @@ public sealed class AiController : Component
             return;
         }
         Wander(self, here, dt);
+    }
+
+    /// <summary>A spawned copy walks its own copy of the template's route and starts afresh.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        _waypoints = [.. _waypoints];
+        _waypoint = 0;
+        _pause = 0f;
+        _threat = null;
+        State = AiState.Idle;
     }
 
     private void Wander(CharacterController self, Vector3 here, float dt)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.SceneGraph;
 using static OpenRange.Platform.Tests.Kits.Character.CharacterFixture;
 
 namespace OpenRange.Platform.Tests.Kits.Character;
@@ -97,5 +98,34 @@ public class AiTests
         Assert.Equal(PatrolFor(9f, 7), PatrolFor(9f, 7));
         var lap = PatrolFor(9f, 7);
         Assert.True(lap.X > 0.5f, $"did not turn the corner: {lap}");
+    }
+
+    [Fact]
+    public void Enemies_spawned_from_a_template_each_walk_their_own_route_and_chase_the_player()
+    {
+        var template = GameObject.CreateTemplate("Enemy");
+        template.Tag = "Enemy";
+        CharacterRig.Add(template);
+        template.AddComponent<AiController>(a => a.Waypoints.Add(new Vector3(0f, 0f, 50f)));
+        CharacterController player = null!;
+        var engine = Load(scene =>
+        {
+            Ground(scene);
+            player = Person(scene, "Player", new Vector3(-40f, 0f, 0f));
+        });
+        var first = engine.Spawn(template, new Vector3(20f, 0f, 0f), Quaternion.Identity);
+        var second = engine.Spawn(template, new Vector3(-20f, 0f, 0f), Quaternion.Identity);
+        var firstAi = first.GetComponent<AiController>()!;
+        var secondAi = second.GetComponent<AiController>()!;
+        secondAi.Waypoints[0] = new Vector3(-20f, 0f, -50f);
+        secondAi.Target = player;
+
+        engine.Run(2f);
+
+        Assert.Equal(new Vector3(0f, 0f, 50f), template.GetComponent<AiController>()!.Waypoints[0]);
+        Assert.Equal(AiState.Patrol, firstAi.State);
+        Assert.True(first.Transform.Position.Z > 2.5f, $"first at {first.Transform.Position}");
+        Assert.Equal(AiState.Chase, secondAi.State);
+        Assert.True(second.Transform.Position.X < -25f, $"second at {second.Transform.Position}");
     }
 }
