@@ -7,12 +7,14 @@ namespace OpenRange.Platform.Kits.Character;
 /// A computer character's mind, acting only while enabled. Without a target in sight it idles or walks
 /// its waypoints (pausing a random moment at each, from the engine's seeded source); a living
 /// <see cref="Target"/> within <see cref="SightRange"/> is chased at a run, and within
-/// <see cref="AttackRange"/> it stands, faces the target and hurts it every <see cref="AttackInterval"/>.
+/// <see cref="AttackRange"/> it stands, faces the target and hurts it every <see cref="AttackInterval"/>:
+/// with its <see cref="Shooter"/> when it has one (a shot that can miss), else by <see cref="AttackDamage"/> at once.
 /// <see cref="Flee"/> makes it run from a threat until <see cref="SafeDistance"/> lies between them.
 /// </summary>
 public sealed class AiController : Component
 {
     private CharacterController? _self;
+    private Shooter? _shooter;
     private int _waypoint;
     private float _pause;
     private float _attackCooldown;
@@ -47,7 +49,11 @@ public sealed class AiController : Component
         SetState(AiState.Flee);
     }
 
-    protected internal override void Awake() => _self = GetComponent<CharacterController>();
+    protected internal override void Awake()
+    {
+        _self = GetComponent<CharacterController>();
+        _shooter = GetComponent<Shooter>();
+    }
 
     protected internal override void OnEnable() => _attackCooldown = AttackInterval;
 
@@ -88,9 +94,16 @@ public sealed class AiController : Component
                 if (State != AiState.Attack) _attackCooldown = AttackInterval;
                 SetState(AiState.Attack);
                 self.Stop();
-                self.TurnToward(toTarget, dt);
+                bool facing = self.TurnToward(toTarget, dt);
                 _attackCooldown -= dt;
                 if (_attackCooldown > 0f) return;
+                if (_shooter is { } gun)
+                {
+                    // A gunman fires once it faces the target, at its chest; what stands between takes the shot.
+                    if (!facing || !gun.FireAt(target.Transform.Position + new Vector3(0f, target.Height * 0.6f, 0f))) return;
+                    _attackCooldown = AttackInterval;
+                    return;
+                }
                 _attackCooldown += AttackInterval;
                 var dir = toTarget.LengthSquared() > 1e-6f ? Vector3.Normalize(toTarget) : Vector3.Zero;
                 target.TakeDamage(new DamageInfo(target.GameObject, AttackDamage, dir, GameObject));

@@ -54,14 +54,19 @@ public sealed class Shooter : Component
     }
 
     /// <summary>Fires one shot if weapons are drawn and the fire interval has passed; true when it fired.</summary>
-    public bool Fire()
-    {
-        if (!CanShoot || Time.Time < _nextShotTime) return false;
-        _nextShotTime = Time.Time + FireInterval;
+    public bool Fire() => Fire(AimOrigin, AimDirection);
 
+    /// <summary>As <see cref="Fire()"/>, from the aim origin straight at <paramref name="point"/>: a computer character aims at its target.</summary>
+    public bool FireAt(Vector3 point)
+    {
         var origin = AimOrigin;
-        var dir = AimDirection;
-        if (dir.LengthSquared() < 1e-8f) return false;
+        return Fire(origin, point - origin);
+    }
+
+    private bool Fire(Vector3 origin, Vector3 dir)
+    {
+        if (!CanShoot || Time.Time < _nextShotTime || dir.LengthSquared() < 1e-8f) return false;
+        _nextShotTime = Time.Time + FireInterval;
         dir = Vector3.Normalize(dir);
 
         IDamageable? damaged = null;

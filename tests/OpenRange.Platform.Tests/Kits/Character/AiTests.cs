@@ -9,8 +9,10 @@ public class AiTests
 {
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
-    [Fact]
-    public void An_enabled_enemy_closes_in_and_hits_until_the_player_dies_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_enabled_enemy_closes_in_and_hits_until_the_player_dies_once(bool gunman)
     {
         CharacterController player = null!, enemy = null!;
         AiController ai = null!;
@@ -20,8 +22,10 @@ public class AiTests
             Box(scene, "Fence", new Vector3(0f, 0.6f, 8f), new Vector3(3f, 1.2f, 0.2f));
             player = Person(scene, "Player", Vector3.Zero, tag: "Player");
             enemy = Person(scene, "Enemy", new Vector3(4f, 0f, 15f));
-            ai = enemy.GameObject.AddComponent<AiController>(a => { a.Enabled = false; });
+            if (gunman) enemy.GameObject.AddComponent<Shooter>();
+            ai = enemy.GameObject.AddComponent<AiController>(a => { a.Enabled = false; a.AttackRange = gunman ? 10f : 2f; });
         });
+        float perHit = gunman ? enemy.GetComponent<Shooter>()!.Damage : ai.AttackDamage;
         ai.Target = player;
         int deaths = 0, hits = 0;
         player.Died += _ => deaths++;
@@ -43,10 +47,34 @@ public class AiTests
 
         Assert.True(player.IsDead, $"player still has {player.CurrentHealth}");
         Assert.Equal(1, deaths);
-        Assert.Equal((int)MathF.Ceiling(200f / ai.AttackDamage), hits);
+        Assert.Equal((int)MathF.Ceiling(200f / perHit), hits);
         Assert.True(Flat(enemy.Transform.Position, player.Transform.Position) <= ai.AttackRange + 0.1f);
         Assert.Equal([AiState.Chase, AiState.Attack, AiState.Idle], states);
-        Assert.InRange(seconds, 10f, 20f);
+        Assert.InRange(seconds, gunman ? 7f : 10f, 20f);
+    }
+
+    [Fact]
+    public void A_gunman_behind_a_wall_hits_the_wall_not_the_player()
+    {
+        CharacterController player = null!;
+        Shooter gun = null!;
+        var engine = Load(scene =>
+        {
+            Ground(scene);
+            Box(scene, "Wall", new Vector3(0f, 1.5f, 4f), new Vector3(6f, 3f, 0.5f));
+            player = Person(scene, "Player", Vector3.Zero);
+            var enemy = Person(scene, "Enemy", new Vector3(0f, 0f, 8f));
+            gun = enemy.GameObject.AddComponent<Shooter>();
+            enemy.GameObject.AddComponent<AiController>(a => { a.Target = player; a.AttackRange = 10f; });
+        });
+        var hitNames = new List<string>();
+        gun.ShotFired += s => hitNames.Add(s.HasHit ? s.Hit.GameObject.Name : "nothing");
+
+        engine.Run(5f);
+
+        Assert.Equal(200f, player.CurrentHealth);
+        Assert.InRange(hitNames.Count, 4, 6);
+        Assert.All(hitNames, n => Assert.Equal("Wall", n));
     }
 
     [Fact]
