@@ -9,7 +9,7 @@ namespace OpenRange.Platform.Kits.Character;
 /// <see cref="Target"/> within <see cref="SightRange"/> is chased at a run, and within
 /// <see cref="AttackRange"/> it stands, faces the target and hurts it every <see cref="AttackInterval"/>:
 /// with its <see cref="Shooter"/> when it has one (a shot that can miss), else by <see cref="AttackDamage"/> at once.
-/// <see cref="Flee"/> makes it run from a threat until <see cref="SafeDistance"/> lies between them.
+/// A <see cref="Threat"/> within <see cref="SafeDistance"/> makes it run away first of all (a chased target).
 /// </summary>
 public sealed class AiController : Component
 {
@@ -18,7 +18,6 @@ public sealed class AiController : Component
     private int _waypoint;
     private float _pause;
     private float _attackCooldown;
-    private GameObject? _threat;
     private List<Vector3> _waypoints = [];
 
     public AiState State { get; private set; } = AiState.Idle;
@@ -42,12 +41,14 @@ public sealed class AiController : Component
 
     public event Action<AiState>? StateChanged;
 
-    /// <summary>Run from <paramref name="threat"/> until it is <see cref="SafeDistance"/> away; then back to normal.</summary>
-    public void Flee(GameObject threat)
-    {
-        _threat = threat;
-        SetState(AiState.Flee);
-    }
+    /// <summary>
+    /// Whenever this is nearer than <see cref="SafeDistance"/> the character runs straight away from it,
+    /// before anything else; farther off it goes back to what it was doing. Null: nothing to fear.
+    /// </summary>
+    public GameObject? Threat { get; set; }
+
+    /// <summary>Starts running from <paramref name="threat"/> (see <see cref="Threat"/>).</summary>
+    public void Flee(GameObject threat) => Threat = threat;
 
     protected internal override void Awake()
     {
@@ -75,16 +76,16 @@ public sealed class AiController : Component
         float dt = Time.DeltaTime;
         var here = self.Transform.Position;
 
-        if (State == AiState.Flee && _threat is { IsAlive: true } threat)
+        if (Threat is { IsAlive: true, ActiveInHierarchy: true } threat)
         {
             var away = Flat(here - threat.Transform.Position);
             if (away.Length() < SafeDistance)
             {
+                SetState(AiState.Flee);
                 self.Move(away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : self.Transform.Forward, run: true);
                 return;
             }
         }
-        _threat = null;
 
         if (Target is { IsAlive: true, IsDead: false } target && Distance(here, target.Transform.Position) <= SightRange)
         {
@@ -122,7 +123,6 @@ public sealed class AiController : Component
         _waypoints = [.. _waypoints];
         _waypoint = 0;
         _pause = 0f;
-        _threat = null;
         State = AiState.Idle;
     }
 

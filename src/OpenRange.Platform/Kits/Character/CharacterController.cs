@@ -44,7 +44,7 @@ public sealed partial class CharacterController : Component
 
     public bool IsGrounded { get; private set; }
 
-    /// <summary>True while the last step moved or was asked to move; animation reads it.</summary>
+    /// <summary>True while asked to move (the way may still be blocked); animation reads it.</summary>
     public bool IsMoving => _wish.LengthSquared() > 1e-6f;
 
     public bool IsRunning => IsMoving && _run;

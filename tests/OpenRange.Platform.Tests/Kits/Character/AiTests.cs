@@ -100,6 +100,16 @@ public class AiTests
         engine.Run(4f);
         Assert.Equal(AiState.Idle, ai.State);
         Assert.InRange(Flat(runner.Transform.Position, threat.Transform.Position), 15f, 15.2f);
+
+        // The chaser comes on at a run: off it runs again and keeps its distance; it stands once the chaser stops.
+        var toward = Vector3.Normalize(runner.Transform.Position - threat.Transform.Position);
+        threat.Move(toward, run: true);
+        engine.Run(2f);
+        Assert.Equal(AiState.Flee, ai.State);
+        Assert.InRange(Flat(runner.Transform.Position, threat.Transform.Position), 14.7f, 15.2f);
+        threat.Stop();
+        engine.Run(0.5f);
+        Assert.Equal(AiState.Idle, ai.State);
     }
 
     private static Vector3 PatrolFor(float seconds, int seed)
