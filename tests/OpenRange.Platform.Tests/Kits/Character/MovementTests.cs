@@ -50,6 +50,36 @@ public class MovementTests
         Assert.InRange(me.Transform.Position.Z, face - me.Radius - 0.05f, face - me.Radius);
     }
 
+    [Theory]
+    // ledge height -> walks up onto it, or stops at it
+    [InlineData(0.3f, true)]
+    [InlineData(0.7f, false)]
+    public void Steps_up_a_kerb_but_not_a_ledge(float height, bool climbs)
+    {
+        CharacterController me = null!;
+        var engine = Load(scene =>
+        {
+            Ground(scene);
+            Box(scene, "Ledge", new Vector3(0f, height / 2f, 9f), new Vector3(6f, height, 10f));
+            me = Person(scene, "Me", Vector3.Zero);
+        });
+
+        me.Move(Vector3.UnitZ, run: false);
+        engine.Run(5f);
+
+        var p = me.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(Math.Abs(p.Y - height) < 0.001f, $"at {p}");
+            Assert.True(p.Z > 5f, $"stuck at z = {p.Z}");
+        }
+        else
+        {
+            Assert.Equal(0f, p.Y, 0.001f);
+            Assert.InRange(p.Z, 4f - me.Radius - 0.05f, 4f - me.Radius);
+        }
+    }
+
     [Fact]
     public void Slides_along_a_wall_met_at_an_angle_and_stops_at_a_fence_post_off_its_axis()
     {
