@@ -112,7 +112,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Holding_the_pointer_fires_at_the_fire_rate_and_the_aim_key_aims()
+    public void Holding_the_pointer_fires_at_the_fire_rate_and_the_aim_controls_aim()
     {
         var (engine, _, _, _, shooter) = Player();
         int shots = 0;
@@ -125,6 +125,12 @@ public class InputTests
         Assert.Equal((int)MathF.Ceiling(1f / shooter.FireInterval), shots);
         Assert.True(shooter.IsAiming);
         engine.Input.Release(Key.Q);
+        engine.Step(Dt);
+        Assert.False(shooter.IsAiming);
+        engine.Input.SetSecondaryHeld(true);
+        engine.Step(Dt);
+        Assert.True(shooter.IsAiming);
+        engine.Input.ReleaseAll();
         engine.Step(Dt);
         Assert.False(shooter.IsAiming);
     }
