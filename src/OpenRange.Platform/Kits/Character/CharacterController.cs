@@ -139,7 +139,8 @@ public sealed partial class CharacterController : Component
                 IsGrounded = true;
             }
         }
-        Transform.Position = pos;
+        // A standing character leaves its transform alone, so its body is not driven for nothing.
+        if (pos != start) Transform.Position = pos;
     }
 
     /// <summary>The ground under <paramref name="feet"/>: a ray from a step above, else the terrain's height field.</summary>
