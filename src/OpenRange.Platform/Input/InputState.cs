@@ -20,6 +20,7 @@ public sealed class InputState
 
     private readonly EdgeTracker _keys = new(KeyCount);
     private readonly EdgeTracker _pointer = new(1);
+    private readonly EdgeTracker _secondary = new(1);
     private Vector2 _reportedPointer;
     private bool _pointerSeen;
     private bool _pointerReported;
@@ -33,6 +34,10 @@ public sealed class InputState
     public bool PointerDown => _pointer.Down(0);
     public bool PointerHeld => _pointer.Held(0);
     public bool PointerUp => _pointer.Up(0);
+
+    /// <summary>The secondary (right) mouse button: aiming. Touch has none.</summary>
+    public bool SecondaryHeld => _secondary.Held(0);
+    public bool SecondaryDown => _secondary.Down(0);
 
     public GamepadState Gamepad { get; } = new();
 
@@ -62,11 +67,14 @@ public sealed class InputState
         _pointerReported = true;
     }
 
-    /// <summary>Lets go of every key and the pointer button, e.g. when the window loses focus.</summary>
+    public void SetSecondaryHeld(bool held) => _secondary.Report(0, held);
+
+    /// <summary>Lets go of every key and the pointer buttons, e.g. when the window loses focus.</summary>
     public void ReleaseAll()
     {
         _keys.ReleaseAll();
         _pointer.ReleaseAll();
+        _secondary.ReleaseAll();
     }
 
     // ---- script and test side ----
@@ -89,6 +97,7 @@ public sealed class InputState
     {
         _keys.Latch();
         _pointer.Latch();
+        _secondary.Latch();
         // The first report is a position, not a movement.
         PointerDelta = _pointerSeen ? _reportedPointer - PointerPosition : Vector2.Zero;
         PointerPosition = _reportedPointer;

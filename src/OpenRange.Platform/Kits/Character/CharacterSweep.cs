@@ -1,0 +1,64 @@
+using System.Numerics;
+using OpenRange.Platform.Physics;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Platform.Kits.Character;
+
+/// <summary>
+/// Stops a capsule's horizontal move at walls, fences and trees. Rays go out along the move at two
+/// heights (just above a step, so kerbs do not block, and at the chest), each from the capsule's axis
+/// and from either side of it; the move ends where the nearest ray meets something, less a small gap.
+/// A blocked move then slides once along the wall it met. Surfaces facing mostly up (slopes one can
+/// walk) do not block: the ground ray deals with them.
+/// </summary>
+internal sealed class CharacterSweep
+{
+    private const float Skin = 0.02f;
+    private const float SideOffset = 0.7f;
+    private const float WalkableNormalY = 0.7f;
+
+    public Vector3 Slide(PhysicsWorld physics, GameObject self, Vector3 feet, Vector3 move, float radius, float height, float stepHeight)
+    {
+        var first = Clip(physics, self, feet, move, radius, height, stepHeight, out bool blocked, out var wall);
+        if (!blocked) return first;
+        var rest = move - first;
+        rest -= wall * Vector3.Dot(rest, wall);
+        if (rest.LengthSquared() < 1e-10f) return first;
+        var second = Clip(physics, self, feet + first, rest, radius, height, stepHeight, out _, out _);
+        return first + second;
+    }
+
+    private static Vector3 Clip(PhysicsWorld physics, GameObject self, Vector3 feet, Vector3 move, float radius, float height,
+        float stepHeight, out bool blocked, out Vector3 wall)
+    {
+        blocked = false;
+        wall = Vector3.Zero;
+        float length = move.Length();
+        if (length < 1e-6f) return Vector3.Zero;
+        var dir = move / length;
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        float allowed = length;
+
+        // PERF: fixed loops over two heights and three lanes; no allocation per step.
+        for (int h = 0; h < 2; h++)
+        {
+            float y = h == 0 ? MathF.Min(stepHeight + 0.05f, height * 0.5f) : height * 0.8f;
+            for (int lane = -1; lane <= 1; lane++)
+            {
+                float offset = lane * SideOffset * radius;
+                // How far ahead of this lane's start the capsule's round side reaches.
+                float front = MathF.Sqrt(radius * radius - offset * offset);
+                var origin = feet + new Vector3(0f, y, 0f) + side * offset;
+                if (!physics.Raycast(origin, dir, front + length + Skin, self, out var hit)) continue;
+                if (hit.Normal.Y > WalkableNormalY) continue;
+                float free = MathF.Max(0f, hit.Distance - front - Skin);
+                if (free >= allowed) continue;
+                allowed = free;
+                blocked = true;
+                var n = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+                wall = n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : -dir;
+            }
+        }
+        return dir * allowed;
+    }
+}

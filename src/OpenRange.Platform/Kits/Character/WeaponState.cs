@@ -1,0 +1,9 @@
+namespace OpenRange.Platform.Kits.Character;
+
+public enum WeaponState
+{
+    Hidden,
+    Drawing,
+    Drawn,
+    Hiding,
+}
