@@ -55,6 +55,7 @@ internal sealed class RaylibInput
         // The pointer still counts without keyboard focus: a window that never got it (no window
         // manager, a virtual screen) must still take clicks.
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetSecondaryHeld(Raylib.IsMouseButtonDown(MouseButton.Right));
         ReportGamepad(input.Gamepad, keysAndPad);
     }
 
