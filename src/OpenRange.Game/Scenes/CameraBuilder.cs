@@ -14,14 +14,7 @@ public static class CameraBuilder
     /// <summary>An orbiting main camera around <paramref name="target"/>'s point; <paramref name="configure"/> sets radius, height and speed.</summary>
     public static CameraRig AddOrbitCamera(Scene scene, GameWorld world, GameObject target, Action<OrbitCamera> configure)
     {
-        var go = new GameObject(scene, "Main Camera") { Tag = MainCameraTag };
-        var camera = go.AddComponent<Camera>(c =>
-        {
-            c.Background = LightingBuilder.Sky;
-            c.FieldOfView = 55f;
-            c.NearClip = 0.5f;
-            c.FarClip = 900f;
-        });
+        var go = CreateMain(scene, out var camera);
         var orbit = go.AddComponent<OrbitCamera>(o =>
         {
             o.Target = target.Transform.Position;
@@ -29,5 +22,19 @@ public static class CameraBuilder
             configure(o);
         });
         return new CameraRig(go, camera, orbit);
+    }
+
+    /// <summary>The main camera object, still without anything moving it.</summary>
+    public static GameObject CreateMain(Scene scene, out Camera camera)
+    {
+        var go = new GameObject(scene, "Main Camera") { Tag = MainCameraTag };
+        camera = go.AddComponent<Camera>(c =>
+        {
+            c.Background = LightingBuilder.Sky;
+            c.FieldOfView = 55f;
+            c.NearClip = 0.5f;
+            c.FarClip = 900f;
+        });
+        return go;
     }
 }

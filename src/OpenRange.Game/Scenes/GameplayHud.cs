@@ -1,18 +1,19 @@
 using System.Numerics;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Kits.Minimap;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the gameplay HUD builder made.</summary>
-public sealed record GameplayHudContent(Canvas Canvas, Text Status, Button Menu, LevelMenuHandler Panels);
+public sealed record GameplayHudContent(Canvas Canvas, Text Status, Button Menu, Button Mount, Minimap Minimap, LevelMenuHandler Panels);
 
-/// <summary>The in-world overlay: a status line and the way back to the menu.</summary>
+/// <summary>The in-world overlay: a status line, the way back to the menu, the Mount control and the map.</summary>
 public static class GameplayHud
 {
-    public static GameplayHudContent Build(Scene scene)
+    public static GameplayHudContent Build(Scene scene, GameWorld world, RiderContent rider)
     {
         var canvas = UiFactory.CreateCanvas(scene, "HudCanvas");
         var root = canvas.GameObject;
@@ -24,8 +25,8 @@ public static class GameplayHud
         var status = UiFactory.CreateLabel(band.GameObject, "Status", UiPlacement.Inset(10f), "Free roam",
             UiTheme.LabelSize, TextAlignment.MiddleLeft, UiTheme.Ink);
 
-        var topRight = new Vector2(1f, 1f);
-        var menu = UiTheme.AccentButton(root, "MenuButton", UiPlacement.At(topRight, new Vector2(-24f, -24f), new Vector2(160f, 56f)),
+        // Beside the status line: the map has the top right corner.
+        var menu = UiTheme.AccentButton(root, "MenuButton", UiPlacement.At(topLeft, new Vector2(340f, -24f), new Vector2(160f, 56f)),
             "Menu", 12f, UiTheme.LabelSize);
         var engine = scene.Engine;
         menu.OnClick.AddListener(() =>
@@ -34,10 +35,13 @@ public static class GameplayHud
             engine.Scenes.LoadScene(GameScenes.MenuIndex);
         });
 
+        var mount = MountButtonBuilder.Build(root, rider.Rider);
+        var minimap = MinimapBuilder.Build(canvas, world, rider.Root.Transform);
+
         // Over everything else on the HUD: keeps taps off the game while an outcome sound plays.
         var blocker = UiFactory.CreateBlocker(root, "Blocker", UiTheme.Shadow.WithAlpha(0));
         blocker.GameObject.SetActive(false);
         var panels = root.AddComponent<LevelMenuHandler>(h => h.Blocker = blocker.GameObject);
-        return new GameplayHudContent(canvas, status, menu, panels);
+        return new GameplayHudContent(canvas, status, menu, mount, minimap, panels);
     }
 }

@@ -1,26 +1,29 @@
+using System.Numerics;
 using OpenRange.Game.Frontend;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the gameplay scene's builders made, for the builders that add to it.</summary>
-public sealed record GameplaySceneContent(GameWorld World, CameraRig Camera, GameplayHudContent Hud, MissionContent Missions, SoundHandler Sound);
+public sealed record GameplaySceneContent(
+    GameWorld World, FollowCameraRig Camera, RiderContent Rider, HorseContent Horse, GameplayHudContent Hud, MissionContent Missions, SoundHandler Sound);
 
-/// <summary>The open world, for now seen from a camera circling the town.</summary>
+/// <summary>The open world in free roam: the rider at the start, a horse beside, the camera behind.</summary>
 public static class GameplayScene
 {
+    /// <summary>Where the horse waits, from the rider: a few steps to the side and ahead.</summary>
+    public static readonly Vector3 HorseOffset = new(4f, 0f, 3f);
+
     public static GameplaySceneContent Build(Scene scene, WorldLayout? layout = null)
     {
         var world = WorldBuilder.Build(scene, layout);
-        var camera = CameraBuilder.AddOrbitCamera(scene, world, world.TownCentre, o =>
-        {
-            o.Radius = 90f;
-            o.Height = 36f;
-            o.DegreesPerSecond = 6f;
-        });
-        var ui = GameplayHud.Build(scene);
+        var camera = FollowCameraBuilder.Create(scene);
+        var rider = RiderBuilder.Build(scene, world, camera.Root.Transform);
+        var horse = HorseBuilder.Build(scene, world, rider, HorseOffset);
+        FollowCameraBuilder.Follow(camera, rider, horse);
+        var ui = GameplayHud.Build(scene, world, rider);
         var missions = MissionBuilder.Build(scene);
         var sound = AudioBuilder.BuildGameplay(scene);
-        return new GameplaySceneContent(world, camera, ui, missions, sound);
+        return new GameplaySceneContent(world, camera, rider, horse, ui, missions, sound);
     }
 }

@@ -1,0 +1,31 @@
+using System.Numerics;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>Child objects carrying one flat-coloured mesh each: the pieces rider and horse are made of.</summary>
+public static class BodyParts
+{
+    public static readonly Material Material = new("Bodies");
+
+    /// <summary>A box of <paramref name="size"/> whose centre sits <paramref name="centre"/> from the part's origin.</summary>
+    public static Mesh Box(string name, Vector3 size, Vector3 centre, Color color)
+    {
+        var builder = new MeshBuilder();
+        builder.Append(MeshShapes.Box(size, color), Matrix4x4.CreateTranslation(centre));
+        return builder.ToMesh(name);
+    }
+
+    public static GameObject Add(GameObject parent, Mesh mesh, Vector3 localPosition)
+    {
+        var go = new GameObject(mesh.Name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = Material;
+        });
+        return go;
+    }
+}

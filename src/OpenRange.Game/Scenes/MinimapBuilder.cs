@@ -1,0 +1,34 @@
+using System.Numerics;
+using OpenRange.Platform.Geometry;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>The corner map on the HUD, centred on the rider, over the ground's own colours.</summary>
+public static class MinimapBuilder
+{
+    public static Minimap Build(Canvas hud, GameWorld world, Transform player)
+    {
+        float half = world.Layout.Size * 0.5f;
+        var ground = world.Ground;
+        return hud.GameObject.AddComponent<Minimap>(m =>
+        {
+            m.Canvas = hud;
+            m.Player = player;
+            m.WorldMin = new Vector2(-half, -half);
+            m.WorldMax = new Vector2(half, half);
+            m.SetTerrain((x, z) => GroundColor(ground, x, z));
+        });
+    }
+
+    // The nearest height sample's palette colour: the map needs no finer than a cell.
+    private static Color GroundColor(HeightField ground, float x, float z)
+    {
+        int ix = Math.Clamp((int)MathF.Round((x - ground.OriginX) / ground.CellSize), 0, ground.CellsX);
+        int iz = Math.Clamp((int)MathF.Round((z - ground.OriginZ) / ground.CellSize), 0, ground.CellsZ);
+        return TerrainBuilder.Palette.ColorAt(ground, ix, iz);
+    }
+}
