@@ -50,7 +50,9 @@ public class FreeRoamTests : GameTest
         var ground = engine.Physics;
         Assert.Equal("Player", riderGo.Tag);
         Assert.Equal("Horse", horseGo.Tag);
+        var mountLabel = mountButton.GetComponentInChildren<Text>()!;
         Assert.False(mountButton.Enabled, "mount offered with the horse out of reach");
+        Assert.False(mountLabel.Enabled, "the Mount label shows with nothing to mount");
 
         // On foot: W walks ahead of the camera (it looks along +z at the start) and the feet stay on the ground.
         var start = riderGo.Transform.Position;
@@ -67,6 +69,7 @@ public class FreeRoamTests : GameTest
         controller.Teleport(beside);
         for (int i = 0; i < 5; i++) engine.Step(Frame);
         Assert.True(mountButton.Enabled && mountButton.IsInteractable, "no mount offered beside the horse");
+        Assert.True(mountLabel.Enabled);
         Tap(engine, Key.E);
         Assert.True(rider.IsMounted);
         Assert.Same(horse, rider.Mount);

@@ -18,6 +18,11 @@ public static class MountButtonBuilder
             p.Rider = rider;
             p.MountButton = button.GameObject;
         });
+        button.GameObject.AddComponent<LabelFollowsButton>(l =>
+        {
+            l.Button = button;
+            l.Label = button.GetComponentInChildren<Text>(includeInactive: true);
+        });
         return button;
     }
 }
