@@ -15,6 +15,9 @@ public static class RiderBuilder
 {
     public const string PlayerTag = "Player";
 
+    // Seated, the hips (top of the legs) come down onto the saddle.
+    private const float SeatDrop = 0.75f;
+
     private static readonly Color Shirt = new(178, 62, 44);
     private static readonly Color Trousers = new(62, 74, 104);
     private static readonly Color Skin = new(226, 180, 140);
@@ -26,7 +29,7 @@ public static class RiderBuilder
         var go = new GameObject(scene, "Rider") { Tag = PlayerTag };
         go.Transform.Position = world.PlayerStart.Transform.Position;
         var controller = CharacterRig.Add(go);
-        AddBody(go);
+        var body = AddBody(go);
 
         go.AddComponent<WeaponHolder>();
         var shooter = go.AddComponent<Shooter>(s => s.AimTransform = view);
@@ -40,8 +43,17 @@ public static class RiderBuilder
         go.AddComponent<MinimapMarker>(m => m.Shape = MarkerShape.Arrow);
 
         // In the saddle the horse carries the rider: walking would drag the rider back to the ground.
-        rider.OnMounted.AddListener(() => SetWalking(controller, input, false));
-        rider.OnDismounted.AddListener(() => SetWalking(controller, input, true));
+        // The saddle holds the rider's feet; the body drops to sit there by the hips.
+        rider.OnMounted.AddListener(() =>
+        {
+            SetWalking(controller, input, false);
+            body.LocalPosition = new Vector3(0f, -SeatDrop, 0f);
+        });
+        rider.OnDismounted.AddListener(() =>
+        {
+            SetWalking(controller, input, true);
+            body.LocalPosition = Vector3.Zero;
+        });
         return new RiderContent(go, controller, input, shooter, rider);
     }
 
@@ -52,8 +64,9 @@ public static class RiderBuilder
         input.Enabled = walking;
     }
 
-    private static void AddBody(GameObject go)
+    private static Transform AddBody(GameObject rider)
     {
+        var go = new GameObject("Body", rider);
         var legs = BodyParts.Box("Legs", new Vector3(0.36f, 0.85f, 0.22f), new Vector3(0f, 0.425f, 0f), Trousers);
         var torso = BodyParts.Box("Torso", new Vector3(0.46f, 0.6f, 0.26f), new Vector3(0f, 0.3f, 0f), Shirt);
         var head = BodyParts.Box("Head", new Vector3(0.24f, 0.26f, 0.24f), new Vector3(0f, 0.13f, 0f), Skin);
@@ -64,5 +77,6 @@ public static class RiderBuilder
         BodyParts.Add(go, torso, new Vector3(0f, 0.85f, 0f));
         BodyParts.Add(go, head, new Vector3(0f, 1.47f, 0f));
         BodyParts.Add(go, hat.ToMesh("Hat"), new Vector3(0f, 1.72f, 0f));
+        return go.Transform;
     }
 }
