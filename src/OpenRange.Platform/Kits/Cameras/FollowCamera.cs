@@ -60,6 +60,15 @@ public sealed class FollowCamera : Component
 
     /// <summary>Gap kept in front of whatever the ray met.</summary>
     public float CollisionMargin { get; set; } = 0.25f;
+
+    /// <summary>
+    /// While riding and nobody turns the view, the camera swings in behind the horse after this many
+    /// seconds of moving (a rider steers the horse, not the camera). Zero or less: never.
+    /// </summary>
+    public float RecenterDelay { get; set; } = 1.2f;
+
+    /// <summary>How quickly the swing closes the angle, per second.</summary>
+    public float RecenterRate { get; set; } = 1.5f;
     public float MinDistance { get; set; } = 0.4f;
 
     /// <summary>The profile in effect this frame, part way through a blend.</summary>
@@ -67,6 +76,10 @@ public sealed class FollowCamera : Component
 
     /// <summary>How far the camera is from the target's head after smoothing and walls.</summary>
     public float CurrentDistance => _distance;
+
+    private float _sinceLook;
+    private Vector3 _lastTargetPosition;
+    private bool _hasLastTarget;
 
     protected internal override void Awake() => _current = OnFoot;
 
@@ -76,7 +89,8 @@ public sealed class FollowCamera : Component
     {
         if (Target is null) return;
         float dt = Time.DeltaTime;
-        Look(dt);
+        bool looked = Look(dt);
+        Recenter(looked, dt);
 
         var wanted = Wanted();
         float blend = _placed ? 1f - MathF.Exp(-ProfileBlendRate * dt) : 1f;
@@ -110,7 +124,8 @@ public sealed class FollowCamera : Component
         return SpeedSource is { } s ? riding with { FieldOfView = RidingFov.At(s.Speed, s.MaxSpeed) } : riding;
     }
 
-    private void Look(float dt)
+    /// <summary>Turns the view from the pointer and the right stick; true when the player did.</summary>
+    private bool Look(float dt)
     {
         var input = Engine.Input;
         bool looking = AlwaysLook
@@ -123,6 +138,21 @@ public sealed class FollowCamera : Component
         turn += new Vector2(stick.X, -stick.Y) * (StickSpeed * dt);
         Yaw = EulerMath.Wrap(Yaw + turn.X);
         Pitch = Math.Clamp(Pitch + turn.Y, MinPitch, MaxPitch);
+        return turn != Vector2.Zero;
+    }
+
+    private void Recenter(bool looked, float dt)
+    {
+        var position = Target!.Position;
+        bool moving = _hasLastTarget && dt > 0f && Vector3.Distance(position, _lastTargetPosition) > dt * 1f;
+        _lastTargetPosition = position;
+        _hasLastTarget = true;
+
+        _sinceLook = looked || !moving || !IsRiding ? 0f : _sinceLook + dt;
+        if (RecenterDelay <= 0f || _sinceLook < RecenterDelay) return;
+        // Shortest way round to the target's heading.
+        float delta = ((Target.EulerAngles.Y - Yaw) % 360f + 540f) % 360f - 180f;
+        Yaw = EulerMath.Wrap(Yaw + delta * (1f - MathF.Exp(-RecenterRate * dt)));
     }
 
     /// <summary>How far from the target's head toward the wanted spot the camera can go before meeting the world.</summary>

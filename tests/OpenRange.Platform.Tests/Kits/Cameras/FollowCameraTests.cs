@@ -164,6 +164,29 @@ public class FollowCameraTests
         Assert.Equal(w.Follow.MinPitch, w.Follow.Pitch, 0.01f);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]   // riding on, nobody touching the view: swings in behind
+    [InlineData(true, true, false)]   // the player keeps turning the view: left alone
+    [InlineData(false, false, false)] // on foot: the player's view stays where it is
+    public void Riding_on_swings_the_view_in_behind_unless_the_player_turns_it(bool riding, bool dragging, bool behind)
+    {
+        var w = new CameraWorld();
+        w.Follow.IsRiding = riding;
+        w.Target.Transform.EulerAngles = new Vector3(0f, 90f, 0f); // heading east
+        var input = w.World.Engine.Input;
+        for (int i = 0; i < 240; i++)
+        {
+            w.Target.Transform.Position += new Vector3(0.1f, 0f, 0f); // 6 m/s east
+            // Back and forth by a pixel: the view is being turned, without going anywhere.
+            if (dragging) input.SetPointer(new Vector2(600f + i % 2, 300f), true);
+            w.World.Step();
+        }
+
+        float off = MathF.Abs(((w.Follow.Yaw - 90f) % 360f + 540f) % 360f - 180f);
+        if (behind) Assert.True(off < 10f, $"still {off:0.#} degrees off the heading");
+        else Assert.True(off > 80f, $"swung to within {off:0.#} degrees of the heading");
+    }
+
     [Fact]
     public void Following_allocates_nothing_per_frame()
     {
