@@ -1,3 +1,5 @@
+using OpenRange.Platform;
+
 namespace OpenRange.Game.Scenes;
 
 /// <summary>
@@ -45,11 +47,6 @@ public sealed class ValueNoise(int seed)
         h ^= (uint)x * 0x85EBCA6Bu;
         h = (h << 13) | (h >> 19);
         h ^= (uint)z * 0xC2B2AE35u;
-        h ^= h >> 16;
-        h *= 0x7FEB352Du;
-        h ^= h >> 15;
-        h *= 0x846CA68Bu;
-        h ^= h >> 16;
-        return h;
+        return SeedHash.Scramble(h);
     }
 }

@@ -32,11 +32,6 @@ public struct Noise
     public static uint Mix(uint a, uint b)
     {
         uint h = a * 0x85EBCA6Bu ^ (b + 0x9E3779B9u + (a << 6) + (a >> 2));
-        h ^= h >> 16;
-        h *= 0x7FEB352Du;
-        h ^= h >> 15;
-        h *= 0x846CA68Bu;
-        h ^= h >> 16;
-        return h;
+        return SeedHash.Scramble(h);
     }
 }
