@@ -27,23 +27,24 @@ public static class TerrainBuilder
         float half = cells * layout.CellSize * 0.5f;
         var field = new HeightField(cells, cells, layout.CellSize, -half, -half);
         var noise = new ValueNoise(layout.Seed);
+        var areas = layout.FlatAreas.ToArray();
         for (int iz = 0; iz < field.SamplesZ; iz++)
             for (int ix = 0; ix < field.SamplesX; ix++)
             {
                 var p = field.GridPoint(ix, iz);
-                field[ix, iz] = HeightAt(layout, noise, p.X, p.Z, half);
+                field[ix, iz] = HeightAt(layout, areas, noise, p.X, p.Z, half);
             }
         return field;
     }
 
-    private static float HeightAt(WorldLayout layout, ValueNoise noise, float x, float z, float half)
+    private static float HeightAt(WorldLayout layout, FlatArea[] areas, ValueNoise noise, float x, float z, float half)
     {
         float n = noise.Fractal(x / layout.HillSpacing, z / layout.HillSpacing, 4);
         float h = layout.HillHeight * (n + 0.5f);
         float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z)) / half;
         h += layout.EdgeHeight * SceneMath.SmoothStep(0.5f, 1f, edge);
-        h = Flatten(h, layout.Town, x, z);
-        return Flatten(h, layout.Start, x, z);
+        foreach (var area in areas) h = Flatten(h, area, x, z);
+        return h;
     }
 
     /// <summary>Pulls the ground down (or up) to the area's floor, keeping a trace of the hills so it is not dead flat.</summary>
