@@ -18,7 +18,8 @@ public sealed record GameWorld(
     Fences Fences,
     GameObject Sun,
     GameObject TownCentre,
-    GameObject PlayerStart)
+    GameObject PlayerStart,
+    GroundClaims Claims)
 {
     public HeightField Ground => Terrain.Ground;
 

@@ -10,17 +10,18 @@ public sealed record Forest(GameObject Root, Mesh Pine, Mesh RoundTree, Mesh Bus
 
 /// <summary>
 /// Scatters trees over the hills: at most one per square of <see cref="WorldLayout.TreeSpacing"/>,
-/// jittered, kept where a forest noise is dense, off the roads, out of the paddocks and clearings and
-/// off rock. Pines on higher and wooded ground, round trees and bushes out in the pasture.
+/// jittered, kept where a forest noise is dense, off the roads, out of the paddocks, clearings and
+/// claimed ground, and off rock. Pines on higher and wooded ground, round trees and bushes out in the pasture.
 /// </summary>
 public static class TreeBuilder
 {
     private const float RoadClearance = 4f;
     private const float PaddockClearance = 6f;
     private const float EdgeMargin = 4f;
+    private const float TrunkClearance = 2f;
     private const float MaxSlopeNormalY = 0.87f; // about 30°: steeper is rock
 
-    public static Forest Build(GameObject parent, HeightField ground, WorldLayout layout, IReadOnlyList<Road> roads, Material material)
+    public static Forest Build(GameObject parent, HeightField ground, WorldLayout layout, IReadOnlyList<Road> roads, GroundClaims claims, Material material)
     {
         var forest = new Forest(new GameObject("Trees", parent), TreeMeshes.Pine(), TreeMeshes.RoundTree(), TreeMeshes.Bush(), 0);
         var random = new WorldRandom((ulong)layout.Seed * 31UL + 7UL);
@@ -39,7 +40,7 @@ public static class TreeBuilder
                 var p = new Vector2(x + jx * s, z + jz * s);
                 float d = density.Fractal(p.X / 110f, p.Y / 110f, 3);
                 float chance = 0.05f + 0.85f * SceneMath.SmoothStep(-0.05f, 0.35f, d);
-                if (keep >= chance || !IsClear(p, ground, layout, roads)) continue;
+                if (keep >= chance || !IsClear(p, ground, layout, roads, claims)) continue;
 
                 float height = ground.SampleHeight(p.X, p.Y);
                 Mesh mesh = d < 0.05f
@@ -51,8 +52,9 @@ public static class TreeBuilder
         return forest with { Count = count };
     }
 
-    private static bool IsClear(Vector2 p, HeightField ground, WorldLayout layout, IReadOnlyList<Road> roads)
+    private static bool IsClear(Vector2 p, HeightField ground, WorldLayout layout, IReadOnlyList<Road> roads, GroundClaims claims)
     {
+        if (claims.IsClaimed(p, TrunkClearance)) return false;
         if (Vector2.Distance(p, layout.Town.Centre) < layout.TownClearing) return false;
         if (Vector2.Distance(p, layout.Start.Centre) < layout.StartClearing) return false;
         if (ground.SampleNormal(p.X, p.Y).Y < MaxSlopeNormalY) return false;

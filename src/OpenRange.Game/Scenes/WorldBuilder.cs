@@ -23,17 +23,23 @@ public static class WorldBuilder
         var groundMaterial = new Material("Ground");
         var propMaterial = new Material("Props");
 
-        // Roads cut into the heights, so they go in before anything is meshed or stood on the ground.
+        var claims = new GroundClaims();
+
+        // 1. Shaping: everything that cuts, fills or paints the ground goes in before it is meshed.
         var paint = new GroundPaint(TerrainBuilder.CreateHeightField(layout));
         var roads = RoadBuilder.LayAll(layout, paint);
         var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells, solidGround);
+
+        // 2. What stands on the ground, each claiming its footprint.
         var fences = FenceBuilder.Build(root, terrain.Ground, layout.Paddocks, propMaterial);
-        var forest = TreeBuilder.Build(root, terrain.Ground, layout, roads, propMaterial);
+
+        // 3. Scatter last, on what is left.
+        var forest = TreeBuilder.Build(root, terrain.Ground, layout, roads, claims, propMaterial);
         var sun = LightingBuilder.Build(scene);
 
         var town = Anchor(root, "TownCentre", terrain.Ground, layout.Town.Centre);
         var start = Anchor(root, "PlayerStart", terrain.Ground, layout.Start.Centre);
-        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start);
+        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start, claims);
     }
 
     private static GameObject Anchor(GameObject root, string name, HeightField ground, Vector2 at)
