@@ -1,0 +1,201 @@
+using OpenRange.Game.Ads;
+using OpenRange.Game.Frontend;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.Time;
+
+namespace OpenRange.Game.Mission;
+
+/// <summary>How a mission ends: confirming a win, time over, the chase's fail check, restarts, pause and the way back to the menu.</summary>
+public sealed partial class LevelManager
+{
+    public void OnLevelCompleteOk()
+    {
+        int c = getCurrentLevel();
+        Levels[c].SetActive(false);
+        Menu.LevelWinMenu.SetActive(false);
+        State.isLevelComplete = false;
+        State.storyCheck = true;
+        Time.TimeScale = 1f;
+        SoundHandler.Instance!.PlayAllSounds();
+        Menu.ShowControlsAndMap();
+        MarkerAmong(Levels[c]).Hide();
+        if (Aim.AlwaysAim) Aim.AlwaysAim = false;
+        if (!State.IsMounted) Menu.CallHorse.SetActive(true);
+        Analytics.LogLevelComplete(c);
+        switch (c)
+        {
+            case 0:
+                AiRaceCharacterLv1.GetComponent<Rider>()!.Enabled = false;
+                var aiMarker = MarkerAmong(AiRaceHorse);
+                aiMarker.Hide();
+                aiMarker.Enabled = false;
+                Menu.Timebar.SetActive(false);
+                State.OnTimebarStart = false;
+                AiRaceHorse.GetChild(0).SetActive(false);
+                Menu.Dismount.SetActive(true);
+                AiHorseTrans = Engine.Find("AiHorsePositionLv1")!.Transform;
+                Place(AiRaceHorse, AiHorseTrans);
+                break;
+            case 1:
+                ShowHorse();
+                Menu.ShowControlsAndMap();
+                Menu.CallHorse.SetActive(true);
+                break;
+            case 2:
+                ShowHorse();
+                Menu.ShowControlsAndMap();
+                Menu.Dismount.SetActive(true);
+                break;
+            case 3:
+                Menu.ShowControlsAndMap();
+                Aim.AlwaysAim = false;
+                Levels[c].GetChild(2).SetActive(true);
+                ShowHorse();
+                break;
+            case 4:
+                Menu.Timebar.SetActive(false);
+                Menu.Dismount.SetActive(true);
+                OurCharacter.GetChild(7).SetActive(false);
+                break;
+            case 5:
+                Levels[c].GetChild(2).SetActive(true);
+                Aim.AlwaysAim = false;
+                ShowHorse();
+                State.isDead = false;
+                break;
+            case 6:
+                Menu.ShowControlsAndMap();
+                OverallAI.SetActive(true);
+                Aim.AlwaysAim = false;
+                Levels[c].GetChild(2).SetActive(true);
+                ShowHorse();
+                Menu.GameEndMenu.SetActive(false);
+                break;
+        }
+        // Progress only grows: finishing an earlier mission again opens nothing new.
+        if (getUnlockedLevels() <= c) Engine.Preferences.SetInt(PrefKeys.UnlockedLevels, c + 1);
+        UnlockLevels();
+        UnlockLevelsAfterMissionCompleteOrFail();
+    }
+
+    public void OnTimeOver()
+    {
+        int c = getCurrentLevel();
+        Menu.TimeOverMenu.SetActive(true);
+        Menu.HideControlsAndMap();
+        Menu.Timebar.SetActive(false);
+        SoundHandler.Instance!.PlayFailAudio();
+        Analytics.LogLevelFail(c);
+        StartSequence(AdsDelay());
+        if (c == 3) Levels[3].GetChild(2).SetActive(false);
+        State.OnTimebarStart = false;
+    }
+
+    /// <summary>The interstitial after a result panel: a second later the world freezes under the panel.</summary>
+    private IEnumerator<Wait?> AdsDelay() => AdPause.Run(Time);
+
+    /// <summary>A shot in the chase: unless the target falls within 0.3 s, the mission fails.</summary>
+    public void Lv6Fail()
+    {
+        GameLog.Info("On Shoot Called");
+        StartSequence(Lv6FailDelay());
+    }
+
+    private IEnumerator<Wait?> Lv6FailDelay()
+    {
+        yield return Wait.Seconds(0.3f);
+        int c = getCurrentLevel();
+        if (c != 5 || State.isDead) yield break;
+        Levels[5].GetChild(2).SetActive(false);
+        MarkerAmong(Levels[5]).Hide();
+        var holder = Engine.Find("AIPositionLv6")!;
+        if (holder.ChildCount > 0)
+        {
+            var target = holder.GetChild(0);
+            target.SetActive(false);
+            target.GetComponent<MinimapMarker>()?.Hide();
+            Destroy(target);
+        }
+        Menu.Timebar.SetActive(false);
+        State.OnTimebarStart = false;
+        State.FailOrTimeOver = true;
+        Menu.LevelFailedMenu.SetActive(true);
+        SoundHandler.Instance!.PlayFailAudio();
+        Analytics.LogLevelFail(c);
+        StartSequence(AdsDelay());
+    }
+
+    public void RestartOnFail()
+    {
+        int c = getCurrentLevel();
+        GameLog.Info("In Restart");
+        Levels[c].SetActive(false);
+        Menu.setTimerTextNull();
+        Menu.LevelFailedMenu.SetActive(false);
+        Menu.LevelFailedWithWatchAdMenu.SetActive(false);
+        State.isLevelComplete = false;
+        Menu.ShowControlsAndMap();
+        switch (c)
+        {
+            case 5:
+                StartSequence(StartLevel());
+                Levels[5].GetChild(2).SetActive(true);
+                break;
+            case 1:
+                GameLog.Info("Case 1 Restart");
+                StartSequence(StartLevel());
+                break;
+            case 0:
+                Menu.Timebar.SetActive(false);
+                State.OnTimebarStart = false;
+                StartSequence(StartLevel());
+                break;
+        }
+    }
+
+    public void RestartGame() => StartSequence(RestartGameplay());
+
+    public void RestartMyGame()
+    {
+        Time.TimeScale = 1f;
+        StartSequence(RestartGameplay());
+    }
+
+    private IEnumerator<Wait?> RestartGameplay()
+    {
+        Time.TimeScale = 1f;
+        Menu.LoadingMenu.SetActive(true);
+        yield return Wait.RealSeconds(2f);
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneIndex);
+    }
+
+    public void OnPause()
+    {
+        Menu.HideControlsAndMap();
+        Menu.PauseScreen.SetActive(true);
+        SoundHandler.Instance!.SoundsStopHandler();
+        Time.TimeScale = 0f;
+    }
+
+    public void OnResume()
+    {
+        int c = getCurrentLevel();
+        if (!Levels[c].ActiveInHierarchy || c is not (3 or 5 or 6)) Menu.ShowControlsAndMap();
+        Menu.PauseScreen.SetActive(false);
+        SoundHandler.Instance!.PlayAllSounds();
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Back to the menu behind the loading overlay.</summary>
+    public void OnMenu() => StartSequence(LoadingDelay());
+
+    private IEnumerator<Wait?> LoadingDelay()
+    {
+        Time.TimeScale = 1f;
+        Menu.LoadingMenu.SetActive(true);
+        yield return Wait.Seconds(2f);
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneIndex - 1);
+    }
+}

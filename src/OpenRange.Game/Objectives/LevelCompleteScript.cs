@@ -1,0 +1,168 @@
+using OpenRange.Game.Ads;
+using OpenRange.Game.Frontend;
+using OpenRange.Game.Mission;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.Physics;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Time;
+
+namespace OpenRange.Game.Objectives;
+
+/// <summary>
+/// Decides a running mission from what happens in the world: who reaches a goal volume, how many
+/// enemies are down, how many bottles or fruits have been knocked off, whether the chase target is
+/// down. It shows the outcome, stops the time bar, plays the jingle, and a second later freezes the
+/// clock for an interstitial. Goal volumes react to the current mission alone, so each one lives under
+/// its own mission's root; the counting operations run sequences, so their instance sits on an object
+/// that stays active while the mission runs.
+/// </summary>
+public sealed class LevelCompleteScript : Component, ITriggerListener
+{
+    public const string BottlesHolder = "BottlesPositionLv4";
+    public const string FruitsHolder = "Lv7FruitesPos";
+
+    /// <summary>Running totals at which a pile is replaced by the next, bigger one; the last ends the stage.</summary>
+    private static readonly int[] s_pileThresholds = [3, 9, 21, 39];
+
+    private static GameManager State => GameManager.Instance;
+    private static LevelManager Controller => LevelManager.Instance!;
+    private static LevelMenuHandler Menu => LevelMenuHandler.Instance!;
+    private static SoundHandler Sound => SoundHandler.Instance!;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (State.isLevelComplete) return;
+        int m = Controller.getCurrentLevel();
+        var tag = other.GameObject.Tag;
+        if (m == 4 && tag == "Player")
+        {
+            // This goal stays live: each further entry shows the panel again.
+            Menu.LevelWinMenu.SetActive(true);
+            StopTimebar();
+            Menu.HideControlsAndMap();
+            Sound.PlayWinAudio();
+            StartSequence(AdsDelay());
+        }
+        else if (m == 2 && tag == "Cart")
+        {
+            Menu.LevelWinMenu.SetActive(true);
+            Controller.Lv3EndPointParticles.SetActive(false);
+            State.isLevelComplete = true;
+            StopTimebar();
+            Menu.HideControlsAndMap();
+            Sound.PlayWinAudio();
+            StartSequence(AdsDelay());
+        }
+        else if (m == 0 && tag == "Player")
+        {
+            Menu.LevelWinMenu.SetActive(true);
+            Sound.PlayWinAudio();
+            State.isLevelComplete = true;
+            Menu.HideControlsAndMap();
+            StopTimebar();
+            StartSequence(AdsDelay());
+        }
+        else if (m == 0 && tag == "Enemy")
+        {
+            State.isLevelComplete = true;
+            Menu.HideControlsAndMap();
+            StopTimebar();
+            Menu.LevelFailedMenu.SetActive(true);
+            State.FailOrTimeOver = true;
+            Sound.PlayFailAudio();
+            Analytics.LogLevelFail(m);
+            StartSequence(AdsDelay());
+        }
+    }
+
+    /// <summary>One enemy of the fight is down; the third wins two seconds later.</summary>
+    public void EnemiesCountLevel2Win()
+    {
+        State.KilledEnemies++;
+        if (State.KilledEnemies != 3) return;
+        StartSequence(LevelCompleteDelay());
+        Sound.PlayWinAudio();
+    }
+
+    public IEnumerator<Wait?> LevelCompleteDelay()
+    {
+        if (Controller.getCurrentLevel() != 1) yield break;
+        yield return Wait.Seconds(2f);
+        Menu.LevelWinMenu.SetActive(true);
+        Menu.HideControlsAndMap();
+        var horse = Controller.OurHorse;
+        horse.SetActive(true);
+        horse.GetComponentInChildren<MinimapMarker>(includeInactive: true)?.Show();
+        State.KilledEnemies = 0;
+        StartSequence(AdsDelay());
+    }
+
+    /// <summary>A bottle has been knocked off its table.</summary>
+    public void Lv4Complete() => CountPileItem(BottlesHolder);
+
+    /// <summary>A fruit has been knocked off its stand.</summary>
+    public void Lv7Complete() => CountPileItem(FruitsHolder);
+
+    private void CountPileItem(string holderName)
+    {
+        State.bottleCount++;
+        var holder = Engine.Find(holderName)!;
+        for (int stage = 0; stage < s_pileThresholds.Length; stage++)
+        {
+            if (State.bottleCount != s_pileThresholds[stage]) continue;
+            if (holder.ChildCount == 1) StartSequence(BottleSpwanDelay(holder, stage));
+            return;
+        }
+    }
+
+    private IEnumerator<Wait?> BottleSpwanDelay(GameObject holder, int stage)
+    {
+        yield return Wait.Seconds(0.3f);
+        int m = Controller.getCurrentLevel();
+        var pile = holder.GetChild(0);
+        pile.SetActive(false);
+        if (stage < s_pileThresholds.Length - 1)
+        {
+            Destroy(pile);
+            var templates = m == 6 ? Controller.Fruits : Controller.Bottles;
+            Spawn(templates[stage + 1], holder);
+            GameLog.Info(s_pileThresholds[stage] + " Bottles");
+            yield break;
+        }
+        Controller.Levels[m].GetChild(2).SetActive(false);
+        (m == 6 ? Menu.GameEndMenu : Menu.LevelWinMenu).SetActive(true);
+        Sound.PlayWinAudio();
+        Menu.HideControlsAndMap();
+        State.bottleCount = 0;
+        StopTimebar();
+        StartSequence(AdsDelay());
+    }
+
+    /// <summary>The chase target is down: the win shows a second later.</summary>
+    public void Lv6Complete()
+    {
+        State.isDead = true;
+        StartSequence(Lv6CompleteDelay());
+    }
+
+    private IEnumerator<Wait?> Lv6CompleteDelay()
+    {
+        yield return Wait.Seconds(1f);
+        Menu.LevelWinMenu.SetActive(true);
+        State.isLevelComplete = true;
+        Controller.Levels[Controller.getCurrentLevel()].GetChild(2).SetActive(false);
+        StopTimebar();
+        Menu.HideControlsAndMap();
+        Sound.PlayWinAudio();
+        StartSequence(AdsDelay());
+    }
+
+    private static void StopTimebar()
+    {
+        State.OnTimebarStart = false;
+        Menu.Timebar.SetActive(false);
+    }
+
+    private IEnumerator<Wait?> AdsDelay() => AdPause.Run(Time);
+}

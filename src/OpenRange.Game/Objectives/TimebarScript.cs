@@ -1,0 +1,87 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using OpenRange.Game.Mission;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Objectives;
+
+/// <summary>
+/// The mission countdown on the HUD, minutes and seconds. Showing the bar reads the budget from the
+/// shared record; it then counts game time down while the record says the countdown runs, and
+/// reports time over to the gameplay controller.
+/// </summary>
+/// <remarks>
+/// Seconds of exactly 60 mean one whole minute is still held in <see cref="minutes"/> and is borrowed
+/// on the next tick. After each minute boundary the seconds restart at 59, so every minute after the
+/// first lasts 59 s: a 240 s budget runs out after about 237 s.
+/// </remarks>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own field names.")]
+public sealed class TimebarScript : Component
+{
+    private const float MinuteMarker = 60f;
+
+    public float seconds;
+    public float minutes;
+    public Text Seconds = null!;
+    public Text Minutes = null!;
+
+    protected override void OnEnable()
+    {
+        float total = GameManager.Instance.totalTimeInSec;
+        seconds = MinuteMarker;
+        minutes = 0f;
+        GameLog.Info("Time in Sec : " + total.ToString(CultureInfo.InvariantCulture));
+        if (total >= 60f)
+        {
+            minutes = MathF.Truncate(total / 60f);
+            seconds = total % 60f;
+            Minutes.Value = NumberLabels.TwoDigits(minutes);
+            if (seconds == 0f)
+            {
+                seconds = MinuteMarker;
+            }
+            else
+            {
+                Seconds.Value = seconds.ToString(CultureInfo.InvariantCulture);
+                GameLog.Info("in Start");
+            }
+        }
+        else
+        {
+            seconds = total;
+            GameLog.Info("in Start else");
+            Seconds.Value = NumberLabels.TwoDigits(seconds);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!GameManager.Instance.OnTimebarStart) return;
+        float dt = Time.DeltaTime;
+        if (seconds == MinuteMarker)
+        {
+            minutes -= 1f;
+            seconds = MinuteMarker - dt;
+        }
+        else
+        {
+            seconds -= dt;
+            if (seconds <= 59f)
+            {
+                Minutes.Value = NumberLabels.TwoDigits(minutes);
+                Seconds.Value = NumberLabels.TwoDigits(seconds);
+            }
+        }
+        if (seconds > 0f) return;
+        if (minutes == 0f)
+        {
+            LevelManager.Instance!.OnTimeOver();
+            return;
+        }
+        minutes -= 1f;
+        Minutes.Value = NumberLabels.TwoDigits(minutes);
+        seconds = 59f;
+    }
+}
