@@ -1,0 +1,70 @@
+using System.Numerics;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>
+/// The marks missions leave in the world: a tall glowing column a rider sees from afar over a start
+/// area or a goal, and the minimap markers of both. One colour per mission.
+/// </summary>
+public static class MissionMarkers
+{
+    public static readonly Color[] MissionColors =
+    [
+        new(240, 196, 64),  // race: gold
+        new(214, 72, 56),   // fight: red
+        new(150, 104, 60),  // cart: brown
+        new(84, 176, 220),  // bottles: sky
+        new(110, 200, 96),  // timed ride: green
+        new(200, 110, 210), // chase: violet
+        new(250, 140, 50),  // fruits: orange
+    ];
+
+    private static readonly Material s_glow = new("MissionGlow") { Lit = false, Transparent = true };
+    private static readonly Mesh?[] s_columns = new Mesh?[MissionColors.Length];
+
+    /// <summary>A glowing column with a ring at its foot, on the ground at <paramref name="at"/>.</summary>
+    public static GameObject Beacon(GameObject parent, string name, Vector3 at, int mission)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = at;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Column(mission);
+            r.Material = s_glow;
+        });
+        go.AddComponent<SlowSpin>();
+        return go;
+    }
+
+    /// <summary>A minimap marker on a child of <paramref name="parent"/>, held to the map's rim when far away.</summary>
+    public static MinimapMarker Marker(GameObject parent, int mission, MarkerShape shape = MarkerShape.Circle)
+    {
+        var go = new GameObject("MapMarker", parent);
+        return go.AddComponent<MinimapMarker>(m =>
+        {
+            m.Shape = shape;
+            m.Color = MissionColors[mission];
+            m.ClampToRim = true;
+            m.Size = 16f;
+        });
+    }
+
+    private const float ColumnRadius = 2.2f;
+
+    private static Mesh Column(int mission)
+    {
+        if (s_columns[mission] is { } cached) return cached;
+        const float radius = ColumnRadius;
+        var c = MissionColors[mission];
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cylinder(radius * 0.35f, 14f, 12, c.WithAlpha(70), smooth: true));
+        b.Append(MeshShapes.Cylinder(radius, 0.12f, 24, c.WithAlpha(150), smooth: true));
+        b.Append(MeshShapes.Cylinder(radius * 0.7f, 0.16f, 24, c.WithAlpha(110), smooth: true), Matrix4x4.CreateTranslation(0f, 0.05f, 0f));
+        var mesh = b.ToMesh($"MissionColumn{mission + 1}");
+        s_columns[mission] = mesh;
+        return mesh;
+    }
+}
