@@ -1,30 +1,115 @@
+using System.Numerics;
 using OpenRange.Game.Mission;
+using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
-/// <summary>What the mission builder made: the mission roots by index and the controller.</summary>
-public sealed record MissionContent(GameObject[] Levels, LevelManager Controller);
+/// <summary>What the mission builder made: the roots and content of the seven missions, the start areas, and the controller.</summary>
+public sealed record MissionContent(
+    MissionRoot[] Roots, GameObject[] Levels, LevelManager Controller, StartAreas Areas,
+    RaceContent Race, FightContent Fight, GameObject CartTemplate, GameObject[] Bottles, GameObject[] Fruits,
+    GameObject ChaseTarget, TutorialContentObjects Tutorial, GameObject CartGoalEffect);
 
 /// <summary>
-/// The seven mission roots ("Lv1" to "Lv7", hidden until their mission runs) and the gameplay
-/// controller that owns them. Mission content goes under its own root, so it is live only while
-/// that mission runs.
+/// The seven missions (roots "Lv1" to "Lv7", hidden until their mission runs), their start areas,
+/// the templates they spawn, and the gameplay controller, wired to all of it.
 /// </summary>
 public static class MissionBuilder
 {
-    public const int MissionCount = 7;
+    public const int MissionCount = LevelManager.MissionCount;
 
-    public static MissionContent Build(Scene scene)
+    public static MissionContent Build(Scene scene, GameWorld world, RiderContent rider, HorseContent horse, GameplayPanelsContent panels, GameObject wanderers)
     {
-        var root = new GameObject(scene, "Missions");
-        var levels = new GameObject[MissionCount];
-        for (int i = 0; i < levels.Length; i++)
+        var holder = new GameObject(scene, "Missions");
+        var goals = new[]
         {
-            levels[i] = new GameObject($"Lv{i + 1}", root);
-            levels[i].SetActive(false);
+            RaceGoal(world),
+            Anchors.Find(world, "SpawnPointLv2").Transform.Position,
+            Anchors.Find(world, "Lv3Goal").Transform.Position,
+            Anchors.Find(world, "PlayerPositionLv4").Transform.Position,
+            Anchors.Find(world, "Lv5Finish").Transform.Position,
+            Anchors.Find(world, "AIPositionLv6").Transform.Position,
+            Anchors.Find(world, "Lv7PlayerPosition").Transform.Position,
+        };
+        bool[] decidedByVolume = [true, false, true, false, true, false, false];
+        var roots = new MissionRoot[MissionCount];
+        for (int i = 0; i < roots.Length; i++) roots[i] = MissionRoots.Build(holder, i, goals[i], decidedByVolume[i], i == 0 ? RaceGoalSize(world) : null);
+        TurnAcrossTrack(world, roots[0]);
+
+        var race = RaceMission.Build(scene, world);
+        var fight = FightMission.Build(world, roots[1], rider.Controller);
+        var cart = CartMission.BuildTemplate();
+        var cartEffect = MissionMarkers.Beacon(holder, "Lv3EndPointParticles", goals[2], 2);
+        cartEffect.SetActive(false);
+        var bottles = PileMission.BuildTemplates("Bottles", roots[3].Counter, fruit: false);
+        var fruits = PileMission.BuildTemplates("Fruits", roots[6].Counter, fruit: true);
+        var target = ChaseMission.BuildTarget(roots[5], rider.Controller);
+        ChaseMission.WatchShots(roots[5], rider.Shooter);
+        var tutorial = TutorialContent.Build(scene, world, rider.Controller, horse.Root);
+        var areas = StartAreaBuilder.Build(scene, StartPlaces(world));
+
+        var levels = new GameObject[MissionCount];
+        for (int i = 0; i < levels.Length; i++) levels[i] = roots[i].Root;
+        var controller = new GameObject(scene, "LevelManager").AddComponent<LevelManager>(m =>
+        {
+            m.OurCharacter = rider.Root;
+            m.OurHorse = horse.Root;
+            m.HorseAnimalRef = new AnimalReference(horse.Controller);
+            m.ActiveBtn = panels.MissionButton;
+            m.FadeInOut = panels.Fade;
+            m.AiRaceCharacterLv1 = race.AiRider;
+            m.AiRaceHorse = race.AiHorse;
+            m.Lv2AiCharacter = fight.EnemyTemplate;
+            m.SpawnPointLv2 = fight.SpawnPoint;
+            m.OurCart = cart;
+            m.Lv3EndPointParticles = cartEffect;
+            m.Bottles = bottles;
+            m.AiCharacterLv6 = target;
+            m.Fruits = fruits;
+            m.Levels = levels;
+            m.LevelsSelectionArea = areas.Areas;
+            m.Particles = areas.Effects;
+            m.TutAgentAi = tutorial.Opponent;
+            m.OverallAI = wanderers;
+        });
+        panels.Register.TutorialObjects = tutorial.Objects;
+        panels.Register.HorseTutorialArrow = tutorial.HorseArrow;
+        return new MissionContent(roots, levels, controller, areas, race, fight, cart, bottles, fruits, target, tutorial, cartEffect);
+    }
+
+    /// <summary>Where each mission is offered: beside its set-up place, so the player walks or rides into it.</summary>
+    private static Vector3[] StartPlaces(GameWorld world)
+    {
+        Vector3 Beside(string anchor, float side)
+        {
+            var t = Anchors.Find(world, anchor).Transform;
+            var p = t.Position + t.Right * side;
+            return world.OnGround(p.X, p.Z);
         }
-        var controller = new GameObject(scene, "LevelManager").AddComponent<LevelManager>(m => m.Levels = levels);
-        return new MissionContent(levels, controller);
+        return
+        [
+            Beside("Level1HorsePostion", 0f),
+            Beside("Lv2PlayerPosition", 0f),
+            Beside("Lv3CartPosition", 5f),
+            Beside("PlayerPositionLv4", 0f),
+            Beside("HorsePositionLv5", -5f),
+            Beside("Lv6PlayerPosition", 0f),
+            Beside("Lv7PlayerPosition", 0f),
+        ];
+    }
+
+    // The finish line is the start line; the goal sits a few metres before it, so horses lined up to
+    // start stand clear of it and meet it only at the end of the lap.
+    private const float FinishBeforeStart = 0.012f;
+
+    private static Vector3 RaceGoal(GameWorld world) => world.OnGround(world.Layout.Race.PointAt(1f - FinishBeforeStart));
+
+    private static Vector3 RaceGoalSize(GameWorld world) => new(world.Layout.Race.Width + 6f, 4f, 2.5f);
+
+    private static void TurnAcrossTrack(GameWorld world, MissionRoot race)
+    {
+        var along = world.Layout.Race.DirectionAt(1f - FinishBeforeStart);
+        race.Goal.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Y));
     }
 }

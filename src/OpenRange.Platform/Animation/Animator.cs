@@ -9,7 +9,7 @@ namespace OpenRange.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
 
     public event Action<string, bool>? BoolChanged;
 
@@ -22,8 +22,7 @@ public sealed class Animator : Component
         if (old != value) BoolChanged?.Invoke(name, value);
     }
 
-    protected internal override void OnCloned(Component source)
-    {
-        foreach (var (name, value) in ((Animator)source)._bools) _bools[name] = value;
-    }
+    // A copy starts from the template's values with a table of its own.
+    protected internal override void OnCloned(Component source) =>
+        _bools = new Dictionary<string, bool>(((Animator)source)._bools, StringComparer.Ordinal);
 }

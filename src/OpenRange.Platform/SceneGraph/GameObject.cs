@@ -220,6 +220,15 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Moves this object to place <paramref name="index"/> among its parent's children (clamped), keeping the others' order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is not { } parent) return;
+        var siblings = parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     /// <summary>The first descendant (depth first) called <paramref name="name"/>, active or not.</summary>
     public GameObject? FindChild(string name)
     {

@@ -24,11 +24,20 @@ public sealed partial class CharacterController : IDamageable
     /// <summary>Once, on the hit that took health to zero; the hit is passed along.</summary>
     public event Action<DamageInfo>? Died;
 
-    /// <summary>Raises health by <paramref name="amount"/>, up to <see cref="MaxHealth"/>. The dead stay dead.</summary>
+    /// <summary>Every time a heal brings the fallen character back on its feet.</summary>
+    public event Action? Revived;
+
+    /// <summary>
+    /// Raises health by <paramref name="amount"/>, up to <see cref="MaxHealth"/>. A heal brings a dead
+    /// character back: a continue after a fall heals the rider and play goes on.
+    /// </summary>
     public void AddHealth(float amount)
     {
-        if (IsDead || !(amount > 0f)) return;
+        if (!(amount > 0f)) return;
         _health = MathF.Min(MaxHealth, _health + amount);
+        if (!IsDead) return;
+        IsDead = false;
+        Revived?.Invoke();
     }
 
     public void TakeDamage(DamageInfo damage)

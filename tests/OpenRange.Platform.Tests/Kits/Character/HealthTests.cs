@@ -14,7 +14,8 @@ public class HealthTests
     [InlineData(200f, "-0 --10 +-5", 200f, false, 0)]
     [InlineData(30f, "-30", 0f, true, 1)]
     [InlineData(30f, "-80 -10 -10", 0f, true, 1)]
-    [InlineData(10f, "-20 +200", 0f, true, 1)]
+    [InlineData(10f, "-20 +200", 200f, false, 1)]
+    [InlineData(10f, "-20 +50 -60", 0f, true, 2)]
     public void Health_damage_and_death_follow_the_rules(float start, string script, float health, bool dead, int deaths)
     {
         CharacterController me = null!;
@@ -46,7 +47,7 @@ public class HealthTests
             Assert.Same(me.GameObject, last.Receiver);
             Assert.Same(attacker.GameObject, last.Source);
         }
-        // A hit on the dead is no hit.
+        // A hit on the dead is no hit; the living feel it.
         int hurtBefore = hurt;
         me.TakeDamage(new DamageInfo(me.GameObject, 5f, Vector3.Zero, null));
         Assert.Equal(dead ? hurtBefore : hurtBefore + 1, hurt);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Objectives;
+
+/// <summary>
+/// An opponent's fall: when its character dies it reports once (to the fight's count, the chase's
+/// win or a tutorial lesson), drops its map marker, topples over and is cleared away a few seconds later.
+/// </summary>
+public sealed class EnemyDefeat : Component
+{
+    public const float ClearAfterSeconds = 4f;
+
+    /// <summary>What the fall reports to.</summary>
+    public Action? Reported;
+
+    private CharacterController _body = null!;
+    private float _down = -1f;
+
+    protected override void Start()
+    {
+        _body = GetComponent<CharacterController>()!;
+        _body.Died += OnDied;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_body is not null) _body.Died -= OnDied;
+    }
+
+    private void OnDied(DamageInfo _)
+    {
+        if (GetComponent<AiController>() is { } ai) ai.Enabled = false;
+        GetComponentInChildren<MinimapMarker>(includeInactive: true)?.Hide();
+        _down = 0f;
+        Reported?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (_down < 0f) return;
+        _down += Time.DeltaTime;
+        // Topples over sideways in the first half second.
+        float t = MathF.Min(1f, _down * 2f);
+        if (GameObject.ChildCount > 0)
+            GameObject.GetChild(0).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * MathF.PI * 0.5f);
+        if (_down >= ClearAfterSeconds) Destroy(GameObject);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using OpenRange.Game.Objectives;
+using OpenRange.Platform.Physics;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>
+/// The shooting stages' piles: four templates of 3, 6, 12 and 18 bottles (or fruits), each a stage
+/// bigger than the last, standing in rows on the table top at their holder. Every item is a loose
+/// rigid body that a shot knocks off, and counts once when it leaves its place.
+/// </summary>
+public static class PileMission
+{
+    public static readonly int[] PileSizes = [3, 6, 12, 18];
+    private const int PerRow = 6;
+
+    private static readonly Material s_glass = new("Glass");
+    private static readonly Mesh[] s_bottles =
+    [
+        Bottle("GreenBottle", new Color(60, 140, 70)),
+        Bottle("BrownBottle", new Color(130, 80, 40)),
+        Bottle("ClearBottle", new Color(190, 210, 200)),
+    ];
+    private static readonly (Mesh Mesh, float Radius, float Mass)[] s_fruits =
+    [
+        (Fruit("Apple", 0.09f, new Color(200, 40, 36)), 0.09f, 0.2f),
+        (Fruit("Orange", 0.1f, new Color(240, 150, 30)), 0.1f, 0.25f),
+        (Fruit("Melon", 0.16f, new Color(90, 160, 60)), 0.16f, 0.8f),
+    ];
+
+    public static GameObject[] BuildTemplates(string name, LevelCompleteScript goal, bool fruit)
+    {
+        var piles = new GameObject[PileSizes.Length];
+        for (int stage = 0; stage < piles.Length; stage++)
+        {
+            var pile = GameObject.CreateTemplate($"{name}{stage + 1}");
+            for (int i = 0; i < PileSizes[stage]; i++)
+            {
+                int row = i / PerRow, col = i % PerRow;
+                float rowWidth = (Math.Min(PerRow, PileSizes[stage] - row * PerRow) - 1) * 0.22f;
+                var local = new Vector3(-rowWidth * 0.5f + col * 0.22f, 0f, row * 0.24f - 0.24f);
+                if (fruit) AddFruit(pile, local, i, goal);
+                else AddBottle(pile, local, i, goal);
+            }
+            piles[stage] = pile;
+        }
+        return piles;
+    }
+
+    private static void AddBottle(GameObject pile, Vector3 local, int i, LevelCompleteScript goal)
+    {
+        var go = new GameObject("Bottle", pile);
+        go.Transform.LocalPosition = local;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = s_bottles[i % s_bottles.Length];
+            r.Material = s_glass;
+        });
+        go.AddComponent<Rigidbody>(r => r.Mass = 0.4f);
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.13f, 0.36f, 0.13f);
+            c.Center = new Vector3(0f, 0.18f, 0f);
+        });
+        go.AddComponent<PileItem>(p => p.Goal = goal);
+    }
+
+    private static void AddFruit(GameObject pile, Vector3 local, int i, LevelCompleteScript goal)
+    {
+        var (mesh, radius, mass) = s_fruits[i % s_fruits.Length];
+        var go = new GameObject(mesh.Name, pile);
+        go.Transform.LocalPosition = local + new Vector3(0f, radius, 0f);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = BodyParts.Material;
+        });
+        go.AddComponent<Rigidbody>(r => r.Mass = mass);
+        go.AddComponent<SphereCollider>(c => c.Radius = radius);
+        go.AddComponent<PileItem>(p =>
+        {
+            p.Goal = goal;
+            p.IsFruit = true;
+        });
+    }
+
+    private static Mesh Bottle(string name, Color glass)
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cylinder(0.06f, 0.24f, 10, glass, smooth: true));
+        b.Append(MeshShapes.Cone(0.06f, 0.06f, 10, glass), Matrix4x4.CreateTranslation(0f, 0.24f, 0f));
+        b.Append(MeshShapes.Cylinder(0.022f, 0.07f, 8, glass, smooth: true), Matrix4x4.CreateTranslation(0f, 0.28f, 0f));
+        return b.ToMesh(name);
+    }
+
+    private static Mesh Fruit(string name, float radius, Color skin)
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Sphere(radius, 10, 7, skin, smooth: true));
+        b.Append(MeshShapes.Cylinder(radius * 0.08f, radius * 0.4f, 5, new Color(90, 60, 30)), Matrix4x4.CreateTranslation(0f, radius * 0.9f, 0f));
+        return b.ToMesh(name);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using OpenRange.Game.Mission;
+using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.Physics;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>What the race builder made: the computer horse and its rider.</summary>
+public sealed record RaceContent(GameObject AiHorse, GameObject AiRider, AiRider Route);
+
+/// <summary>
+/// The race's computer rider, on its own horse at the track's start, riding one lap when the race
+/// starts. The horse is tagged "Enemy" so the finish can tell it from the player; its child 0, a
+/// race banner on a pole, shows only while the race runs.
+/// </summary>
+public static class RaceMission
+{
+    public const string EnemyTag = "Enemy";
+
+    /// <summary>
+    /// A good lap at a gallop takes the player about 38 s; the computer horse keeps a steady pace a
+    /// little below a full gallop and loses time in the bends, so a clean ride wins and a careless one does not.
+    /// </summary>
+    public const float Pace = 9.6f;
+
+    public static RaceContent Build(Scene scene, GameWorld world)
+    {
+        var start = Anchors.Find(world, "AiHorsePositionLv1").Transform;
+        var horse = HorseBuilder.BuildComputer(scene, "AiRaceHorse", start.Position, start.Rotation, HorseCoat.Grey);
+        horse.Root.Tag = EnemyTag;
+        // Child 0: the banner that shows while the race runs.
+        var banner = new GameObject("RaceBanner", horse.Root);
+        banner.SetSiblingIndex(0);
+        BodyParts.Add(banner, BodyParts.Box("BannerPole", new Vector3(0.05f, 1.2f, 0.05f), new Vector3(0f, 0.6f, 0f), new(90, 70, 50)), new Vector3(-0.25f, 1.5f, -0.7f));
+        BodyParts.Add(banner, BodyParts.Box("BannerFlag", new Vector3(0.03f, 0.4f, 0.6f), new Vector3(0f, 0f, -0.3f), MissionMarkers.MissionColors[0]), new Vector3(-0.25f, 2.45f, -0.7f));
+        banner.SetActive(false);
+        horse.Root.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        horse.Root.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.7f, 1.4f, 2f);
+            c.Center = new Vector3(0f, 1.2f, 0f);
+        });
+        var marker = new GameObject("MapMarker", horse.Root);
+        marker.AddComponent<MinimapMarker>(m =>
+        {
+            m.Color = MissionMarkers.MissionColors[0];
+            m.Shape = MarkerShape.Arrow;
+            m.RotateWithObject = true;
+            m.Enabled = false;
+        });
+
+        var jockey = new GameObject(scene, "AiRaceCharacterLv1");
+        jockey.Transform.SetPositionAndRotation(start.Position - start.Right * 1.2f, start.Rotation);
+        MissionFigures.Body(jockey, MissionFigures.Jockey);
+        var seat = jockey.AddComponent<Rider>(r => r.ReadsInput = false);
+        var route = jockey.AddComponent<AiRider>(a =>
+        {
+            a.Horse = horse.Controller;
+            a.Pace = Pace;
+            a.ArriveRadius = 4f;
+            a.StartOnSceneStart = false;
+            a.Enabled = false;
+        });
+        var lap = world.Layout.Race;
+        for (int i = 1; i <= RaceRoute.Points; i++) route.Waypoints.Add(world.OnGround(lap.PointAt(i / (float)RaceRoute.Points)));
+        route.Waypoints.Add(world.OnGround(lap.PointAt(RaceRoute.PastFinish)));
+        jockey.AddComponent<RaceStartGate>(g =>
+        {
+            g.Route = route;
+            g.Seat = seat;
+        });
+        return new RaceContent(horse.Root, jockey, route);
+    }
+}
+
+/// <summary>The race lap as the computer rider rides it: points round the track's centre line, then just past the line.</summary>
+public static class RaceRoute
+{
+    public const int Points = 24;
+    public const float PastFinish = 1.02f;
+}
+
+/// <summary>
+/// Keeps the computer rider in the saddle and holds it at the start until the countdown is over:
+/// once its route is switched on and the 3-2-1 has run out, it sets off.
+/// </summary>
+public sealed class RaceStartGate : Component
+{
+    public AiRider Route = null!;
+    public Rider Seat = null!;
+    private bool _started;
+
+    protected override void Update()
+    {
+        if (!Seat.IsMounted && Route.Horse is { } horse) Seat.MountImmediately(horse);
+        if (!Route.Enabled)
+        {
+            _started = false;
+            return;
+        }
+        if (_started || GameManager.Instance.isCounter) return;
+        _started = true;
+        Route.Begin();
+    }
+}

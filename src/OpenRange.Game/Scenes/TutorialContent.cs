@@ -1,0 +1,144 @@
+using System.Numerics;
+using OpenRange.Game.Mission;
+using OpenRange.Game.Objectives;
+using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.Physics;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>What the tutorial builder made.</summary>
+public sealed record TutorialContentObjects(GameObject Opponent, GameObject Objects, GameObject HorseArrow, GameObject Zone);
+
+/// <summary>
+/// The tutorial yard by the start. Lesson 0: the sparring partner comes at the rider once the first
+/// panel is closed; putting him down completes it. Lesson 1: the arrow over the horse shows the way;
+/// riding through the marked gate in the saddle completes it. The yard's sign shows the panel again
+/// to anyone who walks up once the tutorial is done.
+/// </summary>
+public static class TutorialContent
+{
+    public const float SparringHealth = 60f;
+
+    private static readonly Color ArrowColor = new(255, 214, 70);
+
+    public static TutorialContentObjects Build(Scene scene, GameWorld world, CharacterController player, GameObject horse)
+    {
+        var practice = Anchors.Find(world, "TutorialPracticePosition").Transform;
+        var opponent = new GameObject(scene, "TutAgentAi");
+        opponent.Transform.SetPositionAndRotation(practice.Position, practice.Rotation);
+        var ai = MissionFigures.Fighter(opponent, MissionFigures.Sparring, player, MissionMarkers.MissionColors[1], SparringHealth, aiOn: false);
+        ai.SightRange = 40f;
+        ai.AttackDamage = 4f;
+        ai.AttackInterval = 1.5f;
+        opponent.AddComponent<SparringPartner>();
+
+        var objects = new GameObject(scene, "TutorialObjects");
+        var gateAnchor = Anchors.Find(world, "TutorialGate").Transform;
+        var gate = new GameObject("GateLesson", objects);
+        gate.Transform.SetPositionAndRotation(gateAnchor.Position, gateAnchor.Rotation);
+        gate.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(5f, 4f, 2f);
+            c.Center = new Vector3(0f, 2f, 0f);
+        });
+        gate.AddComponent<GateLesson>();
+        MissionMarkers.Beacon(objects, "GateGlow", gateAnchor.Position, 4);
+        objects.SetActive(false);
+
+        var arrow = new GameObject("HorseTutorialArrow", horse);
+        arrow.Transform.LocalPosition = new Vector3(0f, 3.4f, 0f);
+        arrow.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = ArrowMesh();
+            r.Material = new Material("TutorialArrow") { Lit = false };
+        });
+        arrow.AddComponent<Bob>();
+        arrow.SetActive(false);
+
+        var zone = new GameObject(scene, "TutorialZone");
+        zone.Transform.Position = practice.Position - practice.Forward * 4f;
+        zone.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(3f, 3f, 3f);
+            c.Center = new Vector3(0f, 1.5f, 0f);
+        });
+        zone.AddComponent<TutorialCanvasHandler>();
+        return new TutorialContentObjects(opponent, objects, arrow, zone);
+    }
+
+    private static Mesh ArrowMesh()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cone(0.45f, 0.7f, 12, ArrowColor), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0.7f, 0f));
+        b.Append(MeshShapes.Cylinder(0.16f, 0.7f, 10, ArrowColor), Matrix4x4.CreateTranslation(0f, 0.7f, 0f));
+        return b.ToMesh("DownArrow");
+    }
+}
+
+/// <summary>The sparring partner: going down completes the controls lesson; a few seconds later he is back on his feet, resting.</summary>
+public sealed class SparringPartner : Component
+{
+    public const float GetUpSeconds = 3f;
+
+    private CharacterController _body = null!;
+    private float _down = -1f;
+
+    protected override void Start()
+    {
+        _body = GetComponent<CharacterController>()!;
+        _body.Died += OnDied;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_body is not null) _body.Died -= OnDied;
+    }
+
+    private void OnDied(DamageInfo _)
+    {
+        GetComponent<AiController>()!.Enabled = false;
+        _down = 0f;
+        if (GameManager.Instance.tutCount == 0) LevelManager.Instance?.Tutorial();
+    }
+
+    protected override void Update()
+    {
+        if (_down < 0f) return;
+        _down += Time.DeltaTime;
+        var body = GameObject.GetChild(0).Transform;
+        body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Min(1f, _down * 2f) * MathF.PI * 0.5f);
+        if (_down < GetUpSeconds) return;
+        _down = -1f;
+        body.LocalRotation = Quaternion.Identity;
+        _body.AddHealth(_body.MaxHealth);
+    }
+}
+
+/// <summary>The marked gate of the horse lesson: riding through it in the saddle completes the lesson.</summary>
+public sealed class GateLesson : Component, ITriggerListener
+{
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player") || !GameManager.Instance.IsMounted || GameManager.Instance.tutCount != 1) return;
+        LevelManager.Instance?.Tutorial();
+    }
+}
+
+/// <summary>Bobs its object gently up and down, to catch the eye.</summary>
+public sealed class Bob : Component
+{
+    private float _phase;
+    private float _baseY = float.NaN;
+
+    protected override void Update()
+    {
+        if (float.IsNaN(_baseY)) _baseY = Transform.LocalPosition.Y;
+        _phase += Time.DeltaTime * 3f;
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = p with { Y = _baseY + 0.25f * MathF.Sin(_phase) };
+    }
+}
