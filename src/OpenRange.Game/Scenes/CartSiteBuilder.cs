@@ -12,9 +12,24 @@ public static class CartSiteBuilder
 {
     private static readonly Vector3 PlatformSize = new(4f, 0.6f, 3f);
 
-    /// <summary>The platform stands just beyond the goal, seen from the town, so the cart pulls up to it.</summary>
-    public static Vector2 PlatformAt(WorldLayout layout) =>
-        layout.CartGoal + Vector2.Normalize(layout.CartGoal - layout.Town.Centre) * 5.5f;
+    /// <summary>
+    /// The platform stands just past the goal, on the side away from the nearest paddock (the goal is
+    /// at the hill farm's paddock corner), so the cart pulls up to it outside the fence.
+    /// </summary>
+    public static Vector2 PlatformAt(WorldLayout layout)
+    {
+        var away = Vector2.Normalize(layout.CartGoal - layout.Town.Centre);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < layout.Paddocks.Count; i++)
+        {
+            var paddock = layout.Paddocks[i];
+            float d = Vector2.Distance(paddock.Centre, layout.CartGoal);
+            if (d >= nearest || !paddock.Contains(layout.CartGoal, 6f)) continue;
+            nearest = d;
+            away = Vector2.Normalize(layout.CartGoal - paddock.Centre);
+        }
+        return layout.CartGoal + away * 5f;
+    }
 
     public static void Claim(WorldLayout layout, GroundClaims claims)
     {
@@ -31,7 +46,8 @@ public static class CartSiteBuilder
 
         var inbound = Vector2.Normalize(layout.CartGoal - layout.Town.Centre);
         var at = PlatformAt(layout);
-        float yaw = SitePieces.Yaw(inbound);
+        // The platform's long side faces the goal, where the cart stops.
+        float yaw = SitePieces.Yaw(at - layout.CartGoal);
         var platform = SitePieces.Build("DropOffPlatform", b =>
         {
             var s = PlatformSize;
@@ -44,7 +60,8 @@ public static class CartSiteBuilder
         var ground = pieces.OnGround(at);
         pieces.Prop(root, platform, ground - new Vector3(0f, 0.1f, 0f), yaw);
         SitePieces.Block(root, "PlatformBlock", ground + new Vector3(0f, PlatformSize.Y * 0.5f - 0.1f, 0f), PlatformSize, yaw);
-        pieces.Prop(root, pieces.BlueFlag, at + new Vector2(-inbound.Y, inbound.X) * 2.4f, yaw);
+        var side = Vector2.Normalize(at - layout.CartGoal);
+        pieces.Prop(root, pieces.BlueFlag, at + new Vector2(-side.Y, side.X) * 2.4f, yaw);
 
         var goal = pieces.Anchor(root, "Lv3Goal", layout.CartGoal, inbound);
         return new CartSite(root, start, goal);

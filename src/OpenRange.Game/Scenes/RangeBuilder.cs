@@ -118,7 +118,7 @@ public static class RangeBuilder
             {
                 float offset = -rowLength * 0.5f + (i + 0.5f + (r % 2) * 0.5f) * size.X;
                 var p = centre + across * offset;
-                pieces.Prop(group, pieces.BlockBale, new Vector3(p.X, floor - 0.15f + r * size.Y, p.Y), yaw);
+                pieces.Prop(group, (i * 7 + r * 3) % 5 < 2 ? pieces.OldBlockBale : pieces.BlockBale, new Vector3(p.X, floor - 0.15f + r * size.Y, p.Y), yaw);
             }
         SitePieces.Block(group, "BackstopBlock", new Vector3(centre.X, floor + rows * size.Y * 0.5f, centre.Y), new Vector3(rowLength, rows * size.Y, size.Z), yaw);
     }

@@ -32,6 +32,10 @@ public sealed class SitePieces(HeightField ground, Material material)
     /// <summary>A square block bale, 1.2 × 0.8 × 0.9 m, for stacking.</summary>
     public Mesh BlockBale { get; } = Build("BlockBale", b => b.Append(MeshShapes.Box(BlockBaleSize, Hay), Matrix4x4.CreateTranslation(0f, BlockBaleSize.Y * 0.5f, 0f)));
 
+    /// <summary>The same bale a shade older, so a stack reads as bales rather than one wall.</summary>
+    public Mesh OldBlockBale { get; } = Build("OldBlockBale", b => b.Append(MeshShapes.Box(BlockBaleSize - new Vector3(0.04f, 0f, 0f), new Color(186, 158, 84)),
+        Matrix4x4.CreateTranslation(0f, BlockBaleSize.Y * 0.5f, 0f)));
+
     public static readonly Vector3 BlockBaleSize = new(1.2f, 0.8f, 0.9f);
 
     public Mesh RedFlag { get; } = FlagMesh("RedFlag", FlagRed);

@@ -26,7 +26,7 @@ public static class TutorialYardBuilder
     {
         var s = layout.Start.Centre;
         claims.Circle(s + DummyOffset, 4f);
-        claims.Circle(s + GateOffset, 6f);
+        claims.Circle(s + GateOffset, 8f);
         claims.Circle(s + SignOffset, 2f);
     }
 
