@@ -200,6 +200,23 @@ public class MissionSiteTests : GameTest
     }
 
     [Fact]
+    public void Route_flags_line_the_timed_ride_beside_the_trail_every_forty_metres()
+    {
+        var (_, content) = Gameplay();
+        var layout = content.World.Layout;
+        var trail = TimedRideBuilder.FindTrail(content.World.Roads);
+        var flags = content.World.Sites.TimedRide.Root.FindChild("RouteFlags")!.Children;
+        float ride = TimedRideBuilder.Along(trail.Path, layout.TimedRideEnd) - TimedRideBuilder.Along(trail.Path, layout.TimedRideStart);
+        Assert.InRange(flags.Count, (int)(ride / TimedRideBuilder.FlagSpacing) - 1, (int)(ride / TimedRideBuilder.FlagSpacing));
+        for (int i = 0; i < flags.Count; i++)
+        {
+            var p = Flat(flags[i].Transform.Position);
+            Assert.InRange(trail.Path.DistanceTo(p.X, p.Y), trail.Width * 0.5f + 0.5f, trail.Width * 0.5f + 2f);
+            if (i > 0) Assert.InRange(Vector2.Distance(p, Flat(flags[i - 1].Transform.Position)), 30f, 45f);
+        }
+    }
+
+    [Fact]
     public void The_called_horse_comes_beside_the_rider_and_a_little_behind_him_facing_his_way()
     {
         var (engine, content) = Gameplay();

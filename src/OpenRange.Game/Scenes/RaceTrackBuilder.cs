@@ -31,16 +31,13 @@ public static class RaceTrackBuilder
         var line = Loop(race, 160);
         var field = paint.Field;
         float half = race.Width * 0.5f;
-        float minX = race.Centre.X - race.Radii.X - half - 8f, maxX = race.Centre.X + race.Radii.X + half + 8f;
-        float minZ = race.Centre.Y - race.Radii.Y - half - 8f, maxZ = race.Centre.Y + race.Radii.Y + half + 8f;
-        float r = MathF.Max(race.Radii.X, race.Radii.Y) + half + 8f;
-        minX = MathF.Min(minX, race.Centre.X - r); maxX = MathF.Max(maxX, race.Centre.X + r);
-        minZ = MathF.Min(minZ, race.Centre.Y - r); maxZ = MathF.Max(maxZ, race.Centre.Y + r);
+        // Only samples within the oval's reach (the longer half-axis, whichever way it is turned) can be on it.
+        float reach = MathF.Max(race.Radii.X, race.Radii.Y) + half + 4f;
         for (int iz = 0; iz < field.SamplesZ; iz++)
             for (int ix = 0; ix < field.SamplesX; ix++)
             {
                 var p = field.GridPoint(ix, iz);
-                if (p.X < minX || p.X > maxX || p.Z < minZ || p.Z > maxZ) continue;
+                if (MathF.Abs(p.X - race.Centre.X) > reach || MathF.Abs(p.Z - race.Centre.Y) > reach) continue;
                 float d = DistanceToLoop(line, new Vector2(p.X, p.Z));
                 paint.PaintDirt(ix, iz, 1f - SceneMath.SmoothStep(half - 0.5f, half + 2f, d));
             }

@@ -97,7 +97,8 @@ public sealed class SitePieces(HeightField ground, Material material)
         float yaw = Yaw(through);
         float top = MathF.Max(ground.SampleHeight(centre.X - across.X * span * 0.5f, centre.Y - across.Y * span * 0.5f),
             ground.SampleHeight(centre.X + across.X * span * 0.5f, centre.Y + across.Y * span * 0.5f)) + height;
-        var pillar = ArchPillar(height + 1f);
+        float pillarHeight = height + 1f;
+        var pillar = Build("ArchPillar", b => b.Append(MeshShapes.Box(new Vector3(0.35f, pillarHeight, 0.35f), Timber), Matrix4x4.CreateTranslation(0f, pillarHeight * 0.5f, 0f)));
         for (int side = -1; side <= 1; side += 2)
         {
             var foot = centre + across * (span * 0.5f * side);
@@ -107,16 +108,6 @@ public sealed class SitePieces(HeightField ground, Material material)
         }
         Prop(go, banner, OnGround(centre) with { Y = top }, yaw);
         return go;
-    }
-
-    private Mesh? _pillar;
-    private float _pillarHeight;
-
-    private Mesh ArchPillar(float height)
-    {
-        if (_pillar is not null && _pillarHeight == height) return _pillar;
-        _pillarHeight = height;
-        return _pillar = Build("ArchPillar", b => b.Append(MeshShapes.Box(new Vector3(0.35f, height, 0.35f), Timber), Matrix4x4.CreateTranslation(0f, height * 0.5f, 0f)));
     }
 
     /// <summary>
