@@ -76,7 +76,7 @@ public static class RaceTrackBuilder
         var dir = race.DirectionAt(0f);
         var left = new Vector2(-dir.Y, dir.X);
         float span = race.Width + 2f * RailGap + 1f;
-        pieces.Arch(root, "FinishArch", start, left, span, 4.6f, SitePieces.Banner("FinishBanner", span, 1.1f, chequered: true, default));
+        pieces.Arch(root, "FinishArch", start, left, span, 4.6f, SitePieces.Banner("FinishBanner", span, 1.1f, chequered: true, default), pieces.RedFlag);
 
         Flags(root, pieces, race);
         Grandstand(root, pieces, race);

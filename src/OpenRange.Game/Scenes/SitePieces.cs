@@ -86,9 +86,10 @@ public sealed class SitePieces(HeightField ground, Material material)
 
     /// <summary>
     /// Two posts either side of <paramref name="centre"/> across <paramref name="across"/>, <paramref name="span"/>
-    /// apart, with a beam and <paramref name="banner"/> (made <paramref name="span"/> wide, hanging below its origin) on top.
+    /// apart, with a beam and <paramref name="banner"/> (made <paramref name="span"/> wide, hanging below its origin) on top,
+    /// and <paramref name="pennant"/>, if given, flying from each post.
     /// </summary>
-    public GameObject Arch(GameObject parent, string name, Vector2 centre, Vector2 across, float span, float height, Mesh banner)
+    public GameObject Arch(GameObject parent, string name, Vector2 centre, Vector2 across, float span, float height, Mesh banner, Mesh? pennant = null)
     {
         var go = new GameObject(name, parent);
         across = Vector2.Normalize(across);
@@ -105,6 +106,7 @@ public sealed class SitePieces(HeightField ground, Material material)
             var p = OnGround(foot) - new Vector3(0f, 0.3f, 0f);
             Prop(go, pillar, p with { Y = top - height - 0.8f }, yaw);
             Block(go, "PillarBlock", p with { Y = top - height * 0.5f }, new Vector3(0.4f, height + 1f, 0.4f), yaw);
+            if (pennant is not null) Prop(go, pennant, p with { Y = top + 0.1f }, yaw + 90f);
         }
         Prop(go, banner, OnGround(centre) with { Y = top }, yaw);
         return go;

@@ -36,7 +36,7 @@ public static class TimedRideBuilder
 
         var across = new Vector2(-endFacing.Y, endFacing.X);
         float span = trail.Width + 2.5f;
-        pieces.Arch(root, "TimedRideArch", layout.TimedRideEnd, across, span, 4f, SitePieces.Banner("TimedRideBanner", span, 0.9f, chequered: true, default));
+        pieces.Arch(root, "TimedRideArch", layout.TimedRideEnd, across, span, 4f, SitePieces.Banner("TimedRideBanner", span, 0.9f, chequered: true, default), pieces.YellowFlag);
 
         var start = pieces.Anchor(root, "HorsePositionLv5", layout.TimedRideStart, startFacing);
         var finish = pieces.Anchor(root, "Lv5Finish", layout.TimedRideEnd, endFacing);
