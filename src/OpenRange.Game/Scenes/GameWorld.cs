@@ -19,7 +19,8 @@ public sealed record GameWorld(
     GameObject Sun,
     GameObject TownCentre,
     GameObject PlayerStart,
-    GroundClaims Claims)
+    GroundClaims Claims,
+    MissionSites Sites)
 {
     public HeightField Ground => Terrain.Ground;
 

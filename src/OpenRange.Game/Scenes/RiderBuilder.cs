@@ -15,6 +15,9 @@ public static class RiderBuilder
 {
     public const string PlayerTag = "Player";
 
+    /// <summary>Where a called horse is put: beside the rider and a little behind, facing his way.</summary>
+    public static readonly Vector3 HorseCallOffset = new(4f, 0f, -1.5f);
+
     // Seated, the hips (top of the legs) come down onto the saddle.
     private const float SeatDrop = 0.75f;
 
@@ -30,6 +33,7 @@ public static class RiderBuilder
         go.Transform.Position = world.PlayerStart.Transform.Position;
         var controller = CharacterRig.Add(go);
         var body = AddBody(go);
+        new GameObject("HorseTransPosition", go).Transform.LocalPosition = HorseCallOffset;
 
         go.AddComponent<WeaponHolder>();
         var shooter = go.AddComponent<Shooter>(s => s.AimTransform = view);
