@@ -1,3 +1,4 @@
+using OpenRange.Game.Mission;
 using OpenRange.Platform;
 
 // The game's single instances (sound controller, gameplay controller, ...) are process-wide, as in
@@ -7,16 +8,23 @@ using OpenRange.Platform;
 namespace OpenRange.Game.Tests;
 
 /// <summary>
-/// Base of tests that run scenes: every engine made through <see cref="NewEngine"/> is shut down
-/// afterwards, so no registration outlives its test.
+/// Base of tests that run scenes: every test starts a fresh run (a new shared game record), and every
+/// engine made through <see cref="NewEngine"/> is shut down afterwards, so no registration outlives its test.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
     private readonly List<Engine> _engines = [];
 
-    protected Engine NewEngine()
+    protected GameTest() => GameManager.ResetForNewRun();
+
+    /// <param name="tutorialDone">
+    /// Whether the player has been through the tutorial; most tests play the open world, so by default
+    /// the gameplay scene starts in free roam rather than frozen on the first lesson.
+    /// </param>
+    protected Engine NewEngine(bool tutorialDone = true)
     {
         var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        if (tutorialDone) engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
         _engines.Add(engine);
         return engine;
     }

@@ -47,9 +47,14 @@ public class SceneFlowTests : GameTest
         Assert.True(SoundHandler.Instance!.Bgs[0].IsPlaying, "no free-roam music");
         Assert.False(engine.Audio.ListenerPaused);
 
+        // Pause, then Menu: the loading overlay, and two seconds later the menu.
+        ClickButton(engine, "PauseBtn");
+        Assert.NotNull(engine.Find("PauseScreen"));
+        Assert.Equal(0f, engine.Time.TimeScale);
         ClickButton(engine, "MenuButton");
-
-        Assert.True(log.Contains("Menu button clicked."));
+        Assert.NotNull(engine.Find("LoadingMenu"));
+        Assert.Equal(GameScenes.GameplayIndex, engine.Scenes.ActiveSceneIndex);
+        for (int i = 0; i < 2 * 60; i++) engine.Step(Frame);
         Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
         Assert.Equal(0, engine.ErrorCount);
     }

@@ -26,6 +26,6 @@ public static class FightMission
         ai.AttackInterval = 1.2f;
         var counter = root.Counter;
         template.AddComponent<EnemyDefeat>(d => d.Reported = counter.EnemiesCountLevel2Win);
-        return new FightContent(template, Anchors.Find(world, "SpawnPointLv2"));
+        return new FightContent(template, world.Sites.Arena.Spawn);
     }
 }

@@ -8,7 +8,7 @@ namespace OpenRange.Game.Scenes;
 public sealed record GameplaySceneContent(
     GameWorld World, FollowCameraRig Camera, RiderContent Rider, HorseContent Horse, GameplayHudContent Hud, MissionContent Missions, SoundHandler Sound);
 
-/// <summary>The open world in free roam: the rider at the start, a horse beside, the camera behind.</summary>
+/// <summary>The open world with its missions: the rider at the start, his horse beside him, the camera behind, the HUD over it.</summary>
 public static class GameplayScene
 {
     /// <summary>Where the horse waits, from the rider: a few steps to the side and ahead.</summary>
@@ -21,9 +21,11 @@ public static class GameplayScene
         var rider = RiderBuilder.Build(scene, world, camera.Root.Transform);
         var horse = HorseBuilder.Build(scene, world, rider, HorseOffset);
         FollowCameraBuilder.Follow(camera, rider, horse);
-        var ui = GameplayHud.Build(scene, world, rider);
-        var missions = MissionBuilder.Build(scene);
+        var hud = GameplayHud.Build(scene, world, rider, horse.Controller);
+        var wanderers = new GameObject(scene, "Wanderers");
+        var missions = MissionBuilder.Build(scene, world, rider, horse, hud.Panels, wanderers);
+        MissionWiring.Bind(scene, missions.Controller, hud.Panels.Register, hud.Panels.Buttons, rider);
         var sound = AudioBuilder.BuildGameplay(scene);
-        return new GameplaySceneContent(world, camera, rider, horse, ui, missions, sound);
+        return new GameplaySceneContent(world, camera, rider, horse, hud, missions, sound);
     }
 }

@@ -25,12 +25,12 @@ public static class MissionBuilder
         var goals = new[]
         {
             RaceGoal(world),
-            Anchors.Find(world, "SpawnPointLv2").Transform.Position,
-            Anchors.Find(world, "Lv3Goal").Transform.Position,
-            Anchors.Find(world, "PlayerPositionLv4").Transform.Position,
-            Anchors.Find(world, "Lv5Finish").Transform.Position,
-            Anchors.Find(world, "AIPositionLv6").Transform.Position,
-            Anchors.Find(world, "Lv7PlayerPosition").Transform.Position,
+            world.Sites.Arena.Spawn.Transform.Position,
+            world.Sites.Cart.Goal.Transform.Position,
+            world.Sites.Range.BottlePlayer.Transform.Position,
+            world.Sites.TimedRide.Finish.Transform.Position,
+            world.Sites.Chase.Quarry.Transform.Position,
+            world.Sites.Range.FruitPlayer.Transform.Position,
         };
         bool[] decidedByVolume = [true, false, true, false, true, false, false];
         var roots = new MissionRoot[MissionCount];
@@ -81,21 +81,22 @@ public static class MissionBuilder
     /// <summary>Where each mission is offered: beside its set-up place, so the player walks or rides into it.</summary>
     private static Vector3[] StartPlaces(GameWorld world)
     {
-        Vector3 Beside(string anchor, float side)
+        var sites = world.Sites;
+        Vector3 Beside(GameObject anchor, float side)
         {
-            var t = Anchors.Find(world, anchor).Transform;
+            var t = anchor.Transform;
             var p = t.Position + t.Right * side;
             return world.OnGround(p.X, p.Z);
         }
         return
         [
-            Beside("Level1HorsePostion", 0f),
-            Beside("Lv2PlayerPosition", 0f),
-            Beside("Lv3CartPosition", 5f),
-            Beside("PlayerPositionLv4", 0f),
-            Beside("HorsePositionLv5", -5f),
-            Beside("Lv6PlayerPosition", 0f),
-            Beside("Lv7PlayerPosition", 0f),
+            Beside(sites.Race.PlayerHorse, 0f),
+            Beside(sites.Arena.Player, 0f),
+            Beside(sites.Cart.Start, 5f),
+            Beside(sites.Range.BottlePlayer, 0f),
+            Beside(sites.TimedRide.Start, -5f),
+            Beside(sites.Chase.Player, 0f),
+            Beside(sites.Range.FruitPlayer, 0f),
         ];
     }
 

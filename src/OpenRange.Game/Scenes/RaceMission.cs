@@ -27,7 +27,7 @@ public static class RaceMission
 
     public static RaceContent Build(Scene scene, GameWorld world)
     {
-        var start = Anchors.Find(world, "AiHorsePositionLv1").Transform;
+        var start = world.Sites.Race.AiHorse.Transform;
         var horse = HorseBuilder.BuildComputer(scene, "AiRaceHorse", start.Position, start.Rotation, HorseCoat.Grey);
         horse.Root.Tag = EnemyTag;
         // Child 0: the banner that shows while the race runs.
@@ -63,9 +63,7 @@ public static class RaceMission
             a.StartOnSceneStart = false;
             a.Enabled = false;
         });
-        var lap = world.Layout.Race;
-        for (int i = 1; i <= RaceRoute.Points; i++) route.Waypoints.Add(world.OnGround(lap.PointAt(i / (float)RaceRoute.Points)));
-        route.Waypoints.Add(world.OnGround(lap.PointAt(RaceRoute.PastFinish)));
+        route.Waypoints.AddRange(world.Sites.RaceRoute);
         jockey.AddComponent<RaceStartGate>(g =>
         {
             g.Route = route;
@@ -73,13 +71,6 @@ public static class RaceMission
         });
         return new RaceContent(horse.Root, jockey, route);
     }
-}
-
-/// <summary>The race lap as the computer rider rides it: points round the track's centre line, then just past the line.</summary>
-public static class RaceRoute
-{
-    public const int Points = 24;
-    public const float PastFinish = 1.02f;
 }
 
 /// <summary>

@@ -37,12 +37,7 @@ public static class RiderBuilder
 
         go.AddComponent<WeaponHolder>();
         var shooter = go.AddComponent<Shooter>(s => s.AimTransform = view);
-        var stick = go.AddComponent<JoystickInput>();
-        var input = go.AddComponent<PlayerCharacterInput>(i =>
-        {
-            i.Joystick = stick;
-            i.ViewTransform = view;
-        });
+        var input = go.AddComponent<PlayerCharacterInput>(i => i.ViewTransform = view);
         var rider = go.AddComponent<Rider>();
         go.AddComponent<MinimapMarker>(m => m.Shape = MarkerShape.Arrow);
 

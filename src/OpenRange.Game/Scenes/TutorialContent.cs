@@ -25,7 +25,7 @@ public static class TutorialContent
 
     public static TutorialContentObjects Build(Scene scene, GameWorld world, CharacterController player, GameObject horse)
     {
-        var practice = Anchors.Find(world, "TutorialPracticePosition").Transform;
+        var practice = world.Sites.Tutorial.PracticePosition.Transform;
         var opponent = new GameObject(scene, "TutAgentAi");
         opponent.Transform.SetPositionAndRotation(practice.Position, practice.Rotation);
         var ai = MissionFigures.Fighter(opponent, MissionFigures.Sparring, player, MissionMarkers.MissionColors[1], SparringHealth, aiOn: false);
@@ -35,7 +35,7 @@ public static class TutorialContent
         opponent.AddComponent<SparringPartner>();
 
         var objects = new GameObject(scene, "TutorialObjects");
-        var gateAnchor = Anchors.Find(world, "TutorialGate").Transform;
+        var gateAnchor = world.Sites.Tutorial.Gate.Transform;
         var gate = new GameObject("GateLesson", objects);
         gate.Transform.SetPositionAndRotation(gateAnchor.Position, gateAnchor.Rotation);
         gate.AddComponent<BoxCollider>(c =>

@@ -121,8 +121,9 @@ public class MenuTestPanelTests : GameTest
         Assert.Same(service, MobAdsNetwork.instance);
         Assert.True(MobAdsNetwork.bannerView!.IsVisible);
 
+        Click(engine, "PauseBtn");
         Click(engine, "MenuButton");
-        Seconds(engine, 0.5f);
+        Seconds(engine, 2.1f);
         Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
         Assert.Same(service, MobAdsNetwork.instance);
         Assert.True(service!.initialized);

@@ -1,5 +1,6 @@
 using OpenRange.Game.Frontend;
 using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Audio;
 using OpenRange.Platform.SceneGraph;
@@ -7,8 +8,8 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Tests.Frontend;
 
 /// <summary>
-/// A menu scene and a gameplay scene wired as the sound controller expects: eleven sources in
-/// AllSounds, four music sources in Bgs (gameplay), seven mission roots and the input blocker.
+/// A menu scene with a sound controller of eleven silent sources, and the real gameplay scene (eleven
+/// sources in AllSounds, four music sources in Bgs, seven mission roots and the input blocker).
 /// </summary>
 internal sealed class SoundRig : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed class SoundRig : IDisposable
         Engine.Preferences.SetInt(PrefKeys.Music, music);
         Engine.Preferences.SetInt(PrefKeys.Sound, sound);
         Engine.Preferences.SetInt(PrefKeys.CurrentLevel, currentLevel);
+        Engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
         Engine.Scenes.Register(0, "Menu", scene => Sound = BuildSound(scene, musicSources: 0));
         Engine.Scenes.Register(1, "Gameplay", BuildGameplay);
     }
@@ -44,21 +46,13 @@ internal sealed class SoundRig : IDisposable
         for (float t = 0; t < seconds; t += Frame) Engine.Step(Frame);
     }
 
+    // The real gameplay scene, past its tutorial: its sound controller, mission roots and blocker.
     private void BuildGameplay(Scene scene)
     {
-        var missions = new GameObject(scene, "Missions");
-        Levels = new GameObject[7];
-        for (int i = 0; i < Levels.Length; i++)
-        {
-            Levels[i] = new GameObject($"Lv{i + 1}", missions);
-            Levels[i].SetActive(false);
-        }
-        var controller = new GameObject(scene, "LevelManager");
-        controller.AddComponent<LevelManager>(m => m.Levels = Levels);
-        Blocker = new GameObject(scene, "Blocker");
-        Blocker.SetActive(false);
-        new GameObject(scene, "Hud").AddComponent<LevelMenuHandler>(h => h.Blocker = Blocker);
-        Sound = BuildSound(scene, musicSources: 4);
+        var content = GameplayScene.Build(scene);
+        Levels = content.Missions.Levels;
+        Blocker = content.Hud.Panels.Register.Blocker;
+        Sound = content.Sound;
     }
 
     private static SoundHandler BuildSound(Scene scene, int musicSources)

@@ -105,8 +105,15 @@ public sealed class Minimap : Component
         _fullImage.Color = Color.White;
     }
 
-    protected internal override void Awake()
+    protected internal override void Awake() => EnsurePanels();
+
+    /// <summary>
+    /// Builds the corner and full-map panels now, if they are not built yet (they are by the time the
+    /// map wakes). Scene builders that hand the panels on call it first.
+    /// </summary>
+    public void EnsurePanels()
     {
+        if (_icons is not null) return;
         _icons = new MarkerIcons();
         var root = (Canvas ??= UiFactory.CreateCanvas(GameObject.Scene!, "Minimap Canvas", 10)).GameObject;
         BuildCorner(root);
