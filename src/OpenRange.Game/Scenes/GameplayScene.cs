@@ -22,6 +22,7 @@ public static class GameplayScene
         var horse = HorseBuilder.Build(scene, world, rider, HorseOffset);
         FollowCameraBuilder.Follow(camera, rider, horse);
         var ui = GameplayHud.Build(scene, world, rider);
+        JoystickBuilder.Build(ui.Canvas.GameObject, rider, horse);
         var missions = MissionBuilder.Build(scene);
         var sound = AudioBuilder.BuildGameplay(scene);
         return new GameplaySceneContent(world, camera, rider, horse, ui, missions, sound);

@@ -30,6 +30,12 @@ public static class HorseBuilder
         var horse = go.AddComponent<HorseController>();
         var joystick = go.AddComponent<HorseJoystick>();
         go.AddComponent<HorseEventRaiser>();
+        var call = go.AddComponent<HorseCall>();
+        rider.Root.AddComponent<HorseWhistle>(w =>
+        {
+            w.Rider = rider.Rider;
+            w.Horse = call;
+        });
         go.AddComponent<MinimapMarker>(m =>
         {
             m.Shape = MarkerShape.Square;
