@@ -34,6 +34,11 @@ public sealed class HorseCall : Component
 
     protected internal override void Awake() => _horse = GetComponent<HorseController>();
 
+    protected internal override void OnEnable()
+    {
+        if (_horse is not null) _horse.Mounted += OnMounted;
+    }
+
     /// <summary>Calls the horse to <paramref name="point"/>; false (and nothing happens) when it has a rider or takes no commands.</summary>
     public bool CallTo(Vector3 point)
     {
@@ -53,13 +58,7 @@ public sealed class HorseCall : Component
 
     protected internal override void Update()
     {
-        if (!IsCalled || EngineObject.OrNone(_horse) is not { } horse) return;
-        // In the saddle the rider has the reins; the call is over.
-        if (horse.IsMounted)
-        {
-            IsCalled = false;
-            return;
-        }
+        if (!IsCalled || EngineObject.OrNone(_horse) is not { } horse || horse.IsMounted) return;
         var position = horse.Transform.Position;
         var to = new Vector2(_point.X - position.X, _point.Z - position.Z);
         float distance = to.Length();
@@ -83,7 +82,19 @@ public sealed class HorseCall : Component
         horse.Drive(pace, turn);
     }
 
-    protected internal override void OnDisable() => Cancel();
+    protected internal override void OnDisable()
+    {
+        Cancel();
+        if (_horse is not null) _horse.Mounted -= OnMounted;
+    }
+
+    // In the saddle the rider has the reins: the call is over and its pace goes with it.
+    private void OnMounted(Rider rider)
+    {
+        if (!IsCalled) return;
+        IsCalled = false;
+        _horse!.Drive(0f, 0f);
+    }
 
     private static float DeltaDegrees(float fromRadians, float toRadians)
     {
