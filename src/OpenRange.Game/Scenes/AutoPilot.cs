@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
@@ -20,6 +21,8 @@ public sealed class AutoPilot : Component
     private int _direction = 1;
     private Key _tapped = Key.None;
     private bool _called;
+    private bool _saidMounted;
+    private bool _saidGallop;
 
     public Rider? Rider { get; set; }
     public HorseController? Horse { get; set; }
@@ -104,6 +107,17 @@ public sealed class AutoPilot : Component
         }
         var at = Flat(horse.Transform.Position);
         if (_target < 0) _target = StartIndex(at);
+        // For soak runs and smoke tests reading the log.
+        if (!_saidMounted)
+        {
+            _saidMounted = true;
+            GameLog.Info("Autoplay: in the saddle.");
+        }
+        if (!_saidGallop && horse.Gait == HorseGait.Gallop)
+        {
+            _saidGallop = true;
+            GameLog.Info("Autoplay: galloping along the road.");
+        }
         if (Vector2.Distance(at, Road[_target]) < ReachDistance)
         {
             int next = _target + _direction;
