@@ -76,10 +76,10 @@ public sealed class SceneRenderer : IDisposable
     /// horizon colour where the horizon crosses it, plain horizon colour below.
     /// </summary>
     /// <remarks>
-    /// PERF: one clear and one screen-space quad. Measured on llvmpipe at 1280x720 (bench
-    /// worldrender): within noise of a plain clear, where a dome mesh would add triangles and a draw.
+    /// PERF: one clear and one screen-space quad. On llvmpipe at 1280x720 (bench worldrender, sky
+    /// alone): clear 1.3 ms, this gradient 1.7 ms, a 768-triangle dome round the eye 2.3 ms.
     /// </remarks>
-    private static void DrawSky(RenderSettings settings, Camera camera, in ViewMatrices matrices, ScreenSize screen)
+    internal static void DrawSky(RenderSettings settings, Camera camera, in ViewMatrices matrices, ScreenSize screen)
     {
         if (settings.SkyTop is not { } top || settings.SkyHorizon is not { } horizon)
         {
@@ -178,7 +178,7 @@ public sealed class SceneRenderer : IDisposable
         return stats with { DrawCalls = stats.DrawCalls + n, Drawn = stats.Drawn + n };
     }
 
-    private static void Begin3D(in ViewMatrices m)
+    internal static void Begin3D(in ViewMatrices m)
     {
         // As BeginMode3D, with our own matrices: raylib wants them transposed.
         Rlgl.DrawRenderBatchActive();
@@ -196,13 +196,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
     }
 
-    private static void End3D()
+    internal static void End3D()
     {
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
     }
 
-    private static FrameLighting Lighting(RenderWorld world, Vector3 eye)
+    internal static FrameLighting Lighting(RenderWorld world, Vector3 eye)
     {
         var s = world.Settings;
         var sun = world.Sun;
