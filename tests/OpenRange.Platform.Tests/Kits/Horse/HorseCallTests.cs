@@ -1,6 +1,7 @@
 using System.Numerics;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Tests.Support;
 
 namespace OpenRange.Platform.Tests.Kits.Horse;
 
@@ -68,5 +69,16 @@ public class HorseCallTests
         p.Run(6f);
         Assert.False(call.IsCalled);
         Assert.Equal(0f, p.Horse.Speed);
+    }
+
+    [Fact]
+    public void A_horse_on_its_way_allocates_nothing()
+    {
+        var (p, call) = Build();
+        Assert.True(call.CallTo(new Vector3(-150f, 0f, 150f)));
+        p.Run(2f);
+        long allocated = SteadyState.AllocatedBytes(300, _ => p.Engine.Step(Paddock.Dt));
+        Assert.True(call.IsCalled);
+        Assert.Equal(0, allocated);
     }
 }
