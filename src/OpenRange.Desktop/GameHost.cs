@@ -55,13 +55,12 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
         try
         {
-            RunSession(windowMs);
+            return RunSession(windowMs);
         }
         finally
         {
             Raylib.CloseWindow();
         }
-        return ExitCodes.Ok;
     }
 
     private bool OpenWindow()
@@ -89,7 +88,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
 
     private readonly record struct StartupTimes(long Window, long Audio, long Scene, long Resources);
 
-    private void RunSession(long windowMs)
+    private int RunSession(long windowMs)
     {
         long audioStart = _sinceMain.ElapsedMilliseconds;
         using var audio = AudioDevice.Open();
@@ -116,7 +115,12 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         try
         {
             GameScenes.Register(engine.Scenes);
-            engine.Scenes.LoadNow(0);
+            if (StartScenes(engine) is { } error)
+            {
+                // The log writes errors to the console's error stream too.
+                GameLog.Error(error);
+                return ExitCodes.Usage;
+            }
             long sceneMs = _sinceMain.ElapsedMilliseconds - sceneStart;
 
             long resourcesStart = _sinceMain.ElapsedMilliseconds;
@@ -128,6 +132,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
 
             RunLoop(engine, renderer, ui, overlay, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
+            return ExitCodes.Ok;
         }
         finally
         {
@@ -143,6 +148,28 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             }
             engine.Preferences.Flush();
         }
+    }
+
+    /// <summary>The menu, or with the developer flags the world at once; an error line for a bad start.</summary>
+    private string? StartScenes(Engine engine)
+    {
+        if (!Options.SkipsMenu)
+        {
+            engine.Scenes.LoadNow(GameScenes.MenuIndex);
+            return null;
+        }
+        engine.Scenes.LoadNow(GameScenes.GameplayIndex);
+        if (Options.StartAt is { } name)
+        {
+            if (DevStart.StartAt(engine, name) is { } error) return error;
+            GameLog.Info($"Started at '{name}'.");
+        }
+        if (Options.Autoplay)
+        {
+            DevStart.Autoplay(engine);
+            GameLog.Info("Autoplay: the scripted player has the rider.");
+        }
+        return null;
     }
 
     private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, in StartupTimes startup)
@@ -170,7 +197,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Render.Screen = screen;
             // A full-window ad takes the keys and the pad; the pointer still reaches its close button.
-            input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
+            // The scripted player holds the keys itself; the real ones would let them go every frame.
+            if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
             engine.Step(delta);
             // The game asked to quit: this frame is still drawn, then the loop ends.
             if (engine.Device.IsQuitRequested) last = true;

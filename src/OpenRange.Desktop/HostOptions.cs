@@ -31,6 +31,15 @@ public sealed record HostOptions
     /// <summary>4x multisampling: cheap on a graphics card, slow on software GL.</summary>
     public bool Multisample { get; init; }
 
+    /// <summary>Skip the menu and start in the world at the object of this name; null for the menu.</summary>
+    public string? StartAt { get; init; }
+
+    /// <summary>A scripted player takes the rider: to the horse, into the saddle and along the main road.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Straight into the world rather than the menu.</summary>
+    public bool SkipsMenu => StartAt is not null || Autoplay;
+
     public int WindowWidth => Width ?? DefaultWidth;
     public int WindowHeight => Height ?? DefaultHeight;
 
@@ -46,6 +55,8 @@ public sealed record HostOptions
           --analytics-url URL   also post analytics events to this http(s) collector
           --debug-overlay       show frame rate and frame time in a corner
           --msaa                smooth edges with 4x multisampling (slow without a graphics card)
+          --start-at NAME       skip the menu; start in the world at the object NAME (e.g. PlayerStart, TownCentre)
+          --autoplay            skip the menu; a scripted player mounts the horse and gallops the main road
           --help                show this help
         """;
 
@@ -64,7 +75,7 @@ public sealed record HostOptions
                 arg = arg[..eq];
             }
 
-            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--msaa")
+            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--msaa" or "--autoplay")
                 return HostOptionsParse.Fail($"{arg} takes no value.");
 
             switch (arg)
@@ -83,6 +94,15 @@ public sealed record HostOptions
                 case "--msaa":
                     options = options with { Multisample = true };
                     break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--start-at":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        options = options with { StartAt = text };
+                        break;
+                    }
                 case "--width" or "--height" or "--frames":
                     {
                         if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;

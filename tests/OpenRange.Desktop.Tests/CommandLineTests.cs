@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = DesktopProcess.Run(["--help"]);
         Assert.Equal(ExitCodes.Ok, run.ExitCode);
-        foreach (var flag in new[] { "--windowed", "--fullscreen", "--width", "--height", "--frames", "--screenshot", "--data-dir", "--help" })
+        foreach (var flag in new[] { "--windowed", "--fullscreen", "--width", "--height", "--frames", "--screenshot", "--data-dir", "--start-at", "--autoplay", "--help" })
             Assert.Contains(flag, run.StdOut);
     }
 

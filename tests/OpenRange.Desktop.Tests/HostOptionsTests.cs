@@ -15,6 +15,9 @@ public class HostOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDir);
         Assert.Null(options.AnalyticsUrl);
+        Assert.Null(options.StartAt);
+        Assert.False(options.Autoplay);
+        Assert.False(options.SkipsMenu);
     }
 
     [Fact]
@@ -22,7 +25,7 @@ public class HostOptionsTests
     {
         var parse = HostOptions.Parse(
             ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa",
-             "--analytics-url", "https://stats.example.org/v1/events"]);
+             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay"]);
 
         var o = parse.Options!;
         Assert.Null(parse.Error);
@@ -34,6 +37,9 @@ public class HostOptionsTests
         Assert.True(o.DebugOverlay);
         Assert.True(o.Multisample);
         Assert.Equal("https://stats.example.org/v1/events", o.AnalyticsUrl);
+        Assert.Equal("TownCentre", o.StartAt);
+        Assert.True(o.Autoplay);
+        Assert.True(o.SkipsMenu);
     }
 
     [Fact]
@@ -66,6 +72,9 @@ public class HostOptionsTests
     [InlineData("--frames needs a positive whole number, not '-5'", "--frames=-5")]
     [InlineData("--frames needs a positive whole number, not '1.5'", "--frames", "1.5")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--start-at needs a value", "--start-at")]
+    [InlineData("--start-at needs a value", "--start-at", "--autoplay")]
     [InlineData("--analytics-url needs a value", "--analytics-url")]
     [InlineData("--analytics-url needs an http or https address, not 'ftp://x/y'", "--analytics-url", "ftp://x/y")]
     [InlineData("--analytics-url needs an http or https address, not 'stats.example.org'", "--analytics-url=stats.example.org")]

@@ -44,7 +44,7 @@ public class SmokeRunTests
         }
     }
 
-    private static void AssertLooksLikeAScene(Image image, int width, int height)
+    internal static void AssertLooksLikeAScene(Image image, int width, int height)
     {
         Assert.Equal((width, height), (image.Width, image.Height));
         var counts = new Dictionary<int, int>();

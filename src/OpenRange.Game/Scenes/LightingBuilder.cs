@@ -13,6 +13,9 @@ public static class LightingBuilder
     /// <summary>The camera background and the fog share it, so distant ground melts into the sky.</summary>
     public static readonly Color Sky = new(146, 192, 232);
 
+    /// <summary>Overhead the sky deepens to this blue; the horizon keeps <see cref="Sky"/>, hazy like the fog.</summary>
+    public static readonly Color SkyTop = new(52, 104, 178);
+
     /// <summary>Where the sunlight travels: from the south-west, about 38° above the horizon.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -0.62f, 0.56f));
 
@@ -29,6 +32,8 @@ public static class LightingBuilder
         var settings = scene.Engine.Render.Settings;
         settings.Ambient = new Color(112, 122, 142);
         settings.FogColor = Sky;
+        settings.SkyTop = SkyTop;
+        settings.SkyHorizon = Sky;
         settings.FogStart = 160f;
         settings.FogEnd = 520f;
         return sun;

@@ -52,7 +52,7 @@ public static class MissionWiring
 }
 
 /// <summary>
-/// The keyboard's share of the HUD: H presses the call-horse button while it is shown, Escape the
+/// The keyboard's share of the HUD: H presses the call-horse button while it is shown on foot, Escape the
 /// pause button while play runs, or Resume while paused.
 /// </summary>
 public sealed class HudKeys : Component
@@ -62,7 +62,7 @@ public sealed class HudKeys : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if ((input.GetKeyDown(Key.H) || input.Gamepad.GetButtonDown(GamepadButton.Y)) && Register.CallHorse.ActiveInHierarchy)
+        if ((input.GetKeyDown(Key.H) || input.Gamepad.GetButtonDown(GamepadButton.Y)) && Register.CallHorse.ActiveInHierarchy && !GameManager.Instance.IsMounted)
             LevelManager.Instance?.CallAnimal();
         if (!input.BackKeyDown) return;
         if (Register.PauseScreen.ActiveInHierarchy) LevelManager.Instance?.OnResume();

@@ -14,6 +14,14 @@ public sealed class RenderSettings
     /// <summary>Fog begins at this distance from the camera and is complete at <see cref="FogEnd"/>.</summary>
     public float FogStart { get; set; } = 120f;
     public float FogEnd { get; set; } = 420f;
+
+    /// <summary>
+    /// Sky behind the world, from <see cref="SkyTop"/> overhead down to <see cref="SkyHorizon"/> at
+    /// the horizon (keep it the fog colour, so far ground melts into it). Without both the host
+    /// clears to the camera's background.
+    /// </summary>
+    public Color? SkyTop { get; set; }
+    public Color? SkyHorizon { get; set; }
 }
 
 /// <summary>

@@ -59,9 +59,11 @@ internal sealed class PointerRouter
         if (input.PointerUp)
         {
             var pressed = _pressed;
+            var dragged = _dragging;
             _pressed = null;
             PressedGraphic = null;
             _dragging = null;
+            if (dragged is not null && dragged.IsAlive) Run(engine, dragged, static (s, _) => s.PointerReleased(), p);
             if (pressed is not null && pressed == Hover && Usable(pressed))
             {
                 Run(engine, pressed, static (s, _) => s.PointerClicked(), p);

@@ -31,6 +31,9 @@ public abstract class Selectable : Component
     /// <summary>The pointer moved while held after going down on this control.</summary>
     internal virtual void PointerDragged(Vector2 screenPoint) { }
 
+    /// <summary>The pointer was let go (anywhere) after going down on this control.</summary>
+    internal virtual void PointerReleased() { }
+
     /// <summary>Pressed and released over this control.</summary>
     internal virtual void PointerClicked() { }
 }

@@ -43,6 +43,20 @@ public sealed class JoystickInput : Component
         else _axes = len > 1f ? axes / len : axes;
     }
 
+    /// <summary>An on-screen control holds the stick at <paramref name="axes"/>; the keys leave it alone until <see cref="EndDrag"/>.</summary>
+    public void Drag(Vector2 axes)
+    {
+        IsDragging = true;
+        SetAxes(axes);
+    }
+
+    /// <summary>The on-screen control let go: the stick centres and the keys have it again.</summary>
+    public void EndDrag()
+    {
+        IsDragging = false;
+        _axes = Vector2.Zero;
+    }
+
     protected internal override void Update()
     {
         if (ScreenCenter is not { } center) return;

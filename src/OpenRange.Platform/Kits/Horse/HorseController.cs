@@ -148,7 +148,10 @@ public sealed class HorseController : Component
         float rate = (gaining ? Acceleration : Braking) * dt;
         _speed = _speed < target ? MathF.Min(_speed + rate, target) : MathF.Max(_speed - rate, target);
 
-        _yaw += turn * CurrentTurnRate * (MathF.PI / 180f) * dt;
+        // The heading is read back from the transform, so a horse placed or turned from outside
+        // (set at a start line, called to the rider) goes on from there.
+        var facing = Transform.Forward;
+        _yaw = MathF.Atan2(facing.X, facing.Z) + turn * CurrentTurnRate * (MathF.PI / 180f) * dt;
         var heading = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
         var position = Transform.Position + Sweep(Transform.Position, heading * (_speed * dt));
         FollowGround(ref position, heading);
