@@ -23,6 +23,7 @@ public static class GameplayScene
         FollowCameraBuilder.Follow(camera, rider, horse);
         var ui = GameplayHud.Build(scene, world, rider);
         var missions = MissionBuilder.Build(scene);
+        WanderersBuilder.Build(scene, world);
         var sound = AudioBuilder.BuildGameplay(scene);
         return new GameplaySceneContent(world, camera, rider, horse, ui, missions, sound);
     }
