@@ -146,10 +146,10 @@ public class LivingWorldTests : GameTest
         Assert.Equal(6, outfits.Count);
 
         // Mounted, the riders sit under their horses' saddles.
-        var riders = new List<GameObject> { engine.Find("RoamingRider1")!, engine.Find("RoamingRider2")! };
+        var riders = new List<GameObject>();
+        foreach (var name in new[] { "RoamingRider1", "RoamingRider2" }) riders.Add(Assert.IsType<GameObject>(engine.Find(name)));
         var horses = Children(engine, "RoamingHorse");
         var hands = Children(engine, "Cowhand");
-        Assert.Equal(2, riders.Count);
         Assert.Equal(2, horses.Count);
         Assert.Equal(3, hands.Count);
         var tags = new Stack<GameObject>([engine.Find("Wanderers")!]);
@@ -189,7 +189,7 @@ public class LivingWorldTests : GameTest
                 if (frame > 40 * 60) moved[i] += Vector3.Distance(p, last[i]);
                 last[i] = p;
                 if (i < pedestrians.Count) Assert.True(Flat(p, town) < 60f, $"{walkers[i].Name} wandered to {p}");
-                else Assert.True(layout.Paddocks[i - pedestrians.Count].Contains(new Vector2(p.X, p.Z), 8f), $"{walkers[i].Name} left the paddock for {p}");
+                else Assert.True(WanderersBuilder.PaddockOf(layout, layout.Farms[i - pedestrians.Count]).Contains(new Vector2(p.X, p.Z), 8f), $"{walkers[i].Name} left the paddock for {p}");
             }
             for (int i = 0; i < horses.Count; i++)
             {
@@ -244,11 +244,11 @@ public class LivingWorldTests : GameTest
         var engine = Gameplay();
         engine.Input.Press(Key.W);
         Run(engine, 5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The least of three windows: a frame's own allocation shows in every one, a runtime one-off in one.
         long least = long.MaxValue;
         for (int window = 0; window < 3; window++)
         {
-            before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < 300; f++) engine.Step(Frame);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }

@@ -10,7 +10,8 @@ public sealed record WanderersContent(GameObject Root, IReadOnlyList<GameObject>
 
 /// <summary>
 /// The people who make the world lived in, all under "Wanderers": townsfolk strolling about the town,
-/// two riders going up and down the long roads, and a hand walking the fence of each farm's paddock.
+/// two riders going up and down the long roads, and a hand on each farm walking the fence of its paddock
+/// (the yards themselves are left to the farm buildings).
 /// Nobody here is the player's, nor anyone's to fight.
 /// </summary>
 public static class WanderersBuilder
@@ -41,8 +42,9 @@ public static class WanderersBuilder
                 if (world.Roads[r].Name == ride.Road)
                     riders.Add(BuildRider(root, world, i, world.Roads[r].Path, ride.FromStart, ride.FromEnd, ride.Pace, ride.Coat));
         }
-        var hands = new List<GameObject>(world.Paddocks.Count);
-        for (int i = 0; i < world.Paddocks.Count; i++) hands.Add(BuildCowhand(root, world, i, world.Paddocks[i]));
+        var farms = world.Layout.Farms;
+        var hands = new List<GameObject>(farms.Count);
+        for (int i = 0; i < farms.Count; i++) hands.Add(BuildCowhand(root, world, i, PaddockOf(world.Layout, farms[i])));
         return new WanderersContent(root, townsfolk, riders, hands);
     }
 
@@ -83,6 +85,15 @@ public static class WanderersBuilder
             r.Pace = pace;
         });
         return ai;
+    }
+
+    /// <summary>The farm's paddock: the one nearest its yard.</summary>
+    public static Paddock PaddockOf(WorldLayout layout, FarmYard farm)
+    {
+        var best = layout.Paddocks[0];
+        for (int i = 1; i < layout.Paddocks.Count; i++)
+            if (Vector2.Distance(layout.Paddocks[i].Centre, farm.Centre) < Vector2.Distance(best.Centre, farm.Centre)) best = layout.Paddocks[i];
+        return best;
     }
 
     /// <summary>A hand on foot walking round the outside of a paddock's fence, stopping now and then at a post.</summary>
