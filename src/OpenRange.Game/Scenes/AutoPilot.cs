@@ -83,7 +83,7 @@ public sealed class AutoPilot : Component
         }
         var me = rider.Transform.Position;
         var to = Flat(horse.Transform.Position) - Flat(me);
-        if (!_called && to.Length() > CallBeyond && horse.GetComponent<HorseCall>() is not null)
+        if (!_called && to.Length() > CallBeyond)
         {
             _called = true;
             Hold(input, Vector2.Zero);

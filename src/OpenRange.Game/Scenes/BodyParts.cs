@@ -17,6 +17,24 @@ public static class BodyParts
         return builder.ToMesh(name);
     }
 
+    private static readonly Dictionary<(string Name, Color A, Color B, Color C), Mesh> SharedMeshes = [];
+    private static readonly Lock SharedLock = new();
+
+    /// <summary>
+    /// The one mesh of this name in these colours, made by <paramref name="make"/> the first time it is
+    /// asked for: every rider in a red shirt shares one set of meshes, so a crowd costs few uploads and
+    /// the host can instance them.
+    /// </summary>
+    public static Mesh Shared(string name, Color a, Color b, Color c, Func<Mesh> make)
+    {
+        lock (SharedLock)
+        {
+            var key = (name, a, b, c);
+            if (!SharedMeshes.TryGetValue(key, out var mesh)) SharedMeshes[key] = mesh = make();
+            return mesh;
+        }
+    }
+
     public static GameObject Add(GameObject parent, Mesh mesh, Vector3 localPosition)
     {
         var go = new GameObject(mesh.Name, parent);

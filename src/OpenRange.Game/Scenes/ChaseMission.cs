@@ -17,7 +17,7 @@ public static class ChaseMission
     public static GameObject BuildTarget(MissionRoot root, CharacterController player)
     {
         var template = GameObject.CreateTemplate("AiCharacterLv6");
-        var ai = MissionFigures.Fighter(template, MissionFigures.Thief, null, MissionMarkers.MissionColors[5], TargetHealth);
+        var ai = MissionFigures.Fighter(template, CharacterOutfit.Thief, null, MissionMarkers.MissionColors[5], TargetHealth);
         ai.SafeDistance = 40f;
         template.AddComponent<Fugitive>(f => f.Pursuer = player.GameObject);
         var counter = root.Counter;

@@ -19,7 +19,7 @@ public static class FightMission
     {
         var template = GameObject.CreateTemplate("Lv2AiCharacter");
         template.Tag = RaceMission.EnemyTag;
-        var ai = MissionFigures.Fighter(template, MissionFigures.Outlaw, player, MissionMarkers.MissionColors[1], EnemyHealth);
+        var ai = MissionFigures.Fighter(template, CharacterOutfit.Outlaw, player, MissionMarkers.MissionColors[1], EnemyHealth);
         ai.SightRange = 60f;
         ai.AttackRange = 2.2f;
         ai.AttackDamage = 9f;

@@ -22,8 +22,8 @@ public static class GameplayScene
         var horse = HorseBuilder.Build(scene, world, rider, HorseOffset);
         FollowCameraBuilder.Follow(camera, rider, horse);
         var hud = GameplayHud.Build(scene, world, rider, horse.Controller);
-        var wanderers = new GameObject(scene, "Wanderers");
-        var missions = MissionBuilder.Build(scene, world, rider, horse, hud.Panels, wanderers);
+        var wanderers = WanderersBuilder.Build(scene, world);
+        var missions = MissionBuilder.Build(scene, world, rider, horse, hud.Panels, wanderers.Root);
         MissionWiring.Bind(scene, missions.Controller, hud.Panels.Register, hud.Panels.Buttons, rider);
         var sound = AudioBuilder.BuildGameplay(scene);
         return new GameplaySceneContent(world, camera, rider, horse, hud, missions, sound);

@@ -7,25 +7,24 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What <see cref="HorseBuilder"/> made.</summary>
-public sealed record HorseContent(GameObject Root, HorseController Controller, LegSwing Legs);
+public sealed record HorseContent(GameObject Root, HorseController Controller, LimbSwing Legs);
 
-/// <summary>Coats the horses of the world come in.</summary>
-public enum HorseCoat { Chestnut, Bay, Grey, Black }
+/// <summary>A horse's colours: body, mane and hooves.</summary>
+public sealed record HorseCoat(Color Coat, Color Mane, Color Hoof)
+{
+    private static readonly Color DarkHoof = new(40, 36, 32);
 
-/// <summary>The player's horse, waiting a few metres from the rider, and the computer horses, built the same way.</summary>
+    /// <summary>The player's horse.</summary>
+    public static HorseCoat Brown { get; } = new(new(122, 78, 46), new(44, 32, 24), DarkHoof);
+    public static HorseCoat Bay { get; } = new(new(150, 72, 36), new(30, 24, 20), DarkHoof);
+    public static HorseCoat Grey { get; } = new(new(178, 176, 170), new(112, 110, 108), new(70, 66, 62));
+    public static HorseCoat Black { get; } = new(new(40, 36, 36), new(22, 20, 20), new(30, 28, 26));
+}
+
+/// <summary>Horses: the player's, waiting a few metres from the rider, and the computer riders' mounts, built alike.</summary>
 public static class HorseBuilder
 {
     public const string HorseTag = "Horse";
-
-    private static readonly Color Hoof = new(40, 36, 32);
-
-    private static (Color Coat, Color Mane) Colors(HorseCoat coat) => coat switch
-    {
-        HorseCoat.Bay => (new Color(104, 60, 34), new Color(30, 22, 18)),
-        HorseCoat.Grey => (new Color(178, 176, 170), new Color(110, 108, 104)),
-        HorseCoat.Black => (new Color(44, 40, 38), new Color(24, 22, 20)),
-        _ => (new Color(122, 78, 46), new Color(44, 32, 24)),
-    };
 
     // Hip height: the legs hang from here to the ground.
     private const float HipHeight = 0.95f;
@@ -40,60 +39,57 @@ public static class HorseBuilder
         go.AddComponent<MinimapMarker>(m =>
         {
             m.Shape = MarkerShape.Square;
-            m.Color = Colors(HorseCoat.Chestnut).Coat;
+            m.Color = HorseCoat.Brown.Coat;
         });
         rider.Rider.Mount = horse;
-        return new HorseContent(go, horse, AddBody(go, horse, HorseCoat.Chestnut));
+        var swing = AddBody(go, horse, HorseCoat.Brown);
+        return new HorseContent(go, horse, swing);
     }
 
-    /// <summary>A computer horse in the scene, standing at the given place: no joystick, no map marker.</summary>
-    public static HorseContent BuildComputer(Scene scene, string name, Vector3 position, Quaternion rotation, HorseCoat coat)
-    {
-        var go = new GameObject(scene, name);
-        go.Transform.SetPositionAndRotation(position, rotation);
-        var horse = go.AddComponent<HorseController>();
-        return new HorseContent(go, horse, AddBody(go, horse, coat));
-    }
+    /// <summary>
+    /// A horse for a computer rider: no tag (it is nobody's to call), no joystick; its rider steers it
+    /// through <see cref="HorseController.Drive"/>. Faces <paramref name="yawDegrees"/>.
+    /// </summary>
+    public static HorseController BuildComputer(GameObject parent, string name, Vector3 position, float yawDegrees, HorseCoat coat) =>
+        BuildComputer(new GameObject(name, parent), position, yawDegrees, coat);
 
-    /// <summary>A computer horse as part of a template (a cart's draught horse); returns its controller.</summary>
-    public static HorseController BuildComputerTemplate(GameObject parent, string name, HorseCoat coat)
+    /// <summary>As <see cref="BuildComputer(GameObject, string, Vector3, float, HorseCoat)"/>, on a root object of the scene.</summary>
+    public static HorseController BuildComputer(Scene scene, string name, Vector3 position, float yawDegrees, HorseCoat coat) =>
+        BuildComputer(new GameObject(scene, name), position, yawDegrees, coat);
+
+    private static HorseController BuildComputer(GameObject go, Vector3 position, float yawDegrees, HorseCoat coat)
     {
-        var go = new GameObject(name, parent);
+        go.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * (MathF.PI / 180f)));
         var horse = go.AddComponent<HorseController>();
         AddBody(go, horse, coat);
         return horse;
     }
 
-    private static LegSwing AddBody(GameObject go, HorseController horse, HorseCoat coat)
+    private static LimbSwing AddBody(GameObject go, HorseController horse, HorseCoat coat)
     {
-        var legs = AddBody(go, coat);
-        return go.AddComponent<LegSwing>(s =>
-        {
-            s.Horse = horse;
-            s.Legs = legs;
-        });
-    }
-
-    private static Transform[] AddBody(GameObject go, HorseCoat coat)
-    {
-        var (hide, mane) = Colors(coat);
-        BodyParts.Add(go, BodyParts.Box("HorseBody", new Vector3(0.6f, 0.62f, 1.7f), Vector3.Zero, hide), new Vector3(0f, 1.25f, 0f));
-        var neck = BodyParts.Add(go, BodyParts.Box("HorseNeck", new Vector3(0.3f, 0.8f, 0.34f), new Vector3(0f, 0.4f, 0f), hide), new Vector3(0f, 1.4f, 0.75f));
+        var c = coat.Coat;
+        BodyParts.Add(go, BodyParts.Shared("HorseBody", c, c, c, () => BodyParts.Box("HorseBody", new Vector3(0.6f, 0.62f, 1.7f), Vector3.Zero, c)), new Vector3(0f, 1.25f, 0f));
+        var neck = BodyParts.Add(go, BodyParts.Shared("HorseNeck", c, c, c, () => BodyParts.Box("HorseNeck", new Vector3(0.3f, 0.8f, 0.34f), new Vector3(0f, 0.4f, 0f), c)), new Vector3(0f, 1.4f, 0.75f));
         neck.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f);
-        BodyParts.Add(neck, BodyParts.Box("HorseMane", new Vector3(0.1f, 0.7f, 0.1f), new Vector3(0f, 0.4f, -0.2f), mane), Vector3.Zero);
-        var head = BodyParts.Add(go, BodyParts.Box("HorseHead", new Vector3(0.26f, 0.28f, 0.62f), new Vector3(0f, 0f, 0.2f), hide), new Vector3(0f, 2.05f, 1.2f));
+        BodyParts.Add(neck, BodyParts.Shared("HorseMane", coat.Mane, coat.Mane, coat.Mane, () => BodyParts.Box("HorseMane", new Vector3(0.1f, 0.7f, 0.1f), new Vector3(0f, 0.4f, -0.2f), coat.Mane)), Vector3.Zero);
+        var head = BodyParts.Add(go, BodyParts.Shared("HorseHead", c, c, c, () => BodyParts.Box("HorseHead", new Vector3(0.26f, 0.28f, 0.62f), new Vector3(0f, 0f, 0.2f), c)), new Vector3(0f, 2.05f, 1.2f));
         head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
 
-        var leg = new MeshBuilder();
-        leg.Append(MeshShapes.Box(new Vector3(0.16f, HipHeight - 0.12f, 0.18f), hide), Matrix4x4.CreateTranslation(0f, -(HipHeight - 0.12f) * 0.5f, 0f));
-        leg.Append(MeshShapes.Box(new Vector3(0.18f, 0.12f, 0.2f), Hoof), Matrix4x4.CreateTranslation(0f, -HipHeight + 0.06f, 0f));
-        var legMesh = leg.ToMesh("HorseLeg");
-        return
-        [
-            BodyParts.Add(go, legMesh, new Vector3(-0.2f, HipHeight, 0.65f)).Transform,
-            BodyParts.Add(go, legMesh, new Vector3(0.2f, HipHeight, 0.65f)).Transform,
-            BodyParts.Add(go, legMesh, new Vector3(-0.2f, HipHeight, -0.65f)).Transform,
-            BodyParts.Add(go, legMesh, new Vector3(0.2f, HipHeight, -0.65f)).Transform,
-        ];
+        var legMesh = BodyParts.Shared("HorseLeg", c, coat.Hoof, coat.Hoof, () =>
+        {
+            var leg = new MeshBuilder();
+            leg.Append(MeshShapes.Box(new Vector3(0.16f, HipHeight - 0.12f, 0.18f), c), Matrix4x4.CreateTranslation(0f, -(HipHeight - 0.12f) * 0.5f, 0f));
+            leg.Append(MeshShapes.Box(new Vector3(0.18f, 0.12f, 0.2f), coat.Hoof), Matrix4x4.CreateTranslation(0f, -HipHeight + 0.06f, 0f));
+            return leg.ToMesh("HorseLeg");
+        });
+        // Front left with hind right, front right with hind left.
+        Limb Leg(float x, float z, float phase) =>
+            new(BodyParts.Add(go, legMesh, new Vector3(x, HipHeight, z)).Transform, phase, 1f, Quaternion.Identity);
+        Limb[] legs = [Leg(-0.2f, 0.65f, 0f), Leg(0.2f, 0.65f, MathF.PI), Leg(-0.2f, -0.65f, MathF.PI), Leg(0.2f, -0.65f, 0f)];
+        return go.AddComponent<LimbSwing>(s =>
+        {
+            s.Horse = horse;
+            s.Limbs = legs;
+        });
     }
 }

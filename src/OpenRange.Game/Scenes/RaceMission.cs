@@ -28,21 +28,22 @@ public static class RaceMission
     public static RaceContent Build(Scene scene, GameWorld world)
     {
         var start = world.Sites.Race.AiHorse.Transform;
-        var horse = HorseBuilder.BuildComputer(scene, "AiRaceHorse", start.Position, start.Rotation, HorseCoat.Grey);
-        horse.Root.Tag = EnemyTag;
+        var horseController = HorseBuilder.BuildComputer(scene, "AiRaceHorse", start.Position, start.EulerAngles.Y, HorseCoat.Grey);
+        var horseGo = horseController.GameObject;
+        horseGo.Tag = EnemyTag;
         // Child 0: the banner that shows while the race runs.
-        var banner = new GameObject("RaceBanner", horse.Root);
+        var banner = new GameObject("RaceBanner", horseGo);
         banner.SetSiblingIndex(0);
         BodyParts.Add(banner, BodyParts.Box("BannerPole", new Vector3(0.05f, 1.2f, 0.05f), new Vector3(0f, 0.6f, 0f), new(90, 70, 50)), new Vector3(-0.25f, 1.5f, -0.7f));
         BodyParts.Add(banner, BodyParts.Box("BannerFlag", new Vector3(0.03f, 0.4f, 0.6f), new Vector3(0f, 0f, -0.3f), MissionMarkers.MissionColors[0]), new Vector3(-0.25f, 2.45f, -0.7f));
         banner.SetActive(false);
-        horse.Root.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
-        horse.Root.AddComponent<BoxCollider>(c =>
+        horseGo.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        horseGo.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(0.7f, 1.4f, 2f);
             c.Center = new Vector3(0f, 1.2f, 0f);
         });
-        var marker = new GameObject("MapMarker", horse.Root);
+        var marker = new GameObject("MapMarker", horseGo);
         marker.AddComponent<MinimapMarker>(m =>
         {
             m.Color = MissionMarkers.MissionColors[0];
@@ -53,11 +54,11 @@ public static class RaceMission
 
         var jockey = new GameObject(scene, "AiRaceCharacterLv1");
         jockey.Transform.SetPositionAndRotation(start.Position - start.Right * 1.2f, start.Rotation);
-        MissionFigures.Body(jockey, MissionFigures.Jockey);
         var seat = jockey.AddComponent<Rider>(r => r.ReadsInput = false);
+        CharacterBodyBuilder.Build(jockey, CharacterOutfit.Jockey, rider: seat);
         var route = jockey.AddComponent<AiRider>(a =>
         {
-            a.Horse = horse.Controller;
+            a.Horse = horseController;
             a.Pace = Pace;
             a.ArriveRadius = 4f;
             a.StartOnSceneStart = false;
@@ -69,7 +70,7 @@ public static class RaceMission
             g.Route = route;
             g.Seat = seat;
         });
-        return new RaceContent(horse.Root, jockey, route);
+        return new RaceContent(horseGo, jockey, route);
     }
 }
 

@@ -28,7 +28,7 @@ public static class TutorialContent
         var practice = world.Sites.Tutorial.PracticePosition.Transform;
         var opponent = new GameObject(scene, "TutAgentAi");
         opponent.Transform.SetPositionAndRotation(practice.Position, practice.Rotation);
-        var ai = MissionFigures.Fighter(opponent, MissionFigures.Sparring, player, MissionMarkers.MissionColors[1], SparringHealth, aiOn: false);
+        var ai = MissionFigures.Fighter(opponent, CharacterOutfit.Sparring, player, MissionMarkers.MissionColors[1], SparringHealth, aiOn: false);
         ai.SightRange = 40f;
         ai.AttackDamage = 4f;
         ai.AttackInterval = 1.5f;

@@ -101,7 +101,7 @@ public sealed record WorldLayout
 
     /// <summary>Where the cart is loaded (the ranch yard) and where it goes (the hill farm, over the town).</summary>
     public Vector2 CartStart { get; init; } = new(70f, -50f);
-    public Vector2 CartGoal { get; init; } = new(-40f, 70f);
+    public Vector2 CartGoal { get; init; } = new(-62f, 74f);
 
     /// <summary>The lookout at the main road's north-east end, a place to ride to.</summary>
     public Vector2 Lookout { get; init; } = new(236f, 204f);
