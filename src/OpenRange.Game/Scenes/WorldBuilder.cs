@@ -32,6 +32,9 @@ public static class WorldBuilder
 
         // 2. What stands on the ground, each claiming its footprint.
         var fences = FenceBuilder.Build(root, terrain.Ground, layout.Paddocks, propMaterial);
+        var buildings = new BuildingSet();
+        var townBuildings = TownBuilder.Build(root, terrain.Ground, layout, roads, claims, buildings, propMaterial);
+        var farms = FarmBuilder.Build(root, terrain.Ground, layout, roads, claims, buildings, propMaterial);
 
         // 3. Scatter last, on what is left.
         var forest = TreeBuilder.Build(root, terrain.Ground, layout, roads, claims, propMaterial);
@@ -39,7 +42,11 @@ public static class WorldBuilder
 
         var town = Anchor(root, "TownCentre", terrain.Ground, layout.Town.Centre);
         var start = Anchor(root, "PlayerStart", terrain.Ground, layout.Start.Centre);
-        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start, claims);
+        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start, claims)
+        {
+            Town = townBuildings,
+            Farms = farms,
+        };
     }
 
     private static GameObject Anchor(GameObject root, string name, HeightField ground, Vector2 at)
