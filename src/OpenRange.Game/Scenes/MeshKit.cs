@@ -33,10 +33,16 @@ internal sealed class MeshKit
     /// A flat board standing proud of a wall: <paramref name="centre"/> on the wall's surface,
     /// <paramref name="facing"/> one of ±x, ±z.
     /// </summary>
+    /// <remarks>Only its face is drawn: the edges of a board this thin never show, and windows are most of a building's triangles.</remarks>
     public void Panel(Vector3 centre, float width, float height, Vector3 facing, Color color, float proud = PanelDepth)
     {
-        var size = MathF.Abs(facing.X) > 0.5f ? new Vector3(proud, height, width) : new Vector3(width, height, proud);
-        Box(centre + facing * (proud * 0.5f), size, color);
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing)) * (width * 0.5f);
+        var up = new Vector3(0f, height * 0.5f, 0f);
+        var c = centre + facing * proud;
+        var (a, b, d) = (c - across - up, c + across - up, c - across + up);
+        var e = c + across + up;
+        if (Vector3.Dot(MeshBuilder.FaceNormal(a, b, e), facing) < 0f) (b, d) = (d, b);
+        _b.AddFlatQuad(a, b, e, d, color);
     }
 
     /// <summary>A dark pane in a painted frame.</summary>

@@ -75,8 +75,7 @@ public static class PropMeshes
     {
         var k = new MeshKit();
         k.Cylinder(new Vector3(0f, -0.1f, 0f), 0.34f, 1f, 8, Plank.Scaled(0.9f));
-        k.Cylinder(new Vector3(0f, 0.15f, 0f), 0.36f, 0.07f, 8, Iron);
-        k.Cylinder(new Vector3(0f, 0.65f, 0f), 0.36f, 0.07f, 8, Iron);
+        k.Cylinder(new Vector3(0f, 0.62f, 0f), 0.36f, 0.08f, 8, Iron);
         return new BuildingKind("Barrel", new Vector2(0.72f, 0.72f), 0.9f, [k.ToMesh("Barrel")], Solid: false);
     }
 

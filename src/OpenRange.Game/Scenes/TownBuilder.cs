@@ -57,6 +57,21 @@ public static class TownBuilder
         return new Town(site.Root, centre, SquareRadius, site.Buildings, site.Props);
     }
 
+    /// <summary>Stage 1: the square's ground trodden to bare dirt, fading into the grass at its edge.</summary>
+    public static void PaintSquare(WorldLayout layout, GroundPaint paint)
+    {
+        var field = paint.Field;
+        var centre = layout.Town.Centre;
+        const float fade = 6f;
+        for (int iz = 0; iz < field.SamplesZ; iz++)
+            for (int ix = 0; ix < field.SamplesX; ix++)
+            {
+                var p = field.GridPoint(ix, iz);
+                float d = Vector2.Distance(new Vector2(p.X, p.Z), centre);
+                if (d < SquareRadius + fade) paint.PaintDirt(ix, iz, 1f - SceneMath.SmoothStep(SquareRadius - 2f, SquareRadius + fade, d));
+            }
+    }
+
     /// <summary>A road leaving the square: its path, where along it the centre is, and which way is out.</summary>
     private readonly record struct Arm(Road Road, float Start, float Direction)
     {
