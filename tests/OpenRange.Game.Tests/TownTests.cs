@@ -1,6 +1,7 @@
 using System.Numerics;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
+using OpenRange.Platform.Input;
 using OpenRange.Platform.Rendering;
 
 namespace OpenRange.Game.Tests;
@@ -151,6 +152,57 @@ public class TownTests : GameTest
             Assert.InRange(local.Z, half, half + controller.Radius + 0.3f);
             Assert.InRange(MathF.Abs(local.X), 0f, 0.3f);
         }
+        Assert.Equal(0, engine.ErrorCount);
+    }
+
+    [Fact]
+    public void A_galloping_horse_stops_at_a_wall()
+    {
+        var engine = NewEngine();
+        GameplaySceneContent? content = null;
+        engine.Scenes.Register(0, "Gameplay", scene => content = GameplayScene.Build(scene));
+        engine.Scenes.LoadNow(0);
+        engine.Step(Frame);
+        var horse = content!.Horse.Root;
+        var heading = horse.Transform.Forward;
+
+        // A town building with open ground 12 m before it along the horse's heading: bring the horse there, mount and gallop on.
+        Placement? target = null;
+        Vector3 start = default;
+        foreach (var b in content.World.Town.Buildings)
+        {
+            var p = b.Object.Transform.Position - heading * (b.Kind.Size.Length() * 0.5f + 12f);
+            start = content.World.OnGround(p.X, p.Z);
+            if (content.World.Claims.IsClaimed(new Vector2(start.X, start.Z), 2f)) continue;
+            bool open = true;
+            for (float d = 0f; d < 12f && open; d += 0.5f)
+                foreach (var other in (List<Placement>)[.. content.World.Town.Buildings, .. content.World.Town.Props])
+                    open &= !Inside(other, start + heading * d, 1f);
+            if (!open) continue;
+            target = b;
+            break;
+        }
+        Assert.NotNull(target);
+        horse.Transform.Position = start;
+        content.Rider.Controller.Teleport(start - horse.Transform.Right * 1.5f);
+        for (int i = 0; i < 5; i++) engine.Step(Frame);
+        engine.Input.Press(Key.E);
+        engine.Step(Frame);
+        engine.Input.Release(Key.E);
+        engine.Step(Frame);
+        Assert.True(content.Rider.Rider.IsMounted);
+
+        engine.Input.Press(Key.W);
+        engine.Input.Press(Key.Shift);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 300; i++)
+        {
+            engine.Step(Frame);
+            var at = horse.Transform.Position;
+            Assert.False(Inside(target, at), $"the horse went into the {target.Kind.Name} at {at}");
+            closest = MathF.Min(closest, target.Footprint.DistanceTo(new Vector2(at.X, at.Z)));
+        }
+        Assert.InRange(closest, 0f, 2f);
         Assert.Equal(0, engine.ErrorCount);
     }
 
