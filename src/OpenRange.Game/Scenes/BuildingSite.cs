@@ -33,6 +33,9 @@ internal sealed class BuildingSite(GameObject root, HeightField ground, IReadOnl
 
     private readonly List<(Vector2 Centre, float Radius)> _keepClear = [];
     private readonly Dictionary<BuildingKind, int> _variantTurn = [];
+    private readonly List<Road> _nearRoads = [];
+    private readonly Vector2[] _roadMin = RoadBounds(roads, -1f);
+    private readonly Vector2[] _roadMax = RoadBounds(roads, 1f);
 
     public GameObject Root => root;
     public List<Placement> Buildings { get; } = [];
@@ -54,17 +57,47 @@ internal sealed class BuildingSite(GameObject root, HeightField ground, IReadOnl
             if (Footprint.Overlap(corners, paddocks[i].Corners(), PaddockGap)) return false;
         if (Collides(Buildings, corners, gap) || Collides(Props, corners, gap)) return false;
 
+        // Only the roads that come near at all, and the corners first: most spots that fail, fail there.
+        _nearRoads.Clear();
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        for (int r = 0; r < roads.Count; r++)
+            if (min.X < _roadMax[r].X && max.X > _roadMin[r].X && min.Y < _roadMax[r].Y && max.Y > _roadMin[r].Y) _nearRoads.Add(roads[r]);
+        if (NearRoad(corners)) return false;
         var samples = footprint.Samples(SampleSpacing);
+        if (NearRoad(samples)) return false;
         float low = float.MaxValue, high = float.MinValue;
         foreach (var p in samples)
         {
-            for (int r = 0; r < roads.Count; r++)
-                if (roads[r].Path.DistanceTo(p.X, p.Y) < roads[r].Width * 0.5f + RoadClearance + RoadMargin) return false;
             float h = ground.SampleHeight(p.X, p.Y);
             low = MathF.Min(low, h);
             high = MathF.Max(high, h);
         }
         return high - low <= MaxGroundStep;
+    }
+
+    private bool NearRoad(IReadOnlyList<Vector2> points)
+    {
+        foreach (var road in _nearRoads)
+            for (int i = 0; i < points.Count; i++)
+                if (road.Path.DistanceTo(points[i].X, points[i].Y) < Reach(road)) return true;
+        return false;
+    }
+
+    private static float Reach(Road road) => road.Width * 0.5f + RoadClearance + RoadMargin;
+
+    /// <summary>Each road's bounding box grown by its reach: the lower corners for <paramref name="side"/> -1, the upper for 1.</summary>
+    private static Vector2[] RoadBounds(IReadOnlyList<Road> roads, float side)
+    {
+        var bounds = new Vector2[roads.Count];
+        for (int r = 0; r < roads.Count; r++)
+        {
+            var edge = new Vector2(side * float.MinValue);
+            foreach (var p in roads[r].Path.Points)
+                edge = side < 0f ? Vector2.Min(edge, new Vector2(p.X, p.Z)) : Vector2.Max(edge, new Vector2(p.X, p.Z));
+            bounds[r] = edge + new Vector2(side * Reach(roads[r]));
+        }
+        return bounds;
     }
 
     /// <summary>
