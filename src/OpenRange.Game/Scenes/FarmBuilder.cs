@@ -20,6 +20,8 @@ public static class FarmBuilder
     private const float BuildingGap = 3f;
     private const float MissionPointClearance = 6f;
     private const float GateClearance = 8f;
+    private const float YardRadius = 20f;
+    private const float YardBlend = 34f;
 
     private static readonly float[] Turns = [0f, 20f, -20f, 40f, -40f, 60f, -60f, 90f, -90f, 120f, -120f, 150f, -150f, 180f];
 
@@ -36,12 +38,45 @@ public static class FarmBuilder
         foreach (var yard in layout.Farms)
         {
             float yaw = yard.YawDegrees * MathF.PI / 180f;
+            claims.Circle(yard.Centre, YardRadius * 0.7f);
             AroundYard(site, yard.Centre, yaw + MathF.PI, kinds.Farmhouse);
             var barn = AroundYard(site, yard.Centre, yaw + MathF.PI * 0.5f, kinds.Barn);
             if (barn is not null) BarnYard(site, barn, kinds);
             Trough(site, yard.Centre, yaw, kinds.Trough);
         }
         return new Farms(site.Root, site.Buildings, site.Props);
+    }
+
+    /// <summary>
+    /// Stage 1, before the roads: each yard's ground levelled to its own mean height out to
+    /// <see cref="YardRadius"/>, easing back into the hills by <see cref="YardBlend"/>, so the house and
+    /// barn stand on a terrace rather than on tall footings; the middle trodden to dirt.
+    /// </summary>
+    public static void LevelYards(WorldLayout layout, GroundPaint paint)
+    {
+        var field = paint.Field;
+        foreach (var yard in layout.Farms)
+        {
+            float sum = 0f;
+            int count = 0;
+            for (float x = -YardRadius; x <= YardRadius; x += field.CellSize)
+                for (float z = -YardRadius; z <= YardRadius; z += field.CellSize)
+                    if (x * x + z * z <= YardRadius * YardRadius)
+                    {
+                        sum += field.SampleHeight(yard.Centre.X + x, yard.Centre.Y + z);
+                        count++;
+                    }
+            float floor = sum / count;
+            for (int iz = 0; iz < field.SamplesZ; iz++)
+                for (int ix = 0; ix < field.SamplesX; ix++)
+                {
+                    var p = field.GridPoint(ix, iz);
+                    float d = Vector2.Distance(new Vector2(p.X, p.Z), yard.Centre);
+                    if (d >= YardBlend) continue;
+                    field[ix, iz] = SceneMath.Lerp(p.Y, floor, 1f - SceneMath.SmoothStep(YardRadius, YardBlend, d));
+                    paint.PaintDirt(ix, iz, 0.7f * (1f - SceneMath.SmoothStep(4f, 11f, d)));
+                }
+        }
     }
 
     /// <summary>

@@ -27,6 +27,7 @@ public static class WorldBuilder
 
         // 1. Shaping: everything that cuts, fills or paints the ground goes in before it is meshed.
         var paint = new GroundPaint(TerrainBuilder.CreateHeightField(layout));
+        FarmBuilder.LevelYards(layout, paint);
         var roads = RoadBuilder.LayAll(layout, paint);
         TownBuilder.PaintSquare(layout, paint);
         var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells, solidGround);
