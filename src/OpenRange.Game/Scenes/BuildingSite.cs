@@ -141,7 +141,8 @@ internal sealed class BuildingSite(GameObject root, HeightField ground, IReadOnl
             });
         }
 
-        Claim(footprint);
+        // Room round a building for tree crowns to clear its walls and roof.
+        Claim(footprint, building ? 2.5f : 0.3f);
         var placed = new Placement(kind, footprint, floor, go, collider);
         (building ? Buildings : Props).Add(placed);
         return placed;
@@ -155,13 +156,13 @@ internal sealed class BuildingSite(GameObject root, HeightField ground, IReadOnl
         return true;
     }
 
-    /// <summary>A strip down the rectangle's long axis as wide as its short side covers all of it.</summary>
-    private void Claim(Footprint f)
+    /// <summary>A strip down the rectangle's long axis as wide as its short side covers all of it, and <paramref name="margin"/> round it.</summary>
+    private void Claim(Footprint f, float margin)
     {
         bool wide = f.Size.X >= f.Size.Y;
         var axis = wide ? f.Right : f.Facing;
         float half = (wide ? f.Size.X : f.Size.Y) * 0.5f;
-        claims.Strip(f.Centre - axis * half, f.Centre + axis * half, (wide ? f.Size.Y : f.Size.X) * 0.5f);
+        claims.Strip(f.Centre - axis * half, f.Centre + axis * half, (wide ? f.Size.Y : f.Size.X) * 0.5f + margin);
     }
 
     private static bool Collides(List<Placement> placed, Vector2[] corners, float gap)

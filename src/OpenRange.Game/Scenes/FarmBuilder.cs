@@ -20,8 +20,9 @@ public static class FarmBuilder
     private const float BuildingGap = 3f;
     private const float MissionPointClearance = 6f;
     private const float GateClearance = 8f;
-    private const float YardRadius = 20f;
-    private const float YardBlend = 34f;
+    private const float YardRadius = 16f;
+    private const float YardBlend = 40f;
+    private const float KeptRelief = 0.25f;
 
     private static readonly float[] Turns = [0f, 20f, -20f, 40f, -40f, 60f, -60f, 90f, -90f, 120f, -120f, 150f, -150f, 180f];
 
@@ -73,7 +74,9 @@ public static class FarmBuilder
                     var p = field.GridPoint(ix, iz);
                     float d = Vector2.Distance(new Vector2(p.X, p.Z), yard.Centre);
                     if (d >= YardBlend) continue;
-                    field[ix, iz] = SceneMath.Lerp(p.Y, floor, 1f - SceneMath.SmoothStep(YardRadius, YardBlend, d));
+                    // Some of the hill's lie kept, so the ease back out stays a grassy bank rather than a cut.
+                    float level = floor + (p.Y - floor) * KeptRelief;
+                    field[ix, iz] = SceneMath.Lerp(p.Y, level, 1f - SceneMath.SmoothStep(YardRadius, YardBlend, d));
                     paint.PaintDirt(ix, iz, 0.7f * (1f - SceneMath.SmoothStep(4f, 11f, d)));
                 }
         }
