@@ -101,6 +101,14 @@ public static class BuildingMeshes
         k.LeanTo(new Vector3(0f, roofHigh, z0), new Vector3(0f, roofLow, z1 + 0.2f), width + 0.3f, roof);
     }
 
+    /// <summary>A roof with its ridge running back from the street that stops behind the false front instead of poking through it.</summary>
+    private static void FalseFrontRoof(MeshKit k, float width, float z0, float z1, float height, float rise, Color roof, Color gable)
+    {
+        const float overhang = 0.3f, behindFront = 0.35f;
+        float back = z0 - overhang, front = z1 - behindFront;
+        k.GableRoof(new Vector3(0f, height, (back + front) * 0.5f), front - back - 2f * overhang, width, rise, overhang, roof, gable, ridgeAlongZ: true);
+    }
+
     private static void CornerPosts(MeshKit k, float width, float z0, float z1, float height)
     {
         for (int sx = -1; sx <= 1; sx += 2)
@@ -134,7 +142,7 @@ public static class BuildingMeshes
         Footing(k, w, 13.4f);
         k.Box(new Vector3(0f, h * 0.5f, (z0 + z1) * 0.5f), new Vector3(w, h, z1 - z0), wall);
         CornerPosts(k, w, z0, z1, h);
-        k.GableRoof(new Vector3(0f, h, (z0 + z1) * 0.5f), z1 - z0, w, 1.4f, 0.3f, roof, wall, ridgeAlongZ: true);
+        FalseFrontRoof(k, w, z0, z1, h, 1.4f, roof, wall);
         // The false front: a tall board face with a stepped top and a sign.
         k.Box(new Vector3(0f, h + 1.2f, z1 - 0.15f), new Vector3(w + 0.6f, 2.4f, 0.3f), wall);
         k.Box(new Vector3(0f, h + 2.8f, z1 - 0.15f), new Vector3(4.4f, 0.9f, 0.3f), wall);
@@ -171,7 +179,7 @@ public static class BuildingMeshes
         Footing(k, w, 11.4f);
         k.Box(new Vector3(0f, h * 0.5f, (z0 + z1) * 0.5f), new Vector3(w, h, z1 - z0), wall);
         CornerPosts(k, w, z0, z1, h);
-        k.GableRoof(new Vector3(0f, h, (z0 + z1) * 0.5f), z1 - z0, w, 1.6f, 0.3f, RoofBrown, wall, ridgeAlongZ: true);
+        FalseFrontRoof(k, w, z0, z1, h, 1.6f, RoofBrown, wall);
         k.Box(new Vector3(0f, h + 1.1f, z1 - 0.15f), new Vector3(w + 0.4f, 2.2f, 0.3f), wall);
         k.Box(new Vector3(0f, h + 2.35f, z1 - 0.1f), new Vector3(w + 0.7f, 0.22f, 0.5f), Trim);
         k.Panel(new Vector3(0f, h + 1f, z1), 5.6f, 1.1f, Front, Trim);
