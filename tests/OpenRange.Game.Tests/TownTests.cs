@@ -113,9 +113,9 @@ public class TownTests : GameTest
             Assert.NotNull(b.Collider);
             var t = b.Object.Transform;
             var centre = t.Position + new Vector3(0f, 1.2f, 0f);
-            foreach (var (dir, half) in (ReadOnlySpan<(Vector3, float)>)[(t.Forward, b.Kind.Size.Y), (-t.Forward, b.Kind.Size.Y), (t.Right, b.Kind.Size.X), (-t.Right, b.Kind.Size.X)])
+            foreach (var (dir, across) in (ReadOnlySpan<(Vector3, float)>)[(t.Forward, b.Kind.Size.Y), (-t.Forward, b.Kind.Size.Y), (t.Right, b.Kind.Size.X), (-t.Right, b.Kind.Size.X)])
             {
-                var from = centre + dir * (half * 0.5f + 3f);
+                var from = centre + dir * (across * 0.5f + 3f);
                 Assert.True(engine.Physics.Raycast(from, -dir, 10f, out var hit), $"a shot passes through {b.Kind.Name} at {b.Footprint.Centre}");
                 Assert.Same(b.Object, hit.GameObject);
                 Assert.InRange(hit.Distance, 2.9f, 3.1f);
