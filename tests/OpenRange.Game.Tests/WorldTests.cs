@@ -66,7 +66,13 @@ public class WorldTests : GameTest
         Assert.Null(terrain.AttachedBody);
 
         var probes = new List<Vector3> { world.TownCentre.Transform.Position, world.PlayerStart.Transform.Position };
-        for (int i = 0; i < 40; i++) probes.Add(world.OnGround(-250f + i * 12.5f, 240f - i * 11.9f));
+        // Off what the builders put on the ground: a probe there meets a roof first.
+        for (int i = 0; i < 40; i++)
+        {
+            var p = world.OnGround(-250f + i * 12.5f, 240f - i * 11.9f);
+            if (!world.Claims.IsClaimed(new Vector2(p.X, p.Z), 1f)) probes.Add(p);
+        }
+        Assert.True(probes.Count > 20, $"only {probes.Count} probes off claimed ground");
         foreach (var p in probes)
         {
             Assert.True(engine.Physics.Raycast(new Vector3(p.X, 200f, p.Z), -Vector3.UnitY, 400f, out var hit), $"no ground under {p}");

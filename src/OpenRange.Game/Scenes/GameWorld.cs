@@ -24,6 +24,11 @@ public sealed record GameWorld(
 {
     public HeightField Ground => Terrain.Ground;
 
+    /// <summary>The town's square and buildings.</summary>
+    public required Town Town { get; init; }
+
+    public required Farms Farms { get; init; }
+
     /// <summary>The ground point under (x, z).</summary>
     public Vector3 OnGround(float x, float z) => new(x, Ground.SampleHeight(x, z), z);
 

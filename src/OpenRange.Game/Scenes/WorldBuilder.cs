@@ -27,13 +27,18 @@ public static class WorldBuilder
 
         // 1. Shaping: everything that cuts, fills or paints the ground goes in before it is meshed.
         var paint = new GroundPaint(TerrainBuilder.CreateHeightField(layout));
+        FarmBuilder.LevelYards(layout, paint);
         var roads = RoadBuilder.LayAll(layout, paint);
         MissionSiteBuilder.Paint(layout, paint);
+        TownBuilder.PaintSquare(layout, paint);
         var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells, solidGround);
 
         // 2. What stands on the ground, each claiming its footprint.
         var fences = FenceBuilder.Build(root, terrain.Ground, layout.Paddocks, propMaterial);
         var sites = MissionSiteBuilder.Build(root, terrain, layout, roads, claims, propMaterial);
+        var buildings = new BuildingSet();
+        var townBuildings = TownBuilder.Build(root, terrain.Ground, layout, roads, claims, buildings, propMaterial);
+        var farms = FarmBuilder.Build(root, terrain.Ground, layout, roads, claims, buildings, propMaterial);
 
         // 3. Scatter last, on what is left.
         var forest = TreeBuilder.Build(root, terrain.Ground, layout, roads, claims, propMaterial);
@@ -41,7 +46,11 @@ public static class WorldBuilder
 
         var town = Anchor(root, "TownCentre", terrain.Ground, layout.Town.Centre);
         var start = Anchor(root, "PlayerStart", terrain.Ground, layout.Start.Centre);
-        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start, claims, sites);
+        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start, claims, sites)
+        {
+            Town = townBuildings,
+            Farms = farms,
+        };
     }
 
     private static GameObject Anchor(GameObject root, string name, HeightField ground, Vector2 at)
