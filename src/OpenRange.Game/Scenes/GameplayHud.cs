@@ -19,7 +19,7 @@ public static class GameplayHud
         minimap.EnsurePanels();
         var joystick = JoystickBuilder.Build(root, rider, horse);
         var mount = MountButtonBuilder.Build(root, rider.Rider);
-        var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel);
+        var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller);
         return new GameplayHudContent(canvas, mount, minimap, joystick, panels);
     }
 }

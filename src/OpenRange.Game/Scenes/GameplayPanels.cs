@@ -50,7 +50,7 @@ public static class GameplayPanels
     /// <param name="joystick">The on-screen joystick object (base image, knob as child 0).</param>
     /// <param name="mount">The Mount button the horse kit offers.</param>
     /// <param name="minimapPanel">The corner map's panel.</param>
-    public static GameplayPanelsContent Build(GameObject hud, GameObject joystick, Button mount, GameObject minimapPanel)
+    public static GameplayPanelsContent Build(GameObject hud, GameObject joystick, Button mount, GameObject minimapPanel, OpenRange.Platform.Kits.Character.CharacterController rider)
     {
         var topLeft = new Vector2(0f, 1f);
         var bottomRight = new Vector2(1f, 0f);
@@ -61,6 +61,11 @@ public static class GameplayPanels
             UiTheme.Panel, new OpenRange.Platform.Rendering.Color(196, 64, 52));
         lifeBar.MaxValue = 200f;
         lifeBar.Interactable = false;
+        lifeBar.GameObject.AddComponent<HealthBar>(h =>
+        {
+            h.Bar = lifeBar;
+            h.Rider = rider;
+        });
 
         var timebar = BuildTimebar(hud);
 
@@ -192,10 +197,10 @@ public static class GameplayPanels
         var backdrop = UiFactory.CreateBlocker(hud, "TutorialCanvas", UiTheme.Shadow.WithAlpha(90));
         var card = UiFactory.CreateImage(backdrop.GameObject, "Card", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(760f, 250f)),
             UiTheme.Panel, UiTheme.Rounded(18f));
-        var body = UiFactory.CreateLabel(card.GameObject, "Lesson", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(700f, 130f)),
+        var body = UiFactory.CreateLabel(card.GameObject, "Lesson", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(700f, 150f)),
             "", UiTheme.LabelSize, TextAlignment.MiddleCenter, UiTheme.Ink);
         Typewriter(body, TutorialLines);
-        var ok = UiTheme.AccentButton(card.GameObject, "OKButton", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(180f, 60f)),
+        var ok = UiTheme.AccentButton(card.GameObject, "OKButton", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(180f, 60f)),
             "OK", 12f, 28f);
         backdrop.GameObject.SetActive(false);
         return new Modal(backdrop.GameObject, body, body, [ok]);

@@ -23,13 +23,15 @@ public static class PanelKit
     {
         var backdrop = UiFactory.CreateBlocker(parent, name, UiTheme.Shadow);
         var root = backdrop.GameObject;
-        float height = string.IsNullOrEmpty(body) ? 220f : 320f;
+        // Placements put the edge on the anchor's side at the offset: the title hangs from the top,
+        // the buttons stand on the bottom, the body sits between.
+        float height = string.IsNullOrEmpty(body) ? 220f : 330f;
         var card = UiFactory.CreateImage(root, "Card", UiPlacement.Centered(Vector2.Zero, new Vector2(CardWidth, height)),
             UiTheme.Panel, UiTheme.Rounded(18f));
-        var titleLabel = UiFactory.CreateLabel(card.GameObject, "Title", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(CardWidth - 40f, 60f)),
+        var titleLabel = UiFactory.CreateLabel(card.GameObject, "Title", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(CardWidth - 40f, 60f)),
             title, 40f, TextAlignment.MiddleCenter, UiTheme.Accent);
         titleLabel.Wrap = false;
-        var bodyLabel = UiFactory.CreateLabel(card.GameObject, "Body", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(CardWidth - 60f, 140f)),
+        var bodyLabel = UiFactory.CreateLabel(card.GameObject, "Body", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(CardWidth - 60f, 120f)),
             body, UiTheme.LabelSize, TextAlignment.MiddleCenter, UiTheme.Ink);
         var row = new Button[buttons.Length];
         float total = buttons.Length * ButtonWidth + (buttons.Length - 1) * ButtonGap;
@@ -37,7 +39,7 @@ public static class PanelKit
         {
             float x = -total * 0.5f + ButtonWidth * 0.5f + i * (ButtonWidth + ButtonGap);
             row[i] = UiTheme.AccentButton(card.GameObject, buttons[i] + "Button",
-                UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(x, 50f), new Vector2(ButtonWidth, ButtonHeight)),
+                UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(x, 28f), new Vector2(ButtonWidth, ButtonHeight)),
                 buttons[i], 12f, 28f);
         }
         root.SetActive(false);

@@ -31,6 +31,7 @@ public static class RiderBuilder
         go.AddComponent<MinimapMarker>(m => m.Shape = MarkerShape.Arrow);
         var body = CharacterBodyBuilder.Build(go, CharacterOutfit.Player, controller, rider);
         new GameObject("HorseTransPosition", go).Transform.LocalPosition = HorseCallOffset;
+        RiderGear.Add(go, go.GetComponent<WeaponHolder>()!);
 
         // In the saddle the horse carries the rider: walking would drag the rider back to the ground.
         rider.OnMounted.AddListener(() => SetWalking(controller, input, false));
