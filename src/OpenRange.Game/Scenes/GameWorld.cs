@@ -21,6 +21,9 @@ public sealed record GameWorld(
     GameObject PlayerStart,
     GroundClaims Claims)
 {
+    public required River River { get; init; }
+    public required Rocks Rocks { get; init; }
+
     public HeightField Ground => Terrain.Ground;
 
     /// <summary>The ground point under (x, z).</summary>

@@ -28,18 +28,26 @@ public static class WorldBuilder
         // 1. Shaping: everything that cuts, fills or paints the ground goes in before it is meshed.
         var paint = new GroundPaint(TerrainBuilder.CreateHeightField(layout));
         var roads = RoadBuilder.LayAll(layout, paint);
+        var course = RiverBuilder.Shape(layout.River, paint, roads);
         var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells, solidGround);
 
         // 2. What stands on the ground, each claiming its footprint.
         var fences = FenceBuilder.Build(root, terrain.Ground, layout.Paddocks, propMaterial);
+        var bridges = BridgeBuilder.Build(root, course.Crossings, terrain.Ground, propMaterial);
+        var river = RiverBuilder.Build(root, course, bridges, claims);
 
         // 3. Scatter last, on what is left.
         var forest = TreeBuilder.Build(root, terrain.Ground, layout, roads, claims, propMaterial);
+        var rocks = RockBuilder.Build(root, terrain.Ground, layout, roads, claims, forest, course, propMaterial);
         var sun = LightingBuilder.Build(scene);
 
         var town = Anchor(root, "TownCentre", terrain.Ground, layout.Town.Centre);
         var start = Anchor(root, "PlayerStart", terrain.Ground, layout.Start.Centre);
-        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start, claims);
+        return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start, claims)
+        {
+            River = river,
+            Rocks = rocks,
+        };
     }
 
     private static GameObject Anchor(GameObject root, string name, HeightField ground, Vector2 at)
