@@ -235,7 +235,7 @@ public class RiverTests : GameTest
             Assert.True(top > 0.3f * radius, $"rock at {p} is buried");
 
             bool solid = radius >= RockBuilder.SolidRadius;
-            Assert.Equal(solid, r.GetComponent<MeshCollider>() is not null);
+            Assert.Equal(solid, r.GetComponent<SphereCollider>() is not null);
             if (solid)
             {
                 Assert.True(engine.Physics.Raycast(p + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var hit), $"nothing under {p}");

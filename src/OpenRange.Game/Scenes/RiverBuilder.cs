@@ -35,6 +35,8 @@ public static class RiverBuilder
     /// <summary>The water sheet runs this far under the banks, so no gap opens at its edge.</summary>
     private const float WaterTuck = 1f;
 
+    private const int ClaimStride = 4;
+
     /// <summary>Course points per water chunk (about 64 m): a chunk is culled as a whole.</summary>
     private const int ChunkSegments = 16;
 
@@ -93,9 +95,10 @@ public static class RiverBuilder
             });
         }
 
-        // Every other point is close enough on these gentle bends, and halves the look-ups of the scatterers.
-        for (int i = 0; i + 1 < points.Count; i += 2)
-            claims.Strip(points[i], points[Math.Min(i + 2, points.Count - 1)], course.Reach);
+        // Every fourth point is close enough on these gentle bends (a chord strays well under a metre),
+        // and it keeps the scatterers' look-ups few.
+        for (int i = 0; i + 1 < points.Count; i += ClaimStride)
+            claims.Strip(points[i], points[Math.Min(i + ClaimStride, points.Count - 1)], course.Reach);
         return new River(root, course, meshes, bridges);
     }
 
@@ -170,30 +173,44 @@ public static class RiverBuilder
         float reach = course.Reach;
         float core = course.HalfWidth + 1.5f;
         var points = course.Points;
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        for (int i = 0; i < points.Count; i++)
+        // Segment by segment over the samples near it, keeping each sample's nearest: a few samples
+        // per segment rather than every segment per sample.
+        var nearest = new float[field.SamplesX * field.SamplesZ];
+        var banks = new float[nearest.Length];
+        Array.Fill(nearest, float.MaxValue);
+        for (int i = 0; i + 1 < points.Count; i++)
         {
-            minX = MathF.Min(minX, points[i].X);
-            maxX = MathF.Max(maxX, points[i].X);
-            minZ = MathF.Min(minZ, points[i].Y);
-            maxZ = MathF.Max(maxZ, points[i].Y);
+            var a = points[i];
+            var ab = points[i + 1] - a;
+            float len2 = MathF.Max(ab.LengthSquared(), 1e-8f);
+            int x0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.X, a.X + ab.X) - reach - field.OriginX) / field.CellSize), 0, field.CellsX);
+            int x1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.X, a.X + ab.X) + reach - field.OriginX) / field.CellSize), 0, field.CellsX);
+            int z0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.Y, a.Y + ab.Y) - reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+            int z1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.Y, a.Y + ab.Y) + reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+            for (int iz = z0; iz <= z1; iz++)
+                for (int ix = x0; ix <= x1; ix++)
+                {
+                    var q = new Vector2(field.OriginX + ix * field.CellSize, field.OriginZ + iz * field.CellSize);
+                    float t = Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f);
+                    float d = Vector2.Distance(q, a + ab * t);
+                    int k = field.SampleIndex(ix, iz);
+                    if (d >= nearest[k]) continue;
+                    nearest[k] = d;
+                    banks[k] = SceneMath.Lerp(course.BankHeight(i), course.BankHeight(i + 1), t);
+                }
         }
-        int x0 = Math.Clamp((int)MathF.Floor((minX - reach - field.OriginX) / field.CellSize), 0, field.CellsX);
-        int x1 = Math.Clamp((int)MathF.Ceiling((maxX + reach - field.OriginX) / field.CellSize), 0, field.CellsX);
-        int z0 = Math.Clamp((int)MathF.Floor((minZ - reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
-        int z1 = Math.Clamp((int)MathF.Ceiling((maxZ + reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
-        for (int iz = z0; iz <= z1; iz++)
-            for (int ix = x0; ix <= x1; ix++)
+        for (int iz = 0; iz < field.SamplesZ; iz++)
+            for (int ix = 0; ix < field.SamplesX; ix++)
             {
-                var p = field.GridPoint(ix, iz);
-                float d = course.DistanceTo(new Vector2(p.X, p.Z), out float bank);
+                int k = field.SampleIndex(ix, iz);
+                float d = nearest[k];
                 if (d >= reach) continue;
                 float u = MathF.Min(d / profileReach, 1f);
                 float across = 1f - u * u;
-                float target = bank - course.Depth * across * across;
+                float target = banks[k] - course.Depth * across * across;
                 // The channel itself is cut to the profile; past the water it eases back into the ground.
                 float w = 1f - SceneMath.SmoothStep(core, reach, d);
-                field[ix, iz] = SceneMath.Lerp(p.Y, target, w);
+                field[ix, iz] = SceneMath.Lerp(field[ix, iz], target, w);
                 paint.PaintWet(ix, iz, 1f - SceneMath.SmoothStep(course.HalfWidth + 1f, reach, d));
             }
     }

@@ -26,6 +26,9 @@ public static class RockBuilder
     /// <summary>Rocks this big (radius, metres) or bigger stop characters and horses.</summary>
     public const float SolidRadius = 0.9f;
 
+    /// <summary>Radius of a solid rock's collider, in units of its radius: about its squashed height.</summary>
+    public const float SolidCore = 0.7f;
+
     /// <summary>The flat foot of every rock mesh, below its origin in units of its radius.</summary>
     public const float FootDepth = 0.35f;
 
@@ -42,23 +45,25 @@ public static class RockBuilder
     {
         var root = new GameObject("Rocks", parent);
         var meshes = new Mesh[Variants];
-        var shapes = new (Vector3[] Vertices, int[] Indices)[Variants];
-        for (int v = 0; v < Variants; v++)
-        {
-            meshes[v] = RockMesh(v, (ulong)layout.Seed * 977UL + (ulong)v);
-            var indices = new int[meshes[v].Indices.Length];
-            for (int i = 0; i < indices.Length; i++) indices[i] = meshes[v].Indices[i];
-            shapes[v] = (meshes[v].Positions, indices);
-        }
+        for (int v = 0; v < Variants; v++) meshes[v] = RockMesh(v, (ulong)layout.Seed * 977UL + (ulong)v);
 
-        var trees = new List<Vector2>(forest.Root.ChildCount);
+        // Trees, road centre lines and the rocks already placed, bucketed, so each try looks only nearby.
+        var trees = new NearGrid(Spacing);
         for (int i = 0; i < forest.Root.ChildCount; i++)
         {
             var t = forest.Root.GetChild(i).Transform.Position;
-            trees.Add(new Vector2(t.X, t.Z));
+            trees.Add(new Vector2(t.X, t.Z), TreeClearance);
+        }
+        var roadLines = new NearGrid(Spacing);
+        for (int r = 0; r < roads.Count; r++)
+        {
+            var points = roads[r].Path.Points;
+            // A centre point stands for the road up to half a sample's spacing either side of it.
+            for (int i = 0; i < points.Count; i++)
+                roadLines.Add(new Vector2(points[i].X, points[i].Z), roads[r].Width * 0.5f + RoadClearance + 0.6f * ground.CellSize);
         }
         var placed = new List<RockPlacement>();
-        var site = new Site(ground, layout, roads, claims, trees, placed);
+        var site = new Site(ground, layout, claims, trees, roadLines, new NearGrid(Spacing), placed);
         var random = new WorldRandom((ulong)layout.Seed * 131UL + 17UL);
         int solid = 0;
 
@@ -76,7 +81,7 @@ public static class RockBuilder
                 float chance = steep ? 0.4f : 0.004f + 0.13f * edge;
                 if (keep >= chance) continue;
                 float radius = steep || edge > 0.3f ? 0.6f + 1.6f * size * size : 0.45f + 0.5f * size;
-                if (Place(root, site, p, radius, kind, yaw, meshes, shapes, material)) solid += radius >= SolidRadius ? 1 : 0;
+                if (Place(root, site, p, radius, kind, yaw, meshes, material)) solid += radius >= SolidRadius ? 1 : 0;
             }
 
         // A few along the banks, just outside the river's claim.
@@ -89,13 +94,12 @@ public static class RockBuilder
             float radius = 0.45f + 0.8f * size;
             var n = RiverBuilder.Normal(course, i) * (side < 0.5f ? -1f : 1f);
             var p = course[i] + n * (river.Reach + 0.5f + radius + slide * 1.5f);
-            if (Place(root, site, p, radius, kind, yaw, meshes, shapes, material)) solid += radius >= SolidRadius ? 1 : 0;
+            if (Place(root, site, p, radius, kind, yaw, meshes, material)) solid += radius >= SolidRadius ? 1 : 0;
         }
         return new Rocks(root, meshes, placed, solid);
     }
 
-    private static bool Place(GameObject root, Site site, Vector2 p, float radius, float kind, float yaw, Mesh[] meshes,
-        (Vector3[] Vertices, int[] Indices)[] shapes, Material material)
+    private static bool Place(GameObject root, Site site, Vector2 p, float radius, float kind, float yaw, Mesh[] meshes, Material material)
     {
         if (!site.IsClear(p, radius)) return false;
         var ground = site.Ground;
@@ -120,36 +124,69 @@ public static class RockBuilder
             r.Material = material;
         });
         bool solid = radius >= SolidRadius;
-        if (solid) go.AddComponent<MeshCollider>(c => c.SetTriangles(shapes[v].Vertices, shapes[v].Indices));
-        site.Placed.Add(new RockPlacement(position, radius, solid));
+        // A ball inside the rock's bulk: a triangle collider per rock would cost far more to build and to
+        // keep in the physics world, for a difference nobody feels against a boulder.
+        if (solid) go.AddComponent<SphereCollider>(c => c.Radius = SolidCore);
+        site.Add(new RockPlacement(position, radius, solid));
         return true;
     }
 
     /// <summary>What a rock must keep clear of.</summary>
-    private sealed record Site(HeightField Ground, WorldLayout Layout, IReadOnlyList<Road> Roads, GroundClaims Claims,
-        List<Vector2> Trees, List<RockPlacement> Placed)
+    private sealed record Site(HeightField Ground, WorldLayout Layout, GroundClaims Claims, NearGrid Trees, NearGrid Roads,
+        NearGrid Rocks, List<RockPlacement> Placed)
     {
+        private readonly FlatArea[] _floors = [.. Layout.FlatAreas];
+
         public bool IsClear(Vector2 p, float radius)
         {
             float margin = EdgeMargin + radius;
             if (p.X < Ground.OriginX + margin || p.Y < Ground.OriginZ + margin
                 || p.X > Ground.OriginX + Ground.SizeX - margin || p.Y > Ground.OriginZ + Ground.SizeZ - margin) return false;
-            if (Claims.IsClaimed(p, radius + 0.3f)) return false;
-            foreach (var area in Layout.FlatAreas)
-                if (Vector2.Distance(p, area.Centre) < area.FlatRadius + radius) return false;
+            for (int i = 0; i < _floors.Length; i++)
+                if (Vector2.Distance(p, _floors[i].Centre) < _floors[i].FlatRadius + radius) return false;
             for (int i = 0; i < Layout.Paddocks.Count; i++)
                 if (Layout.Paddocks[i].Contains(p, 3f + radius)) return false;
-            for (int i = 0; i < Roads.Count; i++)
-                if (Roads[i].Path.DistanceTo(p.X, p.Y) < Roads[i].Width * 0.5f + RoadClearance + radius) return false;
-            float tree = TreeClearance + radius;
-            for (int i = 0; i < Trees.Count; i++)
-                if (Vector2.DistanceSquared(p, Trees[i]) < tree * tree) return false;
-            for (int i = 0; i < Placed.Count; i++)
-            {
-                float gap = Placed[i].Radius + radius + 0.5f;
-                if (Vector2.DistanceSquared(p, new Vector2(Placed[i].Position.X, Placed[i].Position.Z)) < gap * gap) return false;
-            }
-            return true;
+            if (Roads.AnyWithin(p, radius) || Trees.AnyWithin(p, radius) || Rocks.AnyWithin(p, radius + 0.5f)) return false;
+            return !Claims.IsClaimed(p, radius + 0.3f);
+        }
+
+        public void Add(RockPlacement rock)
+        {
+            Placed.Add(rock);
+            Rocks.Add(new Vector2(rock.Position.X, rock.Position.Z), rock.Radius);
+        }
+    }
+
+    /// <summary>Discs bucketed by square, for "is anything within reach of here" over many discs.</summary>
+    private sealed class NearGrid(float cell)
+    {
+        private readonly Dictionary<(int, int), List<(Vector2 Centre, float Radius)>> _cells = [];
+        private float _largest;
+
+        public void Add(Vector2 centre, float radius)
+        {
+            var key = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Y / cell));
+            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
+            list.Add((centre, radius));
+            _largest = MathF.Max(_largest, radius);
+        }
+
+        /// <summary>Whether a disc of <paramref name="radius"/> at <paramref name="p"/> overlaps any disc added.</summary>
+        public bool AnyWithin(Vector2 p, float radius)
+        {
+            int reach = (int)MathF.Ceiling((radius + _largest) / cell);
+            int cx = (int)MathF.Floor(p.X / cell), cz = (int)MathF.Floor(p.Y / cell);
+            for (int z = cz - reach; z <= cz + reach; z++)
+                for (int x = cx - reach; x <= cx + reach; x++)
+                {
+                    if (!_cells.TryGetValue((x, z), out var list)) continue;
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        float r = list[i].Radius + radius;
+                        if (Vector2.DistanceSquared(p, list[i].Centre) < r * r) return true;
+                    }
+                }
+            return false;
         }
     }
 
