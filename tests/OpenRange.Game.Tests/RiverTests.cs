@@ -11,10 +11,10 @@ public class RiverTests : GameTest
 {
     private const float Frame = 1f / 60f;
 
-    private static GameWorld BuildIn(Engine engine)
+    private static GameWorld BuildIn(Engine engine, WorldLayout? layout = null)
     {
         GameWorld? world = null;
-        engine.Scenes.Register(0, "World", scene => world = WorldBuilder.Build(scene));
+        engine.Scenes.Register(0, "World", scene => world = WorldBuilder.Build(scene, layout));
         engine.Scenes.LoadNow(0);
         return world!;
     }
@@ -61,12 +61,12 @@ public class RiverTests : GameTest
         var bridges = world.River.Bridges;
                 // The arena lane runs west over the river as well as the two roads of the timed ride and the town.
         Assert.Equal(["ArenaLane", "MainRoad", "SouthTrail"], bridges.Select(b => b.Span.Road).Order());
-        var near = new Dictionary<string, Vector2> { ["MainRoad"] = new(-56f, -62f), ["SouthTrail"] = new(-100f, -210f), ["ArenaLane"] = new(-95f, 66f) };
+        var expected = new Dictionary<string, Vector2> { ["MainRoad"] = new(-56f, -62f), ["SouthTrail"] = new(-100f, -210f), ["ArenaLane"] = new(-95f, 66f) };
         foreach (var bridge in bridges)
         {
             var span = bridge.Span;
             var road = world.Roads.Single(r => r.Name == span.Road);
-            Assert.True(Vector2.Distance(span.Crossing, near[span.Road]) < 15f, $"{span.Road} crosses at {span.Crossing}");
+            Assert.True(Vector2.Distance(span.Crossing, expected[span.Road]) < 15f, $"{span.Road} crosses at {span.Crossing}");
             // The deck spans the water and both banks.
             Assert.True(world.River.Course.DistanceTo(Flat(span.Start)) >= world.River.Course.Reach);
             Assert.True(world.River.Course.DistanceTo(Flat(span.End)) >= world.River.Course.Reach);
@@ -91,6 +91,22 @@ public class RiverTests : GameTest
             var middle = Vector3.Lerp(span.Start, span.End, 0.5f);
             Assert.True(middle.Y - world.Ground.SampleHeight(span.Crossing.X, span.Crossing.Y) > 2f, "no room under the deck");
         }
+
+        // Off the bridges the river leaves every road near it as it was laid: the same ground as in a
+        // world whose river runs far off the map.
+        var dry = BuildIn(NewEngine(), WorldLayout.Default with { River = WorldLayout.Default.River with { Points = [new(2000f, -300f), new(2000f, 300f)] } });
+        int near = 0;
+        foreach (var road in world.Roads)
+            foreach (var p in road.Path.Points)
+            {
+                if (world.River.Course.DistanceTo(Flat(p)) > RiverBuilder.CutReach + 4f) continue;
+                // The road meets a deck within a cell of its end.
+                if (bridges.Any(b => b.Span.Road == road.Name
+                    && Vector2.Distance(Flat(p), Flat(Vector3.Lerp(b.Span.Start, b.Span.End, 0.5f))) < b.Span.Length * 0.5f + 1.5f * world.Ground.CellSize)) continue;
+                near++;
+                Assert.True(MathF.Abs(world.Ground.SampleHeight(p.X, p.Z) - dry.Ground.SampleHeight(p.X, p.Z)) < 0.02f, $"{road.Name} moved at {p}");
+            }
+        Assert.True(near > 30, $"{near} road points near the river");
     }
 
     [Fact]

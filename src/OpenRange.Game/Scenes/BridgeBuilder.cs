@@ -14,6 +14,18 @@ public sealed record BridgeSpan(string Road, Vector3 Start, Vector3 End, float W
 {
     public float Length => Vector2.Distance(new Vector2(Start.X, Start.Z), new Vector2(End.X, End.Z));
 
+    /// <summary>Whether ground point (x, z) lies under the deck, or within <paramref name="margin"/> of its sides.</summary>
+    public bool Covers(float x, float z, float margin = 0f)
+    {
+        var a = new Vector2(Start.X, Start.Z);
+        var along = new Vector2(End.X, End.Z) - a;
+        float length = along.Length();
+        along /= length;
+        var q = new Vector2(x, z) - a;
+        float t = Vector2.Dot(q, along);
+        return t >= 0f && t <= length && MathF.Abs(q.X * along.Y - q.Y * along.X) <= Width * 0.5f + margin;
+    }
+
     /// <summary>Height of the deck's top at ground point (x, z), measured along the deck.</summary>
     public float DeckHeightAt(float x, float z)
     {
@@ -49,6 +61,9 @@ public static class BridgeBuilder
     /// <summary>The deck carries on this far past the point where the banks have eased out.</summary>
     private const float EndMargin = 1.5f;
     private const float SectionLength = 2f;
+
+    /// <summary>Furthest a deck reaches from its crossing either way.</summary>
+    private const float MaxReach = 60f;
     private const float RailPostSpacing = 2.5f;
     private const float PileSpacing = 4f;
     private const float PileSink = 0.6f;
@@ -97,9 +112,10 @@ public static class BridgeBuilder
     }
 
     /// <summary>
-    /// The deck for each crossing, a straight run along the road until both its edges are clear of the banks.
+    /// The deck for each crossing, a straight run along the road until both its edges are clear of the
+    /// banks and (when <paramref name="overCut"/>) the road stands no higher than the cut banks allow there.
     /// </summary>
-    internal static List<BridgeSpan> Plan(RiverCourse course, IReadOnlyList<Crossing> crossings)
+    internal static List<BridgeSpan> Plan(RiverCourse course, IReadOnlyList<Crossing> crossings, bool overCut)
     {
         var spans = new List<BridgeSpan>(crossings.Count);
         for (int i = 0; i < crossings.Count; i++)
@@ -107,8 +123,8 @@ public static class BridgeBuilder
             var c = crossings[i];
             var path = c.Road.Path;
             float width = c.Road.Width + ExtraWidth;
-            float back = Clear(course, path, c.RoadDistance, -1f, width * 0.5f);
-            float ahead = Clear(course, path, c.RoadDistance, 1f, width * 0.5f);
+            float back = Clear(course, path, c.RoadDistance, -1f, width * 0.5f, overCut);
+            float ahead = Clear(course, path, c.RoadDistance, 1f, width * 0.5f, overCut);
             var start = path.PointAt(c.RoadDistance - back) + new Vector3(0f, DeckLift, 0f);
             var end = path.PointAt(c.RoadDistance + ahead) + new Vector3(0f, DeckLift, 0f);
             spans.Add(new BridgeSpan(c.Road.Name, start, end, width, c.At));
@@ -117,11 +133,11 @@ public static class BridgeBuilder
     }
 
     /// <summary>How far from the crossing along the road (one way) until both edges are off the banks.</summary>
-    private static float Clear(RiverCourse course, RoadPath path, float crossing, float sign, float half)
+    private static float Clear(RiverCourse course, RoadPath path, float crossing, float sign, float half, bool overCut)
     {
         const float step = 0.5f;
         float clearance = course.Reach + EndMargin;
-        for (float s = step; s < 80f; s += step)
+        for (float s = step; s < MaxReach; s += step)
         {
             float at = crossing + sign * s;
             var p = path.PointAt(at);
@@ -130,9 +146,13 @@ public static class BridgeBuilder
             dir = Vector2.Normalize(dir);
             var side = new Vector2(-dir.Y, dir.X) * half;
             var centre = Flat(p);
-            if (course.DistanceTo(centre + side) >= clearance && course.DistanceTo(centre - side) >= clearance) return s;
+            float dl = course.DistanceTo(centre + side, out float bankL), dr = course.DistanceTo(centre - side, out float bankR);
+            if (dl < clearance || dr < clearance) continue;
+            // Where the road runs above the cut banks, they would lower it: the deck carries it on over.
+            if (overCut && (p.Y > course.BankCap(dl, bankL) || p.Y > course.BankCap(dr, bankR))) continue;
+            return s;
         }
-        return 80f;
+        return MaxReach;
     }
 
     /// <summary>Keeps the ground under the deck below its top: a bank or a hump of road left a touch high would show through the planks.</summary>
@@ -140,9 +160,7 @@ public static class BridgeBuilder
     {
         var a = Flat(span.Start);
         var b = Flat(span.End);
-        var along = Vector2.Normalize(b - a);
-        var across = new Vector2(-along.Y, along.X);
-        float length = span.Length, half = span.Width * 0.5f + 0.5f;
+        float half = span.Width * 0.5f + field.CellSize + 0.5f;
         int x0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.X, b.X) - half - field.OriginX) / field.CellSize), 0, field.CellsX);
         int x1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.X, b.X) + half - field.OriginX) / field.CellSize), 0, field.CellsX);
         int z0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.Y, b.Y) - half - field.OriginZ) / field.CellSize), 0, field.CellsZ);
@@ -151,11 +169,8 @@ public static class BridgeBuilder
             for (int ix = x0; ix <= x1; ix++)
             {
                 var p = field.GridPoint(ix, iz);
-                var q = new Vector2(p.X, p.Z) - a;
-                float t = Vector2.Dot(q, along);
-                if (t < 0f || t > length || MathF.Abs(Vector2.Dot(q, across)) > half + field.CellSize) continue;
-                float top = span.DeckHeightAt(p.X, p.Z);
-                field[ix, iz] = MathF.Min(p.Y, top - 0.1f);
+                if (!span.Covers(p.X, p.Z, field.CellSize + 0.5f)) continue;
+                field[ix, iz] = MathF.Min(p.Y, span.DeckHeightAt(p.X, p.Z) - 0.1f);
             }
     }
 

@@ -16,9 +16,16 @@ public sealed class RiverCourse
 {
     private readonly Vector2[] _points;
     private readonly float[] _banks;
+    private readonly float _profileReach;
+    private readonly float _core;
+    private readonly float _bankGrade;
 
-    internal RiverCourse(string name, Vector2[] points, float[] banks, float halfWidth, float depth, float waterAboveBed, float reach)
+    internal RiverCourse(string name, Vector2[] points, float[] banks, float halfWidth, float depth, float waterAboveBed, float reach,
+        float profileReach, float core, float bankGrade)
     {
+        _profileReach = profileReach;
+        _core = core;
+        _bankGrade = bankGrade;
         Name = name;
         _points = points;
         _banks = banks;
@@ -44,7 +51,28 @@ public sealed class RiverCourse
     /// <summary>Where roads cross, one per bridge.</summary>
     public IReadOnlyList<BridgeSpan> Crossings { get; internal set; } = [];
 
+    /// <summary>How far out the banks are cut whatever the ground: the water and a strip of bank either side.</summary>
+    public float Core => _core;
+
     public float BankHeight(int i) => _banks[i];
+
+    /// <summary>
+    /// The channel's own cross-section at <paramref name="distance"/> from the centre line: the bed
+    /// Depth·(1 - (d/r)²)² below <paramref name="bank"/>, reaching the bank height at r.
+    /// </summary>
+    public float ChannelHeight(float distance, float bank)
+    {
+        float u = MathF.Min(distance / _profileReach, 1f);
+        float across = 1f - u * u;
+        return bank - Depth * across * across;
+    }
+
+    /// <summary>
+    /// The highest the ground may stand at <paramref name="distance"/>: past the core it climbs no
+    /// steeper than the bank grade, so a river through a hill runs in a valley, not a slot.
+    /// </summary>
+    public float BankCap(float distance, float bank) =>
+        distance <= _core ? ChannelHeight(distance, bank) : ChannelHeight(_core, bank) + (distance - _core) * _bankGrade;
 
     public float WaterHeight(int i) => _banks[i] - Depth + WaterAboveBed;
 

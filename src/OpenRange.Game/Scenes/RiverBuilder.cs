@@ -16,6 +16,12 @@ public static class RiverBuilder
     /// <summary>Water over the deepest bed: shallow enough to wade, a horse's knees at the middle.</summary>
     public const float WaterAboveBed = 1.2f;
 
+    /// <summary>Rise per metre of the steepest bank, about 29°: higher ground beside the river is cut back to it.</summary>
+    public const float BankGrade = 0.55f;
+
+    /// <summary>How far from the centre line the banks may be cut back into a hill.</summary>
+    public const float CutReach = 40f;
+
     /// <summary>Metres beyond the water line over which the bank eases back into the ground.</summary>
     private const float BankEase = 4.5f;
 
@@ -56,11 +62,13 @@ public static class RiverBuilder
         float reach = MathF.Max(profileReach, half + BankEase);
 
         var banks = BankLevels(field, points, reach);
-        var course = new RiverCourse(line.Name, points, banks, half, line.Depth, WaterAboveBed, reach);
+        var course = new RiverCourse(line.Name, points, banks, half, line.Depth, WaterAboveBed, reach, profileReach, half + 1.5f, BankGrade);
         var crossings = BridgeBuilder.FindCrossings(course, roads);
-        var spans = BridgeBuilder.Plan(course, crossings);
-        LevelAtCrossings(course, crossings, spans);
-        Carve(course, paint, profileReach);
+        // The banks come down to each deck's low end first; then the decks reach out over any road the
+        // cut banks would lower, so their ends stand on the road as laid.
+        LevelAtCrossings(course, crossings, BridgeBuilder.Plan(course, crossings, overCut: false));
+        var spans = BridgeBuilder.Plan(course, crossings, overCut: true);
+        Carve(course, paint, RoadsKept(field, roads, spans));
         for (int i = 0; i < spans.Count; i++) BridgeBuilder.KeepGroundUnder(field, spans[i]);
         course.Crossings = spans;
         return course;
@@ -167,11 +175,52 @@ public static class RiverBuilder
         }
     }
 
-    private static void Carve(RiverCourse course, GroundPaint paint, float profileReach)
+    /// <summary>
+    /// The samples under every road's strip away from the bridges: the river
+    /// leaves a road beside it as it was laid, so only its bank eases around it.
+    /// </summary>
+    private static bool[] RoadsKept(HeightField field, IReadOnlyList<Road> roads, IReadOnlyList<BridgeSpan> spans)
+    {
+        var kept = new bool[field.SamplesX * field.SamplesZ];
+        for (int r = 0; r < roads.Count; r++)
+        {
+            var points = roads[r].Path.Points;
+            // Out to every corner of the cells the road's surface lies on.
+            float half = roads[r].Width * 0.5f + 1.5f * field.CellSize;
+            for (int i = 0; i + 1 < points.Count; i++)
+            {
+                var a = new Vector2(points[i].X, points[i].Z);
+                var ab = new Vector2(points[i + 1].X, points[i + 1].Z) - a;
+                float len2 = MathF.Max(ab.LengthSquared(), 1e-8f);
+                int x0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.X, a.X + ab.X) - half - field.OriginX) / field.CellSize), 0, field.CellsX);
+                int x1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.X, a.X + ab.X) + half - field.OriginX) / field.CellSize), 0, field.CellsX);
+                int z0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.Y, a.Y + ab.Y) - half - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+                int z1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.Y, a.Y + ab.Y) + half - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+                for (int iz = z0; iz <= z1; iz++)
+                    for (int ix = x0; ix <= x1; ix++)
+                    {
+                        var q = new Vector2(field.OriginX + ix * field.CellSize, field.OriginZ + iz * field.CellSize);
+                        float t = Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f);
+                        if (Vector2.Distance(q, a + ab * t) <= half) kept[field.SampleIndex(ix, iz)] = true;
+                    }
+            }
+        }
+        // Under a deck and beside it the channel runs on through: the road's strip there is the deck's to carry.
+        for (int s = 0; s < spans.Count; s++)
+            for (int iz = 0; iz < field.SamplesZ; iz++)
+                for (int ix = 0; ix < field.SamplesX; ix++)
+                {
+                    int k = field.SampleIndex(ix, iz);
+                    if (kept[k] && spans[s].Covers(field.OriginX + ix * field.CellSize, field.OriginZ + iz * field.CellSize, 2f * field.CellSize))
+                        kept[k] = false;
+                }
+        return kept;
+    }
+
+    private static void Carve(RiverCourse course, GroundPaint paint, bool[] kept)
     {
         var field = paint.Field;
         float reach = course.Reach;
-        float core = course.HalfWidth + 1.5f;
         var points = course.Points;
         // Segment by segment over the samples near it, keeping each sample's nearest: a few samples
         // per segment rather than every segment per sample.
@@ -183,10 +232,10 @@ public static class RiverBuilder
             var a = points[i];
             var ab = points[i + 1] - a;
             float len2 = MathF.Max(ab.LengthSquared(), 1e-8f);
-            int x0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.X, a.X + ab.X) - reach - field.OriginX) / field.CellSize), 0, field.CellsX);
-            int x1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.X, a.X + ab.X) + reach - field.OriginX) / field.CellSize), 0, field.CellsX);
-            int z0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.Y, a.Y + ab.Y) - reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
-            int z1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.Y, a.Y + ab.Y) + reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+            int x0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.X, a.X + ab.X) - CutReach - field.OriginX) / field.CellSize), 0, field.CellsX);
+            int x1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.X, a.X + ab.X) + CutReach - field.OriginX) / field.CellSize), 0, field.CellsX);
+            int z0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.Y, a.Y + ab.Y) - CutReach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+            int z1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.Y, a.Y + ab.Y) + CutReach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
             for (int iz = z0; iz <= z1; iz++)
                 for (int ix = x0; ix <= x1; ix++)
                 {
@@ -204,14 +253,17 @@ public static class RiverBuilder
             {
                 int k = field.SampleIndex(ix, iz);
                 float d = nearest[k];
-                if (d >= reach) continue;
-                float u = MathF.Min(d / profileReach, 1f);
-                float across = 1f - u * u;
-                float target = banks[k] - course.Depth * across * across;
-                // The channel itself is cut to the profile; past the water it eases back into the ground.
-                float w = 1f - SceneMath.SmoothStep(core, reach, d);
-                field[ix, iz] = SceneMath.Lerp(field[ix, iz], target, w);
-                paint.PaintWet(ix, iz, 1f - SceneMath.SmoothStep(course.HalfWidth + 1f, reach, d));
+                if (d >= CutReach || kept[k]) continue;
+                float h = field[ix, iz];
+                if (d < reach)
+                {
+                    // The channel itself is cut to its profile; past the water it eases back into the
+                    // ground, raising a low bank a little as well as cutting a high one.
+                    float w = 1f - SceneMath.SmoothStep(course.Core, reach, d);
+                    h = SceneMath.Lerp(h, course.ChannelHeight(d, banks[k]), w);
+                    paint.PaintWet(ix, iz, 1f - SceneMath.SmoothStep(course.HalfWidth + 1f, reach, d));
+                }
+                field[ix, iz] = MathF.Min(h, course.BankCap(d, banks[k]));
             }
     }
 
