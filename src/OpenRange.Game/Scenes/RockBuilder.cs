@@ -78,7 +78,7 @@ public static class RockBuilder
                 var p = new Vector2(ground.OriginX + (col + jx) * Spacing, ground.OriginZ + (row + jz) * Spacing);
                 bool steep = ground.SampleNormal(p.X, p.Y).Y < SteepNormalY;
                 float edge = SceneMath.SmoothStep(0.62f, 0.85f, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) / half);
-                float chance = steep ? 0.4f : 0.004f + 0.13f * edge;
+                float chance = steep ? 0.3f : 0.004f + 0.11f * edge;
                 if (keep >= chance) continue;
                 float radius = steep || edge > 0.3f ? 0.6f + 1.6f * size * size : 0.45f + 0.5f * size;
                 if (Place(root, site, p, radius, kind, yaw, meshes, material)) solid += radius >= SolidRadius ? 1 : 0;
@@ -191,13 +191,14 @@ public static class RockBuilder
     }
 
     /// <summary>
-    /// A boulder of radius about 1: an icosahedron split once, its corners pushed in and out at random,
+    /// A boulder of radius about 1: an icosahedron (split once for the rounder kinds), its corners pushed in and out at random,
     /// squashed, and cut flat underneath <see cref="FootDepth"/> below the origin. Faceted, one colour.
     /// </summary>
     internal static Mesh RockMesh(int variant, ulong seed)
     {
         var random = new WorldRandom(seed);
-        var (corners, faces) = Icosphere();
+        // Half the kinds stay at the icosahedron's 20 faces: craggier, and cheaper to draw by the hundred.
+        var (corners, faces) = Icosphere(split: variant % 2 == 1);
         float squash = variant == 3 ? 0.85f : 0.62f + 0.06f * variant;
         var stretch = new Vector3(1f + 0.12f * (variant % 2), squash, 1f - 0.08f * (variant % 3));
         for (int i = 0; i < corners.Count; i++)
@@ -212,8 +213,8 @@ public static class RockBuilder
         return b.ToMesh($"Rock{variant}");
     }
 
-    /// <summary>Unit icosahedron with every face cut in four, its faces wound outward.</summary>
-    private static (List<Vector3> Corners, List<int> Faces) Icosphere()
+    /// <summary>Unit icosahedron, with every face cut in four when <paramref name="split"/>, its faces wound outward.</summary>
+    private static (List<Vector3> Corners, List<int> Faces) Icosphere(bool split)
     {
         float t = (1f + MathF.Sqrt(5f)) * 0.5f;
         var corners = new List<Vector3>
@@ -228,6 +229,7 @@ public static class RockBuilder
             0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
             3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
         ];
+        if (!split) return (corners, [.. ico]);
         var middles = new Dictionary<(int, int), int>();
         int Middle(int a, int b)
         {

@@ -6,9 +6,9 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Scenes;
 
 /// <summary>
-/// The open world as the menu and the gameplay scene share it: ground with roads laid in, fences,
-/// trees, the sun, and the anchors "TownCentre" and "PlayerStart". Everything is deterministic from
-/// the layout's seed.
+/// The open world as the menu and the gameplay scene share it: ground with roads laid in and the
+/// river cut through it, bridges, fences, trees, rocks, the sun, and the anchors "TownCentre" and
+/// "PlayerStart". Everything is deterministic from the layout's seed.
 /// </summary>
 public static class WorldBuilder
 {
