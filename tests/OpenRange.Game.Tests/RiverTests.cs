@@ -44,6 +44,10 @@ public class RiverTests : GameTest
             Assert.InRange(water - bed, 0.6f, 1.8f);
             // The banks stand out of the water on both sides, a little above it.
             Assert.True(bankA > water + 0.3f && bankB > water + 0.3f, $"a bank at {p} is under water ({bankA:F2}, {bankB:F2} against {water:F2})");
+            // The water sheet's edges run under the banks, so it never hangs over dry ground.
+            float edge = course.HalfWidth + RiverBuilder.WaterTuck;
+            float edgeA = ground.SampleHeight(p.X + n.X * edge, p.Y + n.Y * edge), edgeB = ground.SampleHeight(p.X - n.X * edge, p.Y - n.Y * edge);
+            Assert.True(edgeA > water && edgeB > water, $"the water's edge at {p} hangs over the ground ({edgeA:F2}, {edgeB:F2} under {water:F2})");
             checkedPoints++;
         }
         Assert.True(checkedPoints > 100);

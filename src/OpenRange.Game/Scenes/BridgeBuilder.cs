@@ -76,8 +76,8 @@ public static class BridgeBuilder
     private static readonly Color WetTimber = new(78, 62, 48);
     private static readonly Color Stone = new(132, 128, 120);
 
-    /// <summary>A road meeting the river's centre line: where along each, and the road's height there.</summary>
-    internal readonly record struct Crossing(Road Road, float RoadDistance, float RiverDistance, Vector2 At, float RoadHeight);
+    /// <summary>A road meeting the river's centre line: where along each, and where on the ground.</summary>
+    internal readonly record struct Crossing(Road Road, float RoadDistance, float RiverDistance, Vector2 At);
 
     /// <summary>Every point where a road's centre line crosses the river's, by segment intersection.</summary>
     internal static List<Crossing> FindCrossings(RiverCourse course, IReadOnlyList<Road> roads)
@@ -99,9 +99,8 @@ public static class BridgeBuilder
                     var d = river[j + 1];
                     if (Intersect(a, b, c, d, out float t, out float u))
                     {
-                        float height = SceneMath.Lerp(road[i].Y, road[i + 1].Y, t);
                         result.Add(new Crossing(roads[r], roadAlong + t * Vector2.Distance(a, b),
-                            riverAlong + u * Vector2.Distance(c, d), Vector2.Lerp(a, b, t), height));
+                            riverAlong + u * Vector2.Distance(c, d), Vector2.Lerp(a, b, t)));
                     }
                     riverAlong += Vector2.Distance(c, d);
                 }

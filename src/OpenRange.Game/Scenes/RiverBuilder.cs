@@ -38,8 +38,8 @@ public static class RiverBuilder
     /// <summary>The banks at a bridge stand at least this far below its deck.</summary>
     private const float DeckClearance = 0.2f;
 
-    /// <summary>The water sheet runs this far under the banks, so no gap opens at its edge.</summary>
-    private const float WaterTuck = 1f;
+    /// <summary>The water sheet runs this far past the water line under the banks, so no gap opens at its edge.</summary>
+    public const float WaterTuck = 1.5f;
 
     private const int ClaimStride = 4;
 
@@ -253,7 +253,8 @@ public static class RiverBuilder
             {
                 int k = field.SampleIndex(ix, iz);
                 float d = nearest[k];
-                if (d >= CutReach || kept[k]) continue;
+                // A road beside the river keeps its ground, short of the channel itself.
+                if (d >= CutReach || (kept[k] && d >= course.Core)) continue;
                 float h = field[ix, iz];
                 if (d < reach)
                 {
