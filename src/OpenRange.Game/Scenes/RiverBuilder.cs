@@ -7,9 +7,11 @@ namespace OpenRange.Game.Scenes;
 
 /// <summary>
 /// Cuts the river into the ground after the roads are laid (<see cref="Shape"/>): a smooth U-shaped
-/// bed along the course, its banks easing back into the hills over a few metres, painted wet, and a
-/// level crossing where each road meets it, ready for a bridge. Then (<see cref="Build"/>) the water,
-/// a sheet a little below the bank tops in chunks along the course, and the river's claim on the ground.
+/// bed along the course, its banks easing back into the ground over a few metres and cut back to a
+/// walkable grade where a hill stands beside them, painted wet; roads beside it keep their ground, and
+/// where a road crosses, the banks come down to the deck planned there. Then (<see cref="Build"/>)
+/// the water, a sheet a little below the bank tops in chunks along the course, and the river's claim
+/// on the ground. The bed is ground like any other: riders and horses wade across it.
 /// </summary>
 public static class RiverBuilder
 {
