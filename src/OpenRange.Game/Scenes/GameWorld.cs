@@ -22,6 +22,9 @@ public sealed record GameWorld(
     GroundClaims Claims,
     MissionSites Sites)
 {
+    public required River River { get; init; }
+    public required Rocks Rocks { get; init; }
+
     public HeightField Ground => Terrain.Ground;
 
     /// <summary>The town's square and buildings.</summary>

@@ -20,6 +20,7 @@ public static class TerrainBuilder
 {
     public static readonly TerrainPalette Palette = new();
     public static readonly Color PackedDirt = new(160, 138, 104);
+    public static readonly Color WetSand = new(124, 110, 86);
 
     public static HeightField CreateHeightField(WorldLayout layout)
     {
@@ -64,7 +65,7 @@ public static class TerrainBuilder
     public static Terrain Build(GameObject parent, GroundPaint paint, Material material, int chunkCells, bool solid = true)
     {
         var field = paint.Field;
-        var chunks = TerrainMesher.Build(field, (f, ix, iz) => Color.Lerp(Palette.ColorAt(f, ix, iz), PackedDirt, paint.DirtAt(ix, iz)), chunkCells);
+        var chunks = TerrainMesher.Build(field, (f, ix, iz) => Color.Lerp(Color.Lerp(Palette.ColorAt(f, ix, iz), PackedDirt, paint.DirtAt(ix, iz)), WetSand, paint.WetAt(ix, iz)), chunkCells);
         var root = new GameObject("Terrain", parent) { Tag = "Terrain" };
         var collider = solid ? root.AddComponent<TerrainCollider>(c => c.Field = field) : null;
         for (int i = 0; i < chunks.Count; i++)

@@ -6,9 +6,9 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Scenes;
 
 /// <summary>
-/// The open world as the menu and the gameplay scene share it: ground with roads laid in, fences,
-/// trees, the sun, and the anchors "TownCentre" and "PlayerStart". Everything is deterministic from
-/// the layout's seed.
+/// The open world as the menu and the gameplay scene share it: ground with roads laid in and the
+/// river cut through it, bridges, fences, trees, rocks, the sun, and the anchors "TownCentre" and
+/// "PlayerStart". Everything is deterministic from the layout's seed.
 /// </summary>
 public static class WorldBuilder
 {
@@ -29,12 +29,15 @@ public static class WorldBuilder
         var paint = new GroundPaint(TerrainBuilder.CreateHeightField(layout));
         FarmBuilder.LevelYards(layout, paint);
         var roads = RoadBuilder.LayAll(layout, paint);
+        var course = RiverBuilder.Shape(layout.River, paint, roads);
         MissionSiteBuilder.Paint(layout, paint);
         TownBuilder.PaintSquare(layout, paint);
         var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells, solidGround);
 
         // 2. What stands on the ground, each claiming its footprint.
         var fences = FenceBuilder.Build(root, terrain.Ground, layout.Paddocks, propMaterial);
+        var bridges = BridgeBuilder.Build(root, course.Crossings, terrain.Ground, propMaterial);
+        var river = RiverBuilder.Build(root, course, bridges, claims);
         var sites = MissionSiteBuilder.Build(root, terrain, layout, roads, claims, propMaterial);
         var buildings = new BuildingSet();
         var townBuildings = TownBuilder.Build(root, terrain.Ground, layout, roads, claims, buildings, propMaterial);
@@ -42,6 +45,7 @@ public static class WorldBuilder
 
         // 3. Scatter last, on what is left.
         var forest = TreeBuilder.Build(root, terrain.Ground, layout, roads, claims, propMaterial);
+        var rocks = RockBuilder.Build(root, terrain.Ground, layout, roads, claims, forest, course, propMaterial);
         var sun = LightingBuilder.Build(scene);
 
         var town = Anchor(root, "TownCentre", terrain.Ground, layout.Town.Centre);
@@ -50,6 +54,8 @@ public static class WorldBuilder
         {
             Town = townBuildings,
             Farms = farms,
+            River = river,
+            Rocks = rocks,
         };
     }
 
