@@ -19,7 +19,7 @@ public static class GameplayHud
         minimap.EnsurePanels();
         var joystick = JoystickBuilder.Build(root, rider, horse);
         var mount = MountButtonBuilder.Build(root, rider.Rider);
-        var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller);
+        var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
         return new GameplayHudContent(canvas, mount, minimap, joystick, panels);
     }
 }

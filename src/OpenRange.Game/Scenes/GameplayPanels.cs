@@ -50,14 +50,14 @@ public static class GameplayPanels
     /// <param name="joystick">The on-screen joystick object (base image, knob as child 0).</param>
     /// <param name="mount">The Mount button the horse kit offers.</param>
     /// <param name="minimapPanel">The corner map's panel.</param>
-    public static GameplayPanelsContent Build(GameObject hud, GameObject joystick, Button mount, GameObject minimapPanel, OpenRange.Platform.Kits.Character.CharacterController rider)
+    public static GameplayPanelsContent Build(GameObject hud, GameObject joystick, Button mount, GameObject minimapPanel, OpenRange.Platform.Kits.Character.CharacterController rider, OpenRange.Platform.Kits.Horse.Rider riderSeat)
     {
         var topLeft = new Vector2(0f, 1f);
         var bottomRight = new Vector2(1f, 0f);
         var bottom = new Vector2(0.5f, 0f);
 
-        var pause = PanelKit.HudButton(hud, "PauseBtn", topLeft, new Vector2(24f + 60f, -24f - 28f), "Pause", 120f);
-        var lifeBar = UiFactory.CreateSlider(hud, "LifeBar", UiPlacement.At(topLeft, new Vector2(170f + 110f, -52f), new Vector2(220f, 22f)),
+        var pause = PanelKit.HudButton(hud, "PauseBtn", topLeft, new Vector2(24f, -24f), "Pause", 120f);
+        var lifeBar = UiFactory.CreateSlider(hud, "LifeBar", UiPlacement.At(topLeft, new Vector2(164f, -40f), new Vector2(240f, 24f)),
             UiTheme.Panel, new OpenRange.Platform.Rendering.Color(196, 64, 52));
         lifeBar.MaxValue = 200f;
         lifeBar.Interactable = false;
@@ -74,14 +74,16 @@ public static class GameplayPanels
         var riding = Hint(hud, "HorseController", "W ride · A D turn · Shift gallop · E dismount");
         riding.SetActive(false);
         var general = UiFactory.CreateRect(hud, "GeneralControls", UiPlacement.Stretch).GameObject;
-        var callHorse = PanelKit.HudButton(general, "CallHorse", bottomRight, new Vector2(-24f - 90f, 24f + 64f + 16f + 28f), "Call horse (H)", 180f);
-        var dismount = PanelKit.HudButton(general, "Dismount", bottomRight, new Vector2(-24f - 90f, 24f + 32f), "Dismount (E)", 180f);
-        dismount.GameObject.SetActive(false);
+        // Bottom right, placed by their bottom-right corners: the mount and dismount controls share the
+        // corner (only one is offered at a time), the call above them, the gun beside.
+        var callHorse = PanelKit.HudButton(general, "CallHorse", bottomRight, new Vector2(-24f, 100f), "Call horse (H)", 180f);
+        var dismount = PanelKit.HudButton(general, "Dismount", bottomRight, new Vector2(-24f, 24f), "Dismount (E)", 180f);
+        dismount.GameObject.AddComponent<OfferedWhileMounted>(o => o.Rider = riderSeat);
         var inventory = UiFactory.CreateRect(hud, "InventoryUI", UiPlacement.Stretch).GameObject;
-        var aim = PanelKit.HudButton(inventory, "AimToggle", bottomRight, new Vector2(-24f - 180f - 16f - 70f, 24f + 28f), "Aim", 140f);
+        var aim = PanelKit.HudButton(inventory, "AimToggle", bottomRight, new Vector2(-220f, 100f), "Aim", 140f);
         var shootGroup = UiFactory.CreateRect(inventory, "Shootbtns", UiPlacement.Stretch).GameObject;
-        var shoot = PanelKit.HudButton(shootGroup, "Shoot", bottomRight, new Vector2(-24f - 180f - 16f - 70f, 24f + 56f + 16f + 28f), "Shoot", 140f);
-        var health = PanelKit.HudButton(hud, "HealthBtn", topLeft, new Vector2(170f + 110f, -52f - 48f), "+ Health", 160f);
+        var shoot = PanelKit.HudButton(shootGroup, "Shoot", bottomRight, new Vector2(-220f, 24f), "Shoot", 140f);
+        var health = PanelKit.HudButton(hud, "HealthBtn", topLeft, new Vector2(280f, -84f), "+ Health", 160f);
         health.GameObject.SetActive(false);
 
         var missionButton = UiTheme.AccentButton(hud, "ActiveBtn", UiPlacement.At(bottom, new Vector2(0f, 140f), new Vector2(300f, 72f)),
