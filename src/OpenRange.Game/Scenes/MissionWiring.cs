@@ -52,8 +52,8 @@ public static class MissionWiring
 }
 
 /// <summary>
-/// The keyboard's share of the HUD: H presses the call-horse button while it is shown on foot, Escape the
-/// pause button while play runs, or Resume while paused.
+/// The keyboard's share of the HUD: H presses the call-horse button while it is shown on foot, P the
+/// pause button while play runs, or Resume while paused. (Escape is the back key: it leaves for the menu.)
 /// </summary>
 public sealed class HudKeys : Component
 {
@@ -64,7 +64,7 @@ public sealed class HudKeys : Component
         var input = Engine.Input;
         if ((input.GetKeyDown(Key.H) || input.Gamepad.GetButtonDown(GamepadButton.Y)) && Register.CallHorse.ActiveInHierarchy && !GameManager.Instance.IsMounted)
             LevelManager.Instance?.CallAnimal();
-        if (!input.BackKeyDown) return;
+        if (!input.GetKeyDown(Key.P)) return;
         if (Register.PauseScreen.ActiveInHierarchy) LevelManager.Instance?.OnResume();
         else if (Time.TimeScale > 0f && Register.PauseBtn.ActiveInHierarchy) LevelManager.Instance?.OnPause();
     }
