@@ -27,7 +27,7 @@ public sealed partial class LevelManager
         switch (c)
         {
             case 0:
-                AiRaceCharacterLv1.GetComponent<Rider>()!.Enabled = false;
+                AiRaceCharacterLv1.GetComponent<AiRider>()!.Enabled = false;
                 var aiMarker = MarkerAmong(AiRaceHorse);
                 aiMarker.Hide();
                 aiMarker.Enabled = false;

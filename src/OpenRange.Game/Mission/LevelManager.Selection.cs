@@ -133,7 +133,7 @@ public sealed partial class LevelManager
 
     private void SetUpRace()
     {
-        AiRaceCharacterLv1.GetComponent<Rider>()!.Enabled = true;
+        AiRaceCharacterLv1.GetComponent<AiRider>()!.Enabled = true;
         var aiMarker = MarkerAmong(AiRaceHorse);
         aiMarker.Enabled = true;
         aiMarker.Show();

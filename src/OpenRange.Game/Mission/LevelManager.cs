@@ -32,7 +32,7 @@ public sealed partial class LevelManager : Component
     public GameObject FadeInOut = null!;
     public GameObject? FadeInOut3Sec;
     public GameObject? Level_1_Animation;
-    /// <summary>The race's computer rider.</summary>
+    /// <summary>The race's computer rider; switching its route-riding component on and off starts and stops it.</summary>
     public GameObject AiRaceCharacterLv1 = null!;
     /// <summary>The race's computer horse; its child 0 shows only while the race runs.</summary>
     public GameObject AiRaceHorse = null!;

@@ -75,8 +75,9 @@ public static class RaceMission
 }
 
 /// <summary>
-/// Keeps the computer rider in the saddle and holds it at the start until the countdown is over:
-/// once its route is switched on and the 3-2-1 has run out, it sets off.
+/// Keeps the computer rider in the saddle and at the start while a race is being counted down (a
+/// restart reins it in wherever it was), and sends it off once its route is switched on and the
+/// 3-2-1 has run out.
 /// </summary>
 public sealed class RaceStartGate : Component
 {
@@ -87,12 +88,17 @@ public sealed class RaceStartGate : Component
     protected override void Update()
     {
         if (!Seat.IsMounted && Route.Horse is { } horse) Seat.MountImmediately(horse);
-        if (!Route.Enabled)
+        if (!Route.Enabled || GameManager.Instance.isCounter)
         {
+            if (_started || Route.IsRiding)
+            {
+                Route.Stop();
+                Route.Horse?.Halt();
+            }
             _started = false;
             return;
         }
-        if (_started || GameManager.Instance.isCounter) return;
+        if (_started) return;
         _started = true;
         Route.Begin();
     }

@@ -49,6 +49,13 @@ public sealed class AiRider : Component
         IsRiding = Waypoints.Count > 0 && EngineObject.OrNone(Horse) is not null;
     }
 
+    /// <summary>Reins in where it is: the route stops until the next <see cref="Begin"/>.</summary>
+    public void Stop()
+    {
+        if (IsRiding && EngineObject.OrNone(Horse) is { } horse) horse.Drive(0f, 0f);
+        IsRiding = false;
+    }
+
     protected internal override void OnDisable()
     {
         if (IsRiding && EngineObject.OrNone(Horse) is { } horse) horse.Drive(0f, 0f);

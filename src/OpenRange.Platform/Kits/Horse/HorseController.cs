@@ -115,6 +115,15 @@ public sealed class HorseController : Component
         _turn = Math.Clamp(turn, -1f, 1f);
     }
 
+    /// <summary>Stands the horse still at once: no speed, no pace held, no turn (a horse put at a start line).</summary>
+    public void Halt()
+    {
+        _speed = 0f;
+        _targetSpeed = 0f;
+        _turn = 0f;
+        UpdateGait();
+    }
+
     /// <summary>The speed the current gait settles at.</summary>
     public float TargetSpeed => _targetSpeed;
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using OpenRange.Game.Mission;
+using OpenRange.Platform.Input;
+using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Tests.Mission;
+
+/// <summary>The race: the 3-2-1, the computer rider's lap, the finish line deciding both ways, a restart.</summary>
+public class RaceMissionTests : GameTest
+{
+    private Play StartRace()
+    {
+        var play = new Play(NewEngine());
+        play.MountAt(play.Controller.LevelsSelectionArea[0].Transform.Position);
+        play.Step(5);
+        play.Click("ActiveBtn");
+        play.Click("OKButton");
+        return play;
+    }
+
+    private static string Counter(Play play) => play.Hud.CounterText.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void The_countdown_holds_both_horses_then_the_computer_rider_wins_an_unridden_race_and_a_retry_starts_it_over()
+    {
+        var play = StartRace();
+        var ai = play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!;
+        var aiStart = play.Sites.Race.AiHorse.Transform.Position;
+        Assert.InRange(Vector3.Distance(play.Controller.AiRaceHorse.Transform.Position, aiStart), 0f, 0.1f);
+        Assert.InRange(Vector3.Distance(play.Horse.Transform.Position, play.Sites.Race.PlayerHorse.Transform.Position), 0f, 0.5f);
+        Assert.False(play.Shown(play.Hud.Dismount));
+
+        var labels = new List<string>();
+        var horseStart = play.Horse.Transform.Position;
+        play.Engine.Input.Press(Key.W);
+        for (int i = 0; i < 60 * 3 - 5; i++)
+        {
+            play.Step();
+            if (play.Shown(play.Hud.CounterText) && (labels.Count == 0 || labels[^1] != Counter(play))) labels.Add(Counter(play));
+        }
+        play.Engine.Input.Release(Key.W);
+        Assert.Equal(["03", "02", "01", "00"], labels);
+        Assert.InRange(Vector3.Distance(play.Horse.Transform.Position, horseStart), 0f, 0.3f);
+        play.Run(0.2f);
+        Assert.True(play.Shown(play.Hud.GoText));
+        Assert.False(ai.IsRiding);
+        play.Run(1f);
+        Assert.False(play.Shown(play.Hud.GoText));
+        Assert.True(play.Shown(play.Hud.Timebar));
+        Assert.True(ai.IsRiding);
+
+        // Nobody rides against it: the computer horse takes the lap and the finish is a loss.
+        for (int i = 0; i < 90 * 60 && !play.Shown(play.Hud.LevelFailedMenu); i++) play.Step();
+        Assert.True(play.Shown(play.Hud.LevelFailedMenu), "the computer rider never finished");
+        Assert.True(play.State.FailOrTimeOver);
+        Assert.InRange(ai.RouteTime, 25f, 60f);
+        play.Run(1.1f);
+        Assert.Equal(0f, play.Engine.Time.TimeScale);
+        Assert.True(play.Shown(play.Hud.Blocker), "taps reach the panel while the fail jingle plays");
+        play.Run(2f);
+
+        // Retry: both back at the line, the countdown from 3 again.
+        play.Click("RetryButton");
+        Assert.InRange(Vector3.Distance(play.Controller.AiRaceHorse.Transform.Position, aiStart), 0f, 0.1f);
+        play.Step();
+        Assert.True(play.Shown(play.Hud.CounterText));
+        Assert.Equal("03", Counter(play));
+        Assert.False(play.State.isLevelComplete);
+    }
+
+    [Fact]
+    public void The_rider_first_over_the_line_wins_and_the_computer_horse_after_him_changes_nothing()
+    {
+        var play = StartRace();
+        play.Run(4.2f);
+        // Ride the last stretch: put the horse a length before the finish, facing along the track, and gallop.
+        var lap = play.Content.World.Layout.Race;
+        var before = play.Content.World.OnGround(lap.PointAt(0.96f));
+        var along = lap.DirectionAt(0.96f);
+        play.Horse.Transform.Position = before;
+        play.Horse.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Y));
+        play.Hold(4f, Key.W, Key.Shift);
+        Assert.True(play.Shown(play.Hud.LevelWinMenu), "the finish did not take the rider");
+        Assert.False(play.Shown(play.Hud.Timebar));
+        Assert.True(play.State.isLevelComplete);
+
+        // The computer horse coming over the line afterwards makes no loss of it.
+        var ai = play.Controller.AiRaceHorse;
+        ai.Transform.Position = before;
+        play.Step(30);
+        Assert.False(play.Shown(play.Hud.LevelFailedMenu));
+        play.Run(3f);
+        play.Click(play.Hud.LevelWinMenu.GetComponentInChildren<Button>()!);
+        Assert.Equal(0, play.Engine.ErrorCount);
+        Assert.Equal(1, play.Engine.Preferences.GetInt(PrefKeys.UnlockedLevels));
+        Assert.True(play.Shown(play.Hud.Dismount));
+        Assert.False(play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!.Enabled);
+    }
+}
