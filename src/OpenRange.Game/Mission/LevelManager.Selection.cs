@@ -196,7 +196,7 @@ public sealed partial class LevelManager
         StartTimer(240f);
         PlaceAt(OurCharacter, "PlayerPositionLv4");
         HideHorse();
-        Spawn(Bottles[0], Engine.Find("BottlesPositionLv4"));
+        Spawn(Bottles[0], FreshPileHolder("BottlesPositionLv4"));
         Weapons.DrawWeapons(true);
         Aim.AlwaysAim = true;
         LockLevelsDuringMission();
@@ -244,10 +244,24 @@ public sealed partial class LevelManager
         StartTimer(240f);
         PlaceAt(OurCharacter, "Lv7PlayerPosition");
         HideHorse();
-        Spawn(Fruits[0], Engine.Find("Lv7FruitesPos"));
+        Spawn(Fruits[0], FreshPileHolder("Lv7FruitesPos"));
         Weapons.DrawWeapons(true);
         Aim.AlwaysAim = true;
         LockLevelsDuringMission();
+    }
+
+    // The stage counts on its holder having exactly one child, the pile in play; a pile left from an
+    // earlier run (the last stage hides its pile without removing it) would stall every stage after.
+    private GameObject FreshPileHolder(string name)
+    {
+        var holder = Engine.Find(name)!;
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            var old = holder.GetChild(i);
+            old.SetActive(false);
+            Destroy(old);
+        }
+        return holder;
     }
 
     private void StartTimer(float seconds)

@@ -8,13 +8,20 @@ namespace OpenRange.Game.Scenes;
 
 /// <summary>
 /// The shooting stages' piles: four templates of 3, 6, 12 and 18 bottles (or fruits), each a stage
-/// bigger than the last, standing in rows on the table top at their holder. Every item is a loose
+/// bigger than the last, standing in rows of six on a stepped stand on the table top at their holder,
+/// each row higher and further back (the holder faces the shooter, so back is its -z) so every item
+/// shows over the row in front. Every item is a loose
 /// rigid body that a shot knocks off, and counts once when it leaves its place.
 /// </summary>
 public static class PileMission
 {
     public static readonly int[] PileSizes = [3, 6, 12, 18];
     private const int PerRow = 6;
+    private const float Spacing = 0.22f;
+    private const float RowDepth = 0.3f;
+    private const float StepHeight = 0.3f;
+    private static readonly Color StandWood = new(150, 112, 70);
+    private static readonly Material s_stand = new("PileStand");
 
     private static readonly Material s_glass = new("Glass");
     private static readonly Mesh[] s_bottles =
@@ -36,17 +43,38 @@ public static class PileMission
         for (int stage = 0; stage < piles.Length; stage++)
         {
             var pile = GameObject.CreateTemplate($"{name}{stage + 1}");
+            int rows = (PileSizes[stage] + PerRow - 1) / PerRow;
+            for (int row = 1; row < rows; row++) AddStep(pile, row);
             for (int i = 0; i < PileSizes[stage]; i++)
             {
                 int row = i / PerRow, col = i % PerRow;
-                float rowWidth = (Math.Min(PerRow, PileSizes[stage] - row * PerRow) - 1) * 0.22f;
-                var local = new Vector3(-rowWidth * 0.5f + col * 0.22f, 0f, row * 0.24f - 0.24f);
+                float rowWidth = (Math.Min(PerRow, PileSizes[stage] - row * PerRow) - 1) * Spacing;
+                var local = new Vector3(-rowWidth * 0.5f + col * Spacing, row * StepHeight, -row * RowDepth);
                 if (fruit) AddFruit(pile, local, i, goal);
                 else AddBottle(pile, local, i, goal);
             }
             piles[stage] = pile;
         }
         return piles;
+    }
+
+    /// <summary>The step a row stands on: as high as the row, from the table top up.</summary>
+    private static void AddStep(GameObject pile, int row)
+    {
+        var size = new Vector3(PerRow * Spacing + 0.1f, row * StepHeight, RowDepth);
+        var go = new GameObject($"Step{row}", pile);
+        go.Transform.LocalPosition = new Vector3(0f, 0f, -row * RowDepth);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = BodyParts.Shared($"PileStep{row}", StandWood, StandWood, StandWood,
+                () => BodyParts.Box($"PileStep{row}", size, new Vector3(0f, size.Y * 0.5f, 0f), StandWood));
+            r.Material = s_stand;
+        });
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        });
     }
 
     private static void AddBottle(GameObject pile, Vector3 local, int i, LevelCompleteScript goal)

@@ -1,0 +1,104 @@
+using System.Numerics;
+using OpenRange.Game.Mission;
+using OpenRange.Game.Objectives;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Tests.Mission;
+
+/// <summary>The bottle and fruit stages played with the gun: every item knocked off counts once, piles grow, the last one ends the stage.</summary>
+public class ShootingStageTests : GameTest
+{
+    private static Play Start(GameTest _, OpenRange.Platform.Engine engine, int mission)
+    {
+        var play = new Play(engine, unlocked: mission);
+        play.PutRider(play.Controller.LevelsSelectionArea[mission].Transform.Position);
+        play.Click("ActiveBtn");
+        play.Click("OKButton");
+        play.Run(1.2f);
+        return play;
+    }
+
+    /// <summary>
+    /// Shoots at the items of the pile in play that still stand, one shot each, going round again for
+    /// any a stray shot missed; returns how many of its items were counted.
+    /// </summary>
+    private static int ShootPile(Play play, GameObject holder)
+    {
+        var shooter = play.Content.Rider.Shooter;
+        var items = holder.GetChild(0).GetComponentsInChildren<PileItem>();
+        for (int round = 0; round < 3; round++)
+            foreach (var item in items)
+            {
+                if (item.Counted) continue;
+                // At the middle of what a shot can hit: a bottle stands on its base, a fruit on its centre.
+                shooter.FireAt(item.Transform.Position + (item.IsFruit ? Vector3.Zero : new Vector3(0f, 0.18f, 0f)));
+                play.Run(0.3f);
+            }
+        return items.Count(i => i.Counted);
+    }
+
+    [Theory]
+    [InlineData(3, LevelCompleteScript.BottlesHolder)]
+    [InlineData(6, LevelCompleteScript.FruitsHolder)]
+    public void Every_item_shot_off_counts_once_the_piles_grow_and_the_fourth_pile_ends_the_stage(int mission, string holderName)
+    {
+        using var log = new LogCapture();
+        var play = Start(this, NewEngine(), mission);
+        var holder = play.Engine.Find(holderName)!;
+        Assert.True(play.Content.Rider.Shooter.AlwaysAim);
+        Assert.True(play.Content.Rider.Shooter.IsAiming);
+        Assert.False(play.Shown(play.Controller.OurHorse));
+        Assert.Equal(1, holder.ChildCount);
+
+        int[] sizes = [3, 6, 12, 18];
+        int total = 0;
+        for (int stage = 0; stage < sizes.Length; stage++)
+        {
+            Assert.Equal(sizes[stage], holder.GetChild(0).GetComponentsInChildren<PileItem>().Length);
+            Assert.Equal(sizes[stage], ShootPile(play, holder));
+            total += sizes[stage];
+            play.Run(2f);
+            if (stage < 3)
+            {
+                Assert.Equal(total, play.State.bottleCount);
+                Assert.True(log.Contains($"{total} Bottles"), $"no '{total} Bottles' line");
+            }
+        }
+
+        var end = mission == 6 ? play.Hud.GameEndMenu : play.Hud.LevelWinMenu;
+        Assert.True(play.Shown(end));
+        Assert.Equal(0, play.State.bottleCount);
+        Assert.False(play.Shown(play.Hud.Timebar));
+        Assert.False(play.Shown(play.Controller.Levels[mission].GetChild(2)));
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void A_second_run_of_the_bottle_stage_starts_from_a_clean_table()
+    {
+        var play = Start(this, NewEngine(), 3);
+        var goal = play.Controller.Levels[3].GetComponent<LevelCompleteScript>()!;
+        for (int i = 0; i < 39; i++)
+        {
+            goal.Lv4Complete();
+            play.Run(0.4f);
+        }
+        Assert.True(play.Shown(play.Hud.LevelWinMenu));
+        play.Run(3f);
+        play.Click(play.Hud.LevelWinMenu.GetComponentInChildren<OpenRange.Platform.UI.Button>()!);
+
+        // Back to the range: the stage runs through its piles again.
+        play.PutRider(play.Rider.Transform.Position + new Vector3(0f, 0f, -25f));
+        play.PutRider(play.Controller.LevelsSelectionArea[3].Transform.Position);
+        play.Click("ActiveBtn");
+        play.Click("OKButton");
+        play.Step(2);
+        var holder = play.Engine.Find(LevelCompleteScript.BottlesHolder)!;
+        Assert.Equal(1, holder.ChildCount);
+        for (int i = 0; i < 3; i++) goal.Lv4Complete();
+        play.Run(0.5f);
+        Assert.Equal(6, holder.GetChild(0).GetComponentsInChildren<PileItem>().Length);
+    }
+}
