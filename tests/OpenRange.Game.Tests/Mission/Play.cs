@@ -55,7 +55,10 @@ internal sealed class Play
     public void Click(Button button)
     {
         Assert.True(button.IsActiveAndEnabled, $"'{button.Name}' is not shown");
-        Engine.Input.Click(button.GetComponent<RectLayout>()!.ScreenRect.Center);
+        var rect = button.GetComponent<RectLayout>()!;
+        // Shown this frame: it is laid out by the next.
+        if (!(rect.ScreenRect.Width > 0f)) Step();
+        Engine.Input.Click(rect.ScreenRect.Center);
         Step(3);
     }
 

@@ -1,0 +1,83 @@
+using System.Numerics;
+using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
+using OpenRange.Platform.Input;
+using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Tests.Mission;
+
+/// <summary>A first start, played through the three lessons as a new player would.</summary>
+public class TutorialTests : GameTest
+{
+    private static string Lesson(Play play)
+    {
+        play.Run(0.1f + 0.05f * 220);
+        return play.Hud.TutorialCanvas.GetComponentInChildren<Text>(includeInactive: true)!.Value;
+    }
+
+    [Fact]
+    public void A_new_player_fights_the_sparring_partner_finds_his_horse_rides_the_gate_and_the_missions_open()
+    {
+        var play = new Play(NewEngine(tutorialDone: false));
+        var opponent = play.Controller.TutAgentAi;
+
+        // Frozen on the first lesson: the horse away, no mission offered, the gun drawn.
+        Assert.Equal(0f, play.Engine.Time.TimeScale);
+        Assert.True(play.Shown(play.Hud.TutorialCanvas));
+        Assert.True(play.Shown(play.Hud.TutorialObjects));
+        Assert.False(play.Shown(play.Controller.OurHorse));
+        Assert.All(play.Controller.LevelsSelectionArea, a => Assert.False(a.ActiveInHierarchy));
+        Assert.True(play.Rider.GetComponent<WeaponHolder>()!.IsDrawn);
+        Assert.Equal(GameplayPanels.TutorialLines[0], Lesson(play));
+
+        // OK: the controls lesson, and the sparring partner comes at the rider.
+        play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+        Assert.Equal(1f, play.Engine.Time.TimeScale);
+        Assert.True(play.Shown(play.Hud.ControlsTutorial));
+        Assert.True(opponent.GetComponent<AiController>()!.Enabled);
+        var from = opponent.Transform.Position;
+        play.Run(2f);
+        Assert.True(Vector3.Distance(from, opponent.Transform.Position) > 1f, "the sparring partner stood still");
+        var partner = opponent.GetComponent<CharacterController>()!;
+        for (int shot = 0; shot < 20 && !partner.IsDead; shot++)
+        {
+            play.Content.Rider.Shooter.FireAt(opponent.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            play.Run(0.3f);
+        }
+        Assert.True(partner.IsDead);
+        Assert.False(play.Shown(play.Hud.ControlsTutorial));
+
+        // A second later: the horse lesson, the horse back with the arrow over it.
+        play.Run(1.1f);
+        Assert.Equal(1, play.State.tutCount);
+        Assert.True(play.Shown(play.Hud.TutorialCanvas));
+        Assert.Equal(0f, play.Engine.Time.TimeScale);
+        Assert.True(play.Shown(play.Controller.OurHorse));
+        Assert.True(play.Shown(play.Hud.HorseTutorialArrow));
+        Assert.Equal(GameplayPanels.TutorialLines[1], Lesson(play));
+        play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+        Assert.Equal(1f, play.Engine.Time.TimeScale);
+
+        // Mount and ride through the gate.
+        var gate = play.Sites.Tutorial.Gate.Transform;
+        play.MountAt(play.Content.World.OnGround(gate.Position.X - gate.Forward.X * 12f, gate.Position.Z - gate.Forward.Z * 12f));
+        play.Horse.Transform.Rotation = gate.Rotation;
+        play.Hold(4f, Key.W);
+        play.Run(1.2f);
+        Assert.Equal(2, play.State.tutCount);
+        Assert.True(play.Shown(play.Hud.TutorialCanvas));
+        Assert.Equal(GameplayPanels.TutorialLines[2], Lesson(play));
+
+        // The last OK: done for good, the first mission opens.
+        play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+        Assert.Equal(1, play.Engine.Preferences.GetInt(PrefKeys.Tutorial));
+        Assert.False(play.Shown(play.Hud.TutorialObjects));
+        Assert.False(play.Shown(play.Hud.HorseTutorialArrow));
+        Assert.True(play.Shown(play.Controller.LevelsSelectionArea[0]));
+        Assert.False(play.Controller.OurHorse.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.IsShown);
+        Assert.Equal(1f, play.Engine.Time.TimeScale);
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+}
