@@ -36,6 +36,8 @@ public static class HorseBuilder
         go.Transform.Position = world.OnGround(at.X, at.Z);
         go.AddComponent<HorseEventListener>();
         var horse = go.AddComponent<HorseController>();
+        go.AddComponent<AnimalStats>();
+        go.AddComponent<DamageReceiver>();
         go.AddComponent<MinimapMarker>(m =>
         {
             m.Shape = MarkerShape.Square;

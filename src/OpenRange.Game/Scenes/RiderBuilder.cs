@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Game.Objectives;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Kits.Minimap;
@@ -17,6 +18,9 @@ public static class RiderBuilder
     /// <summary>Where a called horse is put, from the rider: beside him and a little behind.</summary>
     public static readonly Vector3 HorseCallOffset = new(4f, 0f, -1.5f);
 
+    /// <summary>What a blow on the mounted rider takes from his horse's health.</summary>
+    public const float HitOnHorse = 5f;
+
     /// <param name="view">The camera the moves are relative to and the shots aim along.</param>
     public static RiderContent Build(Scene scene, GameWorld world, Transform view)
     {
@@ -32,6 +36,9 @@ public static class RiderBuilder
         var body = CharacterBodyBuilder.Build(go, CharacterOutfit.Player, controller, rider);
         new GameObject("HorseTransPosition", go).Transform.LocalPosition = HorseCallOffset;
         RiderGear.Add(go, go.GetComponent<WeaponHolder>()!);
+        // Blows that land on the rider in the saddle shake the horse under him too.
+        var relay = go.AddComponent<AnimalDamageRelay>(r => r.stat = new StatModifier { Stat = AnimalStats.HealthStat, Value = HitOnHorse });
+        controller.Damaged += relay.DealDamage;
 
         // In the saddle the horse carries the rider: walking would drag the rider back to the ground.
         rider.OnMounted.AddListener(() => SetWalking(controller, input, false));
