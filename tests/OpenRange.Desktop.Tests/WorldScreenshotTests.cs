@@ -16,6 +16,8 @@ public class WorldScreenshotTests
     public void A_start_in_the_world_shows_a_sky_gradient_the_world_and_the_player_on_the_corner_map(string? anchor, int frames)
     {
         using var temp = new TempFolder();
+        // A player past the tutorial, so the world is in free roam with the map up.
+        File.WriteAllText(temp.File("prefs.json"), "{\"Tutorial\":1}");
         var shot = temp.File("world.png");
         string[] start = anchor is null ? ["--autoplay"] : ["--start-at", anchor];
         var run = DesktopProcess.Run([.. start, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
