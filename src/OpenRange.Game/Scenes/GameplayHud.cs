@@ -19,6 +19,7 @@ public static class GameplayHud
         minimap.EnsurePanels();
         var joystick = JoystickBuilder.Build(root, rider, horse);
         var mount = MountButtonBuilder.Build(root, rider.Rider);
+        Crosshair.Build(root, rider.Shooter);
         var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
         return new GameplayHudContent(canvas, mount, minimap, joystick, panels);
     }

@@ -110,7 +110,7 @@ public static class GameplayPanels
         var watch = PanelKit.Modal(hud, "WatchAdMenu", "Watch an ad?", "A short ad plays; watch it to the end for your reward.", "Yes", "No");
         var noAds = PanelKit.Modal(hud, "NoAdsMenu", "No ad available", "There is no ad to show right now. Try again in a moment.", "OK");
         var noInternet = PanelKit.Modal(hud, "NoInternetMenu", "You are offline", "Ads need a network connection.", "OK");
-        var pauseScreen = PanelKit.Modal(hud, "PauseScreen", "Paused", "", "Resume", "Restart", "Menu");
+        var pauseScreen = PanelKit.Modal(hud, "PauseScreen", "Paused", null, "Resume", "Restart", "Menu");
         var die = PanelKit.Modal(hud, "DieMenu", "You died", "The range is a hard place. Ride again?", "Restart", "Menu");
 
         // Over everything: the set-up fade, the loading overlay, and the blocker.

@@ -39,6 +39,35 @@ public static class MissionMarkers
         return go;
     }
 
+    /// <summary>
+    /// Just the glowing ring on the ground at <paramref name="at"/>, for a place the player stands and
+    /// looks out from (a column there would stand in his view).
+    /// </summary>
+    public static GameObject Ring(GameObject parent, string name, Vector3 at, int mission)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = at;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = RingMesh(mission);
+            r.Material = s_glow;
+        });
+        return go;
+    }
+
+    private static readonly Mesh?[] s_rings = new Mesh?[MissionColors.Length];
+
+    private static Mesh RingMesh(int mission)
+    {
+        if (s_rings[mission] is { } cached) return cached;
+        var c = MissionColors[mission];
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cylinder(1.4f, 0.06f, 24, c.WithAlpha(140), smooth: true));
+        var mesh = b.ToMesh($"MissionRing{mission + 1}");
+        s_rings[mission] = mesh;
+        return mesh;
+    }
+
     /// <summary>A minimap marker on a child of <paramref name="parent"/>, held to the map's rim when far away.</summary>
     public static MinimapMarker Marker(GameObject parent, int mission, MarkerShape shape = MarkerShape.Circle)
     {

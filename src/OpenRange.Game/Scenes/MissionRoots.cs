@@ -18,7 +18,8 @@ public static class MissionRoots
     public static readonly Vector3 GoalSize = new(9f, 4f, 9f);
 
     /// <param name="goalVolume">Whether reaching <paramref name="goal"/> decides the mission (race, cart, ride).</param>
-    public static MissionRoot Build(GameObject parent, int mission, Vector3 goal, bool goalVolume, Vector3? goalSize = null)
+    /// <param name="standsThere">The player stands at <paramref name="goal"/> (the shooting stages): a ring marks it, not a column.</param>
+    public static MissionRoot Build(GameObject parent, int mission, Vector3 goal, bool goalVolume, Vector3? goalSize = null, bool standsThere = false)
     {
         var root = new GameObject($"Lv{mission + 1}", parent);
         var counter = root.AddComponent<LevelCompleteScript>();
@@ -37,7 +38,7 @@ public static class MissionRoots
             });
             goalObject.AddComponent<LevelCompleteScript>();
         }
-        var beacon = MissionMarkers.Beacon(root, "Beacon", goal, mission);
+        var beacon = standsThere ? MissionMarkers.Ring(root, "Beacon", goal, mission) : MissionMarkers.Beacon(root, "Beacon", goal, mission);
         root.SetActive(false);
         return new MissionRoot(root, counter, goalObject, beacon);
     }

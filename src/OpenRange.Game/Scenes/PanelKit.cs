@@ -17,22 +17,23 @@ public static class PanelKit
 
     /// <summary>
     /// A hidden modal under <paramref name="parent"/>: the dimmed backdrop keeps taps off the game, the
-    /// card holds the texts and one button per label, left to right.
+    /// card holds the texts and one button per label, left to right. A null body leaves no room for
+    /// one; an empty one keeps the room for a text typed in later.
     /// </summary>
-    public static Modal Modal(GameObject parent, string name, string title, string body, params string[] buttons)
+    public static Modal Modal(GameObject parent, string name, string title, string? body, params string[] buttons)
     {
         var backdrop = UiFactory.CreateBlocker(parent, name, UiTheme.Shadow);
         var root = backdrop.GameObject;
         // Placements put the edge on the anchor's side at the offset: the title hangs from the top,
         // the buttons stand on the bottom, the body sits between.
-        float height = string.IsNullOrEmpty(body) ? 220f : 330f;
+        float height = body is null ? 220f : 330f;
         var card = UiFactory.CreateImage(root, "Card", UiPlacement.Centered(Vector2.Zero, new Vector2(CardWidth, height)),
             UiTheme.Panel, UiTheme.Rounded(18f));
         var titleLabel = UiFactory.CreateLabel(card.GameObject, "Title", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(CardWidth - 40f, 60f)),
             title, 40f, TextAlignment.MiddleCenter, UiTheme.Accent);
         titleLabel.Wrap = false;
         var bodyLabel = UiFactory.CreateLabel(card.GameObject, "Body", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(CardWidth - 60f, 120f)),
-            body, UiTheme.LabelSize, TextAlignment.MiddleCenter, UiTheme.Ink);
+            body ?? "", UiTheme.LabelSize, TextAlignment.MiddleCenter, UiTheme.Ink);
         var row = new Button[buttons.Length];
         float total = buttons.Length * ButtonWidth + (buttons.Length - 1) * ButtonGap;
         for (int i = 0; i < buttons.Length; i++)

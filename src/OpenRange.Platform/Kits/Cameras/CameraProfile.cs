@@ -13,7 +13,7 @@ public readonly record struct CameraProfile(float Distance, float PivotHeight, f
     public static CameraProfile Riding => new(6.5f, 2.6f, 0f, 60f);
 
     /// <summary>Aiming: close over the right shoulder with a narrower view.</summary>
-    public static CameraProfile Aiming => new(1.8f, 1.6f, 0.7f, 45f);
+    public static CameraProfile Aiming => new(2.4f, 1.65f, 0.65f, 45f);
 
     /// <summary>Part way from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static CameraProfile Lerp(in CameraProfile a, in CameraProfile b, float t) => new(

@@ -85,10 +85,19 @@ public sealed class FollowCamera : Component
 
     protected internal override void Start() => _camera = GetComponent<Camera>();
 
+    /// <summary>A target that moves further than this in one frame was put somewhere: the view cuts to behind it.</summary>
+    public float CutDistance { get; set; } = 8f;
+
     protected internal override void LateUpdate()
     {
         if (Target is null) return;
         float dt = Time.DeltaTime;
+        if (_hasLastTarget && Vector3.DistanceSquared(Target.Position, _lastTargetPosition) > CutDistance * CutDistance)
+        {
+            Yaw = EulerMath.Wrap(Target.EulerAngles.Y);
+            Pitch = Math.Clamp(15f, MinPitch, MaxPitch);
+            Snap();
+        }
         bool looked = Look(dt);
         Recenter(looked, dt);
 

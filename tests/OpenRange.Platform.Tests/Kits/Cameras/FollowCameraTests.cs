@@ -62,13 +62,30 @@ public class FollowCameraTests
         AssertNear(new Vector3(0f, 1.6f, -4f), w.Position);
         AssertNear(Vector3.UnitZ, w.Follow.Transform.Forward);
 
-        w.Target.Transform.Position = new Vector3(3f, 0f, 10f);
+        w.Target.Transform.Position = new Vector3(3f, 0f, 5f);
         w.World.Step();
-        AssertNear(new Vector3(3f, 1.6f, 6f), w.Position);
+        AssertNear(new Vector3(3f, 1.6f, 1f), w.Position);
 
         w.Follow.Yaw = 90f; // orbit to the target's west, looking east
         w.World.Step();
-        AssertNear(new Vector3(-1f, 1.6f, 10f), w.Position);
+        AssertNear(new Vector3(-1f, 1.6f, 5f), w.Position);
+    }
+
+    [Fact]
+    public void A_target_put_somewhere_far_gets_the_view_cut_to_behind_it()
+    {
+        var w = new CameraWorld();
+        w.Seconds(0.5f);
+        w.Follow.Yaw = 130f;
+        w.World.Step();
+
+        // Placed 40 m away, turned to face west: the camera is behind it at once, looking west.
+        w.Target.Transform.Position = new Vector3(40f, 0f, 0f);
+        w.Target.Transform.EulerAngles = new Vector3(0f, 270f, 0f);
+        w.World.Step();
+        Assert.Equal(270f, w.Follow.Yaw, 1);
+        Assert.True(w.Position.X > 40f, $"camera at {w.Position}, not behind the target");
+        AssertNear(-Vector3.UnitX, Vector3.Normalize(w.Follow.Transform.Forward with { Y = 0f }));
     }
 
     [Fact]
