@@ -43,6 +43,9 @@ public sealed class FollowCamera : Component
     /// <summary>Turn the view with every pointer move, as with a captured mouse.</summary>
     public bool AlwaysLook { get; set; }
 
+    /// <summary>While aiming the pointer turns the view without a button held, leaving the button to shoot.</summary>
+    public bool LookWhileAiming { get; set; } = true;
+
     /// <summary>A key that turns pointer looking on while held, besides the pointer's own button.</summary>
     public Key LookKey { get; set; } = Key.None;
 
@@ -138,6 +141,7 @@ public sealed class FollowCamera : Component
     {
         var input = Engine.Input;
         bool looking = AlwaysLook
+            || (LookWhileAiming && AimSource is { IsAiming: true } && !Engine.Ui.IsPointerOverUi)
             || (input.PointerHeld && Engine.Ui.PressedGraphic is null)
             || (LookKey != Key.None && input.GetKey(LookKey));
         var turn = Vector2.Zero;

@@ -169,6 +169,15 @@ public class FollowCameraTests
         w.World.Step();
         Assert.Equal(100f * w.Follow.PointerSensitivity, w.Follow.Yaw, 0.01f);
 
+        // Aiming, the pointer turns the view with no button held: the button is for shooting.
+        input.SetPointer(new Vector2(800f, 300f), false);
+        w.Flags.IsAiming = true;
+        w.World.Step();
+        input.MovePointer(new Vector2(850f, 300f));
+        w.World.Step();
+        Assert.Equal(150f * w.Follow.PointerSensitivity, w.Follow.Yaw, 0.01f);
+        w.Flags.IsAiming = false;
+
         input.SetPointer(new Vector2(800f, 5000f), true);
         w.World.Step();
         Assert.Equal(w.Follow.MaxPitch, w.Follow.Pitch, 0.01f);
