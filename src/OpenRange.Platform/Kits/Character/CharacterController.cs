@@ -39,6 +39,12 @@ public sealed partial class CharacterController : Component
 
     public float Gravity { get; set; } = 9.81f;
 
+    /// <summary>Landing faster than this (m/s; about a 6 m drop) hurts.</summary>
+    public float SafeLandingSpeed { get; set; } = 11f;
+
+    /// <summary>Health lost per m/s of landing speed over the safe one: a 20 m fall is the end of a full-health rider.</summary>
+    public float FallDamagePerSpeed { get; set; } = 25f;
+
     /// <summary>Where a shot leaves from when no aim camera is set, above the feet.</summary>
     public float EyeHeight { get; set; } = 1.6f;
 
@@ -124,8 +130,7 @@ public sealed partial class CharacterController : Component
         if (hasGround && _verticalSpeed <= 0f && feetDrop <= StepHeight)
         {
             pos.Y = ground;
-            _verticalSpeed = 0f;
-            IsGrounded = true;
+            Land();
         }
         else
         {
@@ -135,12 +140,21 @@ public sealed partial class CharacterController : Component
             if (hasGround && pos.Y <= ground)
             {
                 pos.Y = ground;
-                _verticalSpeed = 0f;
-                IsGrounded = true;
+                Land();
             }
         }
         // A standing character leaves its transform alone, so its body is not driven for nothing.
         if (pos != start) Transform.Position = pos;
+    }
+
+    /// <summary>Feet on the ground: a landing faster than the safe speed hurts.</summary>
+    private void Land()
+    {
+        float impact = -_verticalSpeed;
+        _verticalSpeed = 0f;
+        IsGrounded = true;
+        if (impact > SafeLandingSpeed)
+            TakeDamage(new DamageInfo(GameObject, (impact - SafeLandingSpeed) * FallDamagePerSpeed, Vector3.UnitY, null));
     }
 
     /// <summary>The ground under <paramref name="feet"/>: a ray from a step above, else the terrain's height field.</summary>

@@ -128,6 +128,25 @@ public class MovementTests
         Assert.Equal(0f, faller.VerticalSpeed);
     }
 
+    [Theory]
+    // drop in metres, health after landing (from 200), dead
+    [InlineData(3f, 200f, false)]
+    [InlineData(12f, 92f, false)]
+    [InlineData(25f, 0f, true)]
+    public void A_hard_landing_hurts_by_the_speed_over_a_safe_drop_and_a_long_fall_kills(float drop, float health, bool dead)
+    {
+        CharacterController faller = null!;
+        var engine = Load(scene =>
+        {
+            Ground(scene);
+            faller = Person(scene, "Faller", new Vector3(0f, drop, 0f));
+        });
+        engine.Run(3f);
+        Assert.True(faller.IsGrounded);
+        Assert.Equal(health, faller.CurrentHealth, 12f);
+        Assert.Equal(dead, faller.IsDead);
+    }
+
     [Fact]
     public void Turns_toward_its_move_at_the_turn_rate()
     {
