@@ -109,11 +109,12 @@ public sealed partial class LevelManager : Component
     private WeaponHolder Weapons => OurCharacter.GetComponent<WeaponHolder>()!;
     private Shooter Aim => OurCharacter.GetComponent<Shooter>()!;
 
-    /// <summary>Copies the anchor's world position and orientation onto the object.</summary>
+    /// <summary>Copies the anchor's world position and orientation onto the object; a horse put there stands still.</summary>
     private static void Place(GameObject target, Transform anchor)
     {
         target.Transform.Position = anchor.Position;
         target.Transform.EulerAngles = anchor.EulerAngles;
+        target.GetComponent<HorseController>()?.Halt();
     }
 
     private void PlaceAt(GameObject target, string anchorName) => Place(target, Engine.Find(anchorName)!.Transform);

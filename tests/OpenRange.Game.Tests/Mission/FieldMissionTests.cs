@@ -26,6 +26,9 @@ public class FieldMissionTests : GameTest
     public void A_missed_shot_at_the_thief_fails_the_chase_a_moment_later()
     {
         var play = StartOnFoot(5);
+        play.Step();
+        Assert.True(play.Shown(play.Hud.CounterText), "no 3-2-1 for the chase");
+        Assert.Equal("03", play.Hud.CounterText.GetComponent<Text>()!.Value);
         play.Run(1.5f);
         var target = Target(play);
         var start = target.Transform.Position;
@@ -60,6 +63,33 @@ public class FieldMissionTests : GameTest
         play.Run(0.6f);
         Assert.True(play.Shown(play.Hud.LevelWinMenu));
         Assert.True(play.State.isLevelComplete);
+    }
+
+    [Fact]
+    public void Falling_in_the_chase_fails_it_and_a_watched_ad_heals_the_rider_and_sets_the_chase_up_again()
+    {
+        var play = StartOnFoot(5);
+        play.Run(2f);
+        play.Rider.TakeDamage(new DamageInfo(play.Rider.GameObject, 500f, default, null));
+        play.Run(2.9f);
+        Assert.False(play.Shown(play.Hud.LevelFailedMenu));
+        play.Run(0.2f);
+        Assert.True(play.Shown(play.Hud.LevelFailedMenu));
+        Assert.True(play.State.FailOrTimeOver);
+        play.Run(3f);
+
+        var first = Target(play);
+        play.Controller.RewardSuccess();
+        play.Run(0.12f);
+        Assert.False(play.Rider.IsDead);
+        Assert.Equal(200f, play.Rider.CurrentHealth);
+        Assert.True(play.Shown(play.Controller.Levels[5].GetChild(2)));
+        Assert.False(play.Shown(play.Hud.LevelFailedMenu));
+        Assert.InRange(Vector3.Distance(play.Rider.Transform.Position, play.Sites.Chase.Player.Transform.Position), 0f, 0.3f);
+        play.Step(2);
+        Assert.False(first.IsAlive);
+        Assert.NotSame(first, Target(play));
+        Assert.Equal(0, play.Engine.ErrorCount);
     }
 
     [Fact]

@@ -88,6 +88,7 @@ public class PauseAndContinueTests : GameTest
         play.Click("OKButton");
         play.Controller.OnTimeOver();
         Assert.True(play.Shown(play.Hud.TimeOverMenu));
+        Assert.True(play.Shown(play.Controller.Levels[2]), "time over took the mission away");
         Assert.False(play.State.FailOrTimeOver);
         play.Run(3.1f);
         Assert.Equal(0f, play.Engine.Time.TimeScale);
@@ -127,5 +128,29 @@ public class PauseAndContinueTests : GameTest
         Assert.False(oldRider.IsAlive);
         Assert.Equal(1, play.Engine.Scenes.ActiveSceneIndex);
         Assert.False(LevelManager.Instance!.OurCharacter.GetComponent<CharacterController>()!.IsDead);
+    }
+
+    [Fact]
+    public void A_reload_resets_what_the_world_start_resets_and_keeps_the_rest()
+    {
+        var play = new Play(NewEngine());
+        var state = play.State;
+        state.levelNumber = 4;
+        state.OnTimebarStart = true;
+        state.isCounter = true;
+        state.KilledEnemies = 2;
+        state.IsMounted = true;
+        state.bottleCount = 7;
+        state.loadAd = false;
+        play.Controller.RestartMyGame();
+        play.Run(2.2f);
+        Assert.Same(state, GameManager.Instance);
+        Assert.Equal(4, state.levelNumber);
+        Assert.True(state.OnTimebarStart);
+        Assert.False(state.isCounter);
+        Assert.Equal(0, state.KilledEnemies);
+        Assert.False(state.IsMounted);
+        Assert.Equal(0, state.bottleCount);
+        Assert.True(state.loadAd);
     }
 }

@@ -22,7 +22,7 @@ public class RaceMissionTests : GameTest
     private static string Counter(Play play) => play.Hud.CounterText.GetComponent<Text>()!.Value;
 
     [Fact]
-    public void The_countdown_holds_both_horses_then_the_computer_rider_wins_an_unridden_race_and_a_retry_starts_it_over()
+    public void The_countdown_holds_both_horses_then_the_computer_rider_wins_an_unridden_race_and_a_continue_sets_it_up_again()
     {
         var play = StartRace();
         var ai = play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!;
@@ -60,13 +60,22 @@ public class RaceMissionTests : GameTest
         Assert.True(play.Shown(play.Hud.Blocker), "taps reach the panel while the fail jingle plays");
         play.Run(2f);
 
-        // Retry: both back at the line, the countdown from 3 again.
-        play.Click("RetryButton");
+        // Continue: with no ad to be had the notice says so; a reward sets the race up again, both
+        // back at the line and the countdown from 3.
+        play.Engine.Device.Reachability = new OpenRange.Platform.Device.FixedReachability(OpenRange.Platform.Device.NetworkReachability.LocalNetwork);
+        play.Click("ContinueButton");
+        play.Click("YesButton");
+        Assert.True(play.Shown(play.Hud.NoAdsMenu));
+        play.Click(play.Hud.NoAdsMenu.GetComponentInChildren<Button>()!);
+        Assert.True(play.Shown(play.Hud.LevelFailedMenu));
+        play.Controller.RewardSuccess();
+        play.Run(0.12f);
         Assert.InRange(Vector3.Distance(play.Controller.AiRaceHorse.Transform.Position, aiStart), 0f, 0.1f);
-        play.Step();
         Assert.True(play.Shown(play.Hud.CounterText));
         Assert.Equal("03", Counter(play));
         Assert.False(play.State.isLevelComplete);
+        Assert.False(play.State.FailOrTimeOver);
+        Assert.False(play.Shown(play.Hud.LevelFailedMenu));
     }
 
     [Fact]

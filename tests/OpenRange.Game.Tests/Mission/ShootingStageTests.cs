@@ -72,6 +72,14 @@ public class ShootingStageTests : GameTest
         Assert.Equal(0, play.State.bottleCount);
         Assert.False(play.Shown(play.Hud.Timebar));
         Assert.False(play.Shown(play.Controller.Levels[mission].GetChild(2)));
+        Assert.True(OpenRange.Game.Frontend.SoundHandler.Instance!.AllSounds[3].IsPlaying, "no win jingle");
+        play.Run(3f);
+        Assert.Equal(0f, play.Engine.Time.TimeScale);
+        play.Click(end.GetComponentInChildren<OpenRange.Platform.UI.Button>()!);
+        Assert.False(play.Shown(end));
+        Assert.Equal(mission + 1, play.Engine.Preferences.GetInt(PrefKeys.UnlockedLevels));
+        Assert.True(play.Shown(play.Controller.OurHorse));
+        Assert.False(play.Content.Rider.Shooter.AlwaysAim);
         Assert.Equal(0, play.Engine.ErrorCount);
     }
 

@@ -24,10 +24,18 @@ public class TimebarTests : GameTest
     [InlineData(90f, "01", "30", 89f)]
     [InlineData(60f, "01", "00", 60f)]
     [InlineData(45f, "00", "45", 45f)]
+    [InlineData(0f, "00", "00", 0f)]
     public void A_budget_runs_out_when_its_minutes_and_seconds_have_counted_down(float budget, string minutes, string seconds, float expires)
     {
         var play = new Play(NewEngine());
         Start(play, budget);
+        if (expires == 0f)
+        {
+            // Nothing to count: time over on the first counting frame.
+            play.Step();
+            Assert.True(play.Shown(play.Hud.TimeOverMenu));
+            return;
+        }
         play.Step();
         Assert.Equal((minutes, seconds), Labels(play));
 

@@ -79,5 +79,16 @@ public class TutorialTests : GameTest
         Assert.False(play.Controller.OurHorse.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.IsShown);
         Assert.Equal(1f, play.Engine.Time.TimeScale);
         Assert.Equal(0, play.Engine.ErrorCount);
+
+        // The next run of the scene goes straight to free roam with the first mission open.
+        var before = play.Controller;
+        before.RestartGame();
+        play.Run(2.2f);
+        var again = LevelManager.Instance!;
+        Assert.False(before.IsAlive);
+        Assert.NotSame(before, again);
+        Assert.False(LevelMenuHandler.Instance!.TutorialCanvas.ActiveInHierarchy);
+        Assert.True(again.LevelsSelectionArea[0].ActiveInHierarchy);
+        Assert.Equal(1f, play.Engine.Time.TimeScale);
     }
 }
