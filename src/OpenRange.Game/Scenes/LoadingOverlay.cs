@@ -15,13 +15,13 @@ public sealed record LoadingOverlayContent(GameObject Root, LoadAds Loader, Slid
 /// </summary>
 public static class LoadingOverlay
 {
-    private static readonly Color Backdrop = new(20, 16, 12, 245);
+    private static readonly Color Backdrop = new(20, 16, 12);
     private static readonly Color Track = new(64, 52, 40, 255);
     private static readonly Color Muted = new(196, 184, 164);
 
     private const float BarWidth = 560f;
     private const int SpinnerDots = 10;
-    private const float SpinnerRadius = 22f;
+    private const float SpinnerRadius = 24f;
 
     public static LoadingOverlayContent Build(GameObject parent, string name)
     {
@@ -76,7 +76,7 @@ public static class LoadingOverlay
         {
             float a = i * 2f * MathF.PI / dots.Length;
             var at = new Vector2(MathF.Sin(a), MathF.Cos(a)) * SpinnerRadius;
-            dots[i] = UiFactory.CreateImage(holder, $"Dot{i}", UiPlacement.Centered(at, new Vector2(9f, 9f)), UiTheme.Accent, UiTheme.Rounded(5f));
+            dots[i] = UiFactory.CreateImage(holder, $"Dot{i}", UiPlacement.Centered(at, new Vector2(11f, 11f)), UiTheme.Accent, UiTheme.Rounded(6f));
             dots[i].RaycastTarget = false;
         }
         holder.AddComponent<SpinnerRing>(r => r.Dots = dots);

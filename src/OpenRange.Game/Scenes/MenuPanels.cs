@@ -60,9 +60,20 @@ public static class MenuPanels
     /// <summary>"Leave the range?" with Quit and No; its card drops in from the top.</summary>
     public static Modal BuildQuit(GameObject root)
     {
-        var quit = PanelKit.Modal(root, "QuitMenu", "Leave the range?", "Your progress and settings are kept for next time.", "Quit", "No");
-        Slide(quit.Title.GameObject.Parent!, UI_SlideIn.SlideType.FromTop);
-        return quit;
+        var backdrop = UiFactory.CreateBlocker(root, "QuitMenu", Dim).GameObject;
+        var card = Card(backdrop, new Vector2(560f, 280f));
+        var title = Heading(card, "Title", "Leave the range?", 44f, -26f, UiTheme.Accent, TextAlignment.MiddleCenter);
+        var body = UiFactory.CreateLabel(card, "Body", UiPlacement.At(Top, new Vector2(0f, -100f), new Vector2(500f, 40f)),
+            "Your progress and settings are kept for next time.", 24f, TextAlignment.MiddleCenter, MenuUi.Muted);
+        body.RaycastTarget = false;
+        // No is the safe answer: it gets the bright face.
+        var (_, quit) = MenuUi.RaisedButton(card, "QuitButton", UiPlacement.At(Bottom, new Vector2(-115f, 30f), new Vector2(200f, 64f)),
+            "Quit", MenuUi.Wood, MenuUi.WoodShade, 30f, 5f);
+        var (_, no) = MenuUi.RaisedButton(card, "NoButton", UiPlacement.At(Bottom, new Vector2(115f, 30f), new Vector2(200f, 64f)),
+            "No", UiTheme.Accent, UiTheme.AccentDark, 30f, 5f);
+        Slide(card, UI_SlideIn.SlideType.FromTop);
+        backdrop.SetActive(false);
+        return new Modal(backdrop, title, body, [quit, no]);
     }
 
     private static (GameObject, Button) BuildConsent(GameObject root)
@@ -149,12 +160,13 @@ public static class MenuPanels
         return edge.GameObject;
     }
 
-    private static void Heading(GameObject card, string name, string value, float size, float y, Color color, TextAlignment alignment)
+    private static Text Heading(GameObject card, string name, string value, float size, float y, Color color, TextAlignment alignment)
     {
         var label = UiFactory.CreateLabel(card, name, UiPlacement.At(alignment == TextAlignment.MiddleLeft ? TopLeft : Top,
             new Vector2(alignment == TextAlignment.MiddleLeft ? 44f : 0f, y), new Vector2(700f, size * 1.4f)), value, size, alignment, color);
         label.Wrap = false;
         label.RaycastTarget = false;
+        return label;
     }
 
     private static void Body(GameObject card, string name, string value, float y, float height)
