@@ -76,6 +76,10 @@ public class LoadingOverlayTests : GameTest
         // 200 degrees a second, clockwise on the screen: a turn of -100 degrees about z.
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -100f * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, spinner.LocalRotation)) > 0.9999f, $"the spinner is at {spinner.LocalRotation}");
+        // The UI draws no turn; the ring shows it: 100 degrees round from the top, the third of ten dots is lit.
+        var dots = overlay.Spinner.GetComponent<SpinnerRing>()!.Dots;
+        Assert.Equal(2, Array.IndexOf(dots, dots.MaxBy(d => d.Color.A)));
+        Assert.True(dots[3].Color.A < dots[1].Color.A && dots[1].Color.A < dots[2].Color.A, "the tail does not trail behind the lit dot");
 
         engine.Time.TimeScale = 0f;
         var turned = spinner.LocalRotation;
