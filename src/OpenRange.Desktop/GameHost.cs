@@ -10,6 +10,7 @@ using OpenRange.Platform;
 using OpenRange.Platform.Analytics;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Input;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.Storage;
 using Raylib_cs;
@@ -199,6 +200,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             // A full-window ad takes the keys and the pad; the pointer still reaches its close button.
             // The scripted player holds the keys itself; the real ones would let them go every frame.
             if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
+            if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
             engine.Step(delta);
             // The game asked to quit: this frame is still drawn, then the loop ends.
             if (engine.Device.IsQuitRequested) last = true;
@@ -231,6 +233,17 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         var s = renderer.Stats;
         GameLog.Info($"Last frame: {s.Drawn} drawn, {s.Culled} culled, {s.DrawCalls} draw calls ({s.Instanced} instanced), " +
                      $"{s.Triangles} triangles, {ui.ItemCount} UI items.");
+    }
+
+    /// <summary>The scripted clicks of this frame, reported over the real pointer.</summary>
+    private void ApplyTaps(InputState input, int frame)
+    {
+        var taps = Options.Taps;
+        for (int i = 0; i < taps.Count; i++)
+        {
+            var tap = taps[i];
+            if (tap.Frame == frame || tap.Frame + 1 == frame) input.SetPointer(new System.Numerics.Vector2(tap.X, tap.Y), tap.Frame == frame);
+        }
     }
 
     /// <summary>A buzz on the desktop: the view shakes, and the first gamepad rumbles when there is one.</summary>

@@ -37,6 +37,9 @@ public sealed record HostOptions
     /// <summary>A scripted player takes the rider: to the horse, into the saddle and along the main road.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Scripted left clicks at window pixels on given frames (tests drive the menu with them).</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
     /// <summary>Straight into the world rather than the menu.</summary>
     public bool SkipsMenu => StartAt is not null || Autoplay;
 
@@ -57,6 +60,7 @@ public sealed record HostOptions
           --msaa                smooth edges with 4x multisampling (slow without a graphics card)
           --start-at NAME       skip the menu; start in the world at the object NAME (e.g. PlayerStart, TownCentre)
           --autoplay            skip the menu; a scripted player mounts the horse and gallops the main road
+          --tap X,Y@N           a left click at window pixel X,Y on frame N (repeatable)
           --help                show this help
         """;
 
@@ -124,6 +128,14 @@ public sealed record HostOptions
                             : options with { DataDir = Path.GetFullPath(text) };
                         break;
                     }
+                case "--tap":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        if (!ScriptedTap.TryParse(text, out var tap))
+                            return HostOptionsParse.Fail($"--tap needs X,Y@FRAME in whole pixels and a positive frame, not '{text}'.");
+                        options = options with { Taps = [.. options.Taps, tap] };
+                        break;
+                    }
                 case "--analytics-url":
                     {
                         if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
@@ -168,4 +180,23 @@ public sealed record HostOptionsParse(HostOptions? Options, bool ShowHelp, strin
     public static HostOptionsParse Ok(HostOptions options) => new(options, false, null);
     public static HostOptionsParse Help() => new(null, true, null);
     public static HostOptionsParse Fail(string error) => new(null, false, error);
+}
+
+/// <summary>A left click at window pixel (<see cref="X"/>, <see cref="Y"/>): pressed on <see cref="Frame"/>, let go on the next.</summary>
+public readonly record struct ScriptedTap(int X, int Y, int Frame)
+{
+    public static bool TryParse(string text, out ScriptedTap tap)
+    {
+        tap = default;
+        int at = text.IndexOf('@', StringComparison.Ordinal);
+        int comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (comma < 1 || at < comma + 2) return false;
+        var whole = NumberStyles.None;
+        if (!int.TryParse(text.AsSpan(0, comma), whole, CultureInfo.InvariantCulture, out int x)
+            || !int.TryParse(text.AsSpan(comma + 1, at - comma - 1), whole, CultureInfo.InvariantCulture, out int y)
+            || !int.TryParse(text.AsSpan(at + 1), whole, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            return false;
+        tap = new ScriptedTap(x, y, frame);
+        return true;
+    }
 }

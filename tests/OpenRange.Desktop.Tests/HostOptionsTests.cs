@@ -18,6 +18,7 @@ public class HostOptionsTests
         Assert.Null(options.StartAt);
         Assert.False(options.Autoplay);
         Assert.False(options.SkipsMenu);
+        Assert.Empty(options.Taps);
     }
 
     [Fact]
@@ -25,7 +26,7 @@ public class HostOptionsTests
     {
         var parse = HostOptions.Parse(
             ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa",
-             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay"]);
+             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay", "--tap", "640,543@60", "--tap=0,719@61"]);
 
         var o = parse.Options!;
         Assert.Null(parse.Error);
@@ -40,6 +41,7 @@ public class HostOptionsTests
         Assert.Equal("TownCentre", o.StartAt);
         Assert.True(o.Autoplay);
         Assert.True(o.SkipsMenu);
+        Assert.Equal([new ScriptedTap(640, 543, 60), new ScriptedTap(0, 719, 61)], o.Taps);
     }
 
     [Fact]
@@ -78,6 +80,11 @@ public class HostOptionsTests
     [InlineData("--analytics-url needs a value", "--analytics-url")]
     [InlineData("--analytics-url needs an http or https address, not 'ftp://x/y'", "--analytics-url", "ftp://x/y")]
     [InlineData("--analytics-url needs an http or https address, not 'stats.example.org'", "--analytics-url=stats.example.org")]
+    [InlineData("--tap needs a value", "--tap")]
+    [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '640,543'", "--tap", "640,543")]
+    [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '640,543@0'", "--tap", "640,543@0")]
+    [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '-1,5@2'", "--tap=-1,5@2")]
+    [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '1@2,3'", "--tap", "1@2,3")]
     public void A_bad_argument_is_named_in_one_line(string expected, params string[] args)
     {
         var parse = HostOptions.Parse(args);

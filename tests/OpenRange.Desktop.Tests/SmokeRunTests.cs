@@ -11,6 +11,8 @@ public class SmokeRunTests
     public void A_run_of_120_frames_exits_cleanly_with_a_screenshot_and_a_clean_log(bool nullSoundDevice)
     {
         using var temp = new TempFolder();
+        // Consent given on an earlier run: the menu itself, not the consent card.
+        File.WriteAllText(temp.File("prefs.json"), "{\"Consent\": 1}");
         var shot = temp.File("shots/shot.png");
         var env = new Dictionary<string, string?>();
         if (nullSoundDevice)
@@ -44,6 +46,67 @@ public class SmokeRunTests
         }
     }
 
+    [NeedsScreenFact]
+    public void A_fresh_start_shows_the_consent_card_first()
+    {
+        using var temp = new TempFolder();
+        var shot = temp.File("consent.png");
+        var run = DesktopProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The card's dark face fills the middle of the window, Accept stands at its foot, and Play
+            // (whose place the card covers) is nowhere: the band under the card is the dimmed landscape.
+            int face = Count(image, 0.25f, 0.75f, 0.66f, 0.69f, c => Math.Abs(c.R - 40) + Math.Abs(c.G - 30) + Math.Abs(c.B - 22) < 24);
+            Assert.True(face >= 8000, $"only {face} pixels of the consent card's face");
+            int accept = Count(image, 0.42f, 0.58f, 0.71f, 0.79f, IsAccent);
+            Assert.True(accept >= 4000, $"only {accept} orange pixels where Accept goes");
+            int belowCard = Count(image, 0.3f, 0.7f, 0.90f, 1f, IsAccent);
+            Assert.True(belowCard < 100, $"{belowCard} orange pixels under the card");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Assert.False(File.Exists(temp.File("prefs.json")) && File.ReadAllText(temp.File("prefs.json")).Contains("Consent"), "consent was stored untouched");
+    }
+
+    /// <summary>Accept, then Play, clicked in the window: the loading overlay, then the world with its corner map.</summary>
+    [NeedsScreenFact]
+    public void Accept_then_Play_rides_through_the_loading_overlay_into_the_world()
+    {
+        using var temp = new TempFolder();
+        // Past the tutorial, so the world opens in free roam with its map.
+        File.WriteAllText(temp.File("prefs.json"), "{\"Tutorial\": 1}");
+        var shot = temp.File("world.png");
+        // Accept's centre at 1280 x 720 (the card has slid in by frame 60), then Play's; the two seconds of
+        // loading take anything from a hundred frames to a thousand, by the machine.
+        var run = DesktopProcess.Run(["--frames", "1200", "--tap", "640,543@60", "--tap", "640,528@100", "--screenshot", shot, "--data-dir", temp.Path],
+            null, VirtualScreen.Wrapper);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+        var log = File.ReadAllLines(temp.File("logs/openrange.log"));
+        Assert.DoesNotContain(log, line => line.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Contains("\"Consent\": 1", File.ReadAllText(temp.File("prefs.json")));
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            AssertLooksLikeAScene(image, 1280, 720);
+            var arrow = new Color(255, 230, 60, 255);
+            int onMap = Count(image, 1060f / 1280f, 1270f / 1280f, 10f / 720f, 220f / 720f,
+                c => Math.Abs(c.R - arrow.R) + Math.Abs(c.G - arrow.G) + Math.Abs(c.B - arrow.B) < 60);
+            Assert.True(onMap >= 20, $"only {onMap} pixels of the player's arrow on the corner map: not in the world");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool IsAccent(Color c) => Math.Abs(c.R - 214) + Math.Abs(c.G - 128) + Math.Abs(c.B - 48) < 40;
+
     internal static void AssertLooksLikeAScene(Image image, int width, int height)
     {
         Assert.Equal((width, height), (image.Width, image.Height));
@@ -63,8 +126,8 @@ public class SmokeRunTests
     }
 
     /// <summary>
-    /// The menu's title (near-white, 88 px, in a 900 x 140 box 120 px below the top edge at 1280 x 720)
-    /// and its orange Play button (320 x 84, 150 px above the bottom edge). The landscape and the sky
+    /// The menu's title (near-white, 96 px, on its plate 80 px below the top edge at 1280 x 720) and
+    /// its orange Play button (320 x 84, 150 px above the bottom edge). The landscape and the sky
     /// under them hold neither colour.
     /// </summary>
     private static void AssertMenuUiIsDrawn(Image image)
@@ -74,7 +137,7 @@ public class SmokeRunTests
 
         int title = Count(image, 0.35f, 0.65f, 0.17f, 0.36f, NearWhite);
         Assert.True(title >= 500, $"only {title} near-white pixels where the title goes");
-        int aboveTitle = Count(image, 0.35f, 0.65f, 0f, 0.15f, NearWhite);
+        int aboveTitle = Count(image, 0.35f, 0.65f, 0f, 0.12f, NearWhite);
         Assert.True(aboveTitle < 50, $"{aboveTitle} near-white pixels in the sky above the title");
 
         int button = Count(image, 0.40f, 0.60f, 0.68f, 0.78f, c => Math.Abs(c.R - 214) + Math.Abs(c.G - 128) + Math.Abs(c.B - 48) < 40);

@@ -1,5 +1,6 @@
 using OpenRange.Game.Mission;
 using OpenRange.Platform;
+using OpenRange.Platform.Storage;
 
 // The game's single instances (sound controller, gameplay controller, ...) are process-wide, as in
 // the game itself, so its tests run one at a time.
@@ -21,9 +22,10 @@ public abstract class GameTest : IDisposable
     /// Whether the player has been through the tutorial; most tests play the open world, so by default
     /// the gameplay scene starts in free roam rather than frozen on the first lesson.
     /// </param>
-    protected Engine NewEngine(bool tutorialDone = true)
+    /// <param name="folders">Where the preferences file goes; none keeps them in memory.</param>
+    protected Engine NewEngine(bool tutorialDone = true, AppFolders? folders = null)
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        var engine = new Engine(new EngineOptions { RethrowErrors = true, Folders = folders });
         if (tutorialDone) engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
         _engines.Add(engine);
         return engine;

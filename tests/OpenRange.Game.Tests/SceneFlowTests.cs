@@ -1,7 +1,8 @@
 using OpenRange.Game.Frontend;
+using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
-using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Device;
 using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Tests;
@@ -14,6 +15,9 @@ public class SceneFlowTests : GameTest
     private Engine StartGame()
     {
         var engine = NewEngine();
+        // Consent is given and there is no network: no ad comes in between.
+        engine.Preferences.SetInt(PrefKeys.Consent, 1);
+        engine.Device.Reachability = new FixedReachability(NetworkReachability.None);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.MenuIndex);
         engine.Step(Frame); // lays the UI out
@@ -30,7 +34,6 @@ public class SceneFlowTests : GameTest
     [Fact]
     public void Play_rides_out_into_the_world_and_Menu_comes_back()
     {
-        using var log = new LogCapture();
         var engine = StartGame();
         var menuTitle = engine.Find("Title");
         Assert.NotNull(menuTitle);
@@ -38,8 +41,10 @@ public class SceneFlowTests : GameTest
         Assert.True(menuSound.AllSounds[10].IsPlaying, "no menu music");
 
         ClickButton(engine, "PlayButton");
+        Assert.NotNull(engine.Find("LoadingMenu"));
+        Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
+        for (int i = 0; i < 2 * 60; i++) engine.Step(Frame);
 
-        Assert.True(log.Contains("Play button clicked."));
         Assert.Equal(GameScenes.GameplayIndex, engine.Scenes.ActiveSceneIndex);
         Assert.False(menuTitle!.IsAlive);
         Assert.NotNull(engine.Find("HudCanvas"));
@@ -52,23 +57,27 @@ public class SceneFlowTests : GameTest
         Assert.NotNull(engine.Find("PauseScreen"));
         Assert.Equal(0f, engine.Time.TimeScale);
         ClickButton(engine, "MenuButton");
-        Assert.NotNull(engine.Find("LoadingMenu"));
+        // The same overlay as the menu's: its bar fills while the two seconds run.
+        var bar = engine.Find("LoadingMenu")!.GetComponent<LoadAds>()!.slider;
+        Assert.True(engine.Find("Loading") is not null && engine.Find("LoadingAd") is null, "without a network the overlay promises an ad");
         Assert.Equal(GameScenes.GameplayIndex, engine.Scenes.ActiveSceneIndex);
         for (int i = 0; i < 2 * 60; i++) engine.Step(Frame);
+        Assert.Equal(1f, bar.NormalizedValue, 4);
         Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
+        Assert.False(engine.Find("ConsentMenu") is not null, "the consent prompt came back");
+        Assert.NotNull(engine.Find("PlayButton"));
         Assert.Equal(0, engine.ErrorCount);
     }
 
     [Fact]
     public void A_click_beside_the_button_does_nothing()
     {
-        using var log = new LogCapture();
         var engine = StartGame();
         var rect = engine.Find("PlayButton")!.GetComponent<RectLayout>()!.ScreenRect;
         engine.Input.Click(new System.Numerics.Vector2(rect.XMax + 40f, rect.Center.Y));
         for (int i = 0; i < 3; i++) engine.Step(Frame);
 
-        Assert.False(log.Contains("Play button clicked."));
+        Assert.Null(engine.Find("LoadingMenu"));
         Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
     }
 }

@@ -116,9 +116,7 @@ public static class GameplayPanels
         // Over everything: the set-up fade, the loading overlay, and the blocker.
         var fade = UiFactory.CreateBlocker(hud, "FadeInOut", new OpenRange.Platform.Rendering.Color(8, 6, 4, 235));
         fade.GameObject.SetActive(false);
-        var loading = UiFactory.CreateBlocker(hud, "LoadingMenu", new OpenRange.Platform.Rendering.Color(20, 16, 12, 245));
-        UiFactory.CreateLabel(loading.GameObject, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(600f, 80f)), "Loading…", 44f, TextAlignment.MiddleCenter, UiTheme.Ink);
-        loading.GameObject.SetActive(false);
+        var loading = LoadingOverlay.Build(hud, "LoadingMenu");
         var blocker = UiFactory.CreateBlocker(hud, "Blocker", UiTheme.Shadow.WithAlpha(0));
         blocker.GameObject.SetActive(false);
 
@@ -134,7 +132,7 @@ public static class GameplayPanels
             h.Dismount = dismount.GameObject;
             h.CallHorse = callHorse.GameObject;
             h.Blocker = blocker.GameObject;
-            h.LoadingMenu = loading.GameObject;
+            h.LoadingMenu = loading.Root;
             h.WatchAdMenu = watch.Root;
             h.LifeBar = lifeBar.GameObject;
             h.LevelFailedMenu = failed.Root;

@@ -1,4 +1,5 @@
 using OpenRange.Game.Ads;
+using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Device;
@@ -15,6 +16,7 @@ public class MenuTestPanelTests : GameTest
     private Engine StartMenu()
     {
         var engine = NewEngine();
+        engine.Preferences.SetInt(PrefKeys.Consent, 1);
         engine.Device.Reachability = new FixedReachability(NetworkReachability.LocalNetwork);
         engine.Device.OpenerPath = "/opt/test/opener";
         GameScenes.Register(engine.Scenes);
@@ -65,8 +67,8 @@ public class MenuTestPanelTests : GameTest
         Click(engine, "AdsShowInterstitial");
         Assert.True(engine.Ads.IsFullScreenAdShowing);
         Click(engine, "PlayButton"); // under the overlay: the menu gets nothing
+        Assert.Null(engine.Find("LoadingMenu"));
         Click(engine, "AdsHideBanner");
-        Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
         Assert.True(MobAdsNetwork.bannerView.IsVisible);
         Seconds(engine, 3f);
         Click(engine, "HouseAdClose");
@@ -117,9 +119,14 @@ public class MenuTestPanelTests : GameTest
         MobAdsNetwork.instance!.InitializeAds();
         Seconds(engine, 2f);
         Click(engine, "PlayButton");
+        // Halfway through the loading wait the interstitial shows; it stays up over the new scene.
+        Seconds(engine, 2f);
         Assert.Equal(GameScenes.GameplayIndex, engine.Scenes.ActiveSceneIndex);
         Assert.Same(service, MobAdsNetwork.instance);
         Assert.True(MobAdsNetwork.bannerView!.IsVisible);
+        Assert.True(engine.Ads.IsFullScreenAdShowing);
+        Seconds(engine, 2f);
+        Click(engine, "HouseAdClose");
 
         Click(engine, "PauseBtn");
         Click(engine, "MenuButton");

@@ -1,0 +1,186 @@
+using System.Numerics;
+using OpenRange.Game.Frontend;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>The menu's panels and the controls the menu binds, each panel hidden.</summary>
+public sealed record MenuPanelsContent(
+    GameObject Consent, Button Accept,
+    GameObject Settings, Button[] OnControls, Button[] OffControls, Button SettingsBack,
+    GameObject LevelSelection, Button LevelSelectionBack,
+    GameObject NoLevelSelected, Button TapToSkip);
+
+/// <summary>
+/// The menu's panels: the consent card (also the privacy view), the settings card with its three
+/// switches, the quit prompt, and the level-selection panel and its notice, which this menu keeps
+/// but never opens (missions are chosen out in the world).
+/// </summary>
+public static class MenuPanels
+{
+    public const string ConsentTitle = "Welcome, rider";
+
+    public const string KeepsText =
+        "Your progress (the missions you have opened), your settings (music, sound effects, vibration) and a log of " +
+        "game events for analytics (missions started and finished, ads shown). All of it stays in your user data " +
+        "folder on this computer; the events are sent on only if an analytics collector has been set up.";
+
+    public const string AdsText =
+        "OpenRange shows house ads for our own games: a banner at the top and, now and then, a short full-screen ad. " +
+        "They are not personalised unless your consent to that is stored. You can read this again under Privacy.";
+
+    /// <summary>The switches' labels and object names, in toggle order.</summary>
+    public static readonly string[] ToggleLabels = ["Music", "Sound effects", "Vibration"];
+    public static readonly string[] ToggleNames = ["Music", "Sound", "Vibration"];
+
+    public static readonly Color OnGreen = new(72, 164, 84);
+    public static readonly Color OffGrey = new(92, 86, 80);
+
+    /// <summary>Share of the remaining way a card slides each frame: most of the way in about a third of a second at 60 frames a second.</summary>
+    public const float SlideSmooth = 0.3f;
+
+    private static readonly Color Dim = new(14, 10, 6, 170);
+    private static readonly Color CardFace = new(40, 30, 22, 245);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    public static MenuPanelsContent Build(GameObject root)
+    {
+        var (levelSelection, levelBack) = BuildLevelSelection(root);
+        var (notice, tap) = BuildNotice(root);
+        var (consent, accept) = BuildConsent(root);
+        var (settings, on, off, back) = BuildSettings(root);
+        return new MenuPanelsContent(consent, accept, settings, on, off, back, levelSelection, levelBack, notice, tap);
+    }
+
+    /// <summary>"Leave the range?" with Quit and No; its card drops in from the top.</summary>
+    public static Modal BuildQuit(GameObject root)
+    {
+        var backdrop = UiFactory.CreateBlocker(root, "QuitMenu", Dim).GameObject;
+        var card = Card(backdrop, new Vector2(560f, 280f));
+        var title = Heading(card, "Title", "Leave the range?", 44f, -26f, UiTheme.Accent, TextAlignment.MiddleCenter);
+        var body = UiFactory.CreateLabel(card, "Body", UiPlacement.At(Top, new Vector2(0f, -100f), new Vector2(500f, 40f)),
+            "Your progress and settings are kept for next time.", 24f, TextAlignment.MiddleCenter, MenuUi.Muted);
+        body.RaycastTarget = false;
+        // No is the safe answer: it gets the bright face.
+        var (_, quit) = MenuUi.RaisedButton(card, "QuitButton", UiPlacement.At(Bottom, new Vector2(-115f, 30f), new Vector2(200f, 64f)),
+            "Quit", MenuUi.Wood, MenuUi.WoodShade, 30f, 5f);
+        var (_, no) = MenuUi.RaisedButton(card, "NoButton", UiPlacement.At(Bottom, new Vector2(115f, 30f), new Vector2(200f, 64f)),
+            "No", UiTheme.Accent, UiTheme.AccentDark, 30f, 5f);
+        Slide(card, UI_SlideIn.SlideType.FromTop);
+        backdrop.SetActive(false);
+        return new Modal(backdrop, title, body, [quit, no]);
+    }
+
+    private static (GameObject, Button) BuildConsent(GameObject root)
+    {
+        var backdrop = UiFactory.CreateBlocker(root, "ConsentMenu", Dim).GameObject;
+        var card = Card(backdrop, new Vector2(820f, 500f));
+        Heading(card, "Title", ConsentTitle, 46f, -22f, UiTheme.Accent, TextAlignment.MiddleCenter);
+        Heading(card, "KeepsTitle", "What the game keeps", 30f, -92f, UiTheme.Ink, TextAlignment.MiddleLeft);
+        Body(card, "KeepsText", KeepsText, -134f, 110f);
+        Heading(card, "AdsTitle", "About the ads", 30f, -258f, UiTheme.Ink, TextAlignment.MiddleLeft);
+        Body(card, "AdsText", AdsText, -300f, 110f);
+        var (_, accept) = MenuUi.RaisedButton(card, "AcceptButton", UiPlacement.At(Bottom, new Vector2(0f, 32f), new Vector2(260f, 70f)),
+            "Accept", UiTheme.Accent, UiTheme.AccentDark, 34f, 6f);
+        Slide(card, UI_SlideIn.SlideType.FromTop);
+        backdrop.SetActive(false);
+        return (backdrop, accept);
+    }
+
+    private static (GameObject, Button[], Button[], Button) BuildSettings(GameObject root)
+    {
+        var backdrop = UiFactory.CreateBlocker(root, "SettingMenu", Dim).GameObject;
+        var card = Card(backdrop, new Vector2(600f, 470f));
+        Heading(card, "Title", "Settings", 46f, -22f, UiTheme.Accent, TextAlignment.MiddleCenter);
+        var on = new Button[ToggleLabels.Length];
+        var off = new Button[ToggleLabels.Length];
+        for (int i = 0; i < ToggleLabels.Length; i++)
+        {
+            float y = -100f - i * 84f;
+            var band = UiFactory.CreateImage(card, ToggleNames[i] + "Row", UiPlacement.At(Top, new Vector2(0f, y), new Vector2(520f, 68f)),
+                new Color(255, 240, 220, 14), UiTheme.Rounded(14f));
+            band.RaycastTarget = false;
+            var label = UiFactory.CreateLabel(band.GameObject, "Label", UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(300f, 60f)),
+                ToggleLabels[i], 30f, TextAlignment.MiddleLeft, UiTheme.Ink);
+            label.RaycastTarget = false;
+            // The off switch lies over the on one: whichever is shown is the one a tap reaches.
+            on[i] = Switch(band.GameObject, ToggleNames[i] + "On", true);
+            off[i] = Switch(band.GameObject, ToggleNames[i] + "Off", false);
+        }
+        var (_, back) = MenuUi.RaisedButton(card, "SettingsBackButton", UiPlacement.At(Bottom, new Vector2(0f, 30f), new Vector2(220f, 64f)),
+            "Back", UiTheme.Accent, UiTheme.AccentDark, 32f, 6f);
+        Slide(card, UI_SlideIn.SlideType.FromBottom);
+        backdrop.SetActive(false);
+        return (backdrop, on, off, back);
+    }
+
+    /// <summary>A pill switch: green with its knob on the right and "ON", or grey with the knob on the left and "OFF".</summary>
+    private static Button Switch(GameObject row, string name, bool isOn)
+    {
+        var button = UiFactory.CreateButton(row, name, UiPlacement.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(132f, 50f)),
+            isOn ? OnGreen : OffGrey, null, UiTheme.Rounded(25f));
+        var face = button.GameObject;
+        var knob = UiFactory.CreateImage(face, "Knob", UiPlacement.At(new Vector2(isOn ? 1f : 0f, 0.5f), new Vector2(isOn ? -5f : 5f, 0f), new Vector2(40f, 40f)),
+            isOn ? UiTheme.Ink : new Color(186, 178, 168), UiTheme.Rounded(20f));
+        knob.RaycastTarget = false;
+        var text = UiFactory.CreateLabel(face, "Label", UiPlacement.At(new Vector2(isOn ? 0f : 1f, 0.5f), new Vector2(isOn ? 14f : -12f, 0f), new Vector2(70f, 50f)),
+            isOn ? "ON" : "OFF", 24f, isOn ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight, isOn ? UiTheme.Ink : new Color(214, 206, 196));
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        return button;
+    }
+
+    private static (GameObject, Button) BuildLevelSelection(GameObject root)
+    {
+        var panel = PanelKit.Modal(root, "LevelSelection", "Missions",
+            "Missions start out in the world: ride into a marked start area and press Start mission.", "Back");
+        return (panel.Root, panel.Buttons[0]);
+    }
+
+    private static (GameObject, Button) BuildNotice(GameObject root)
+    {
+        var tap = UiFactory.CreateButton(root, "NoLevelSelected", UiPlacement.Stretch, Dim);
+        var label = UiFactory.CreateLabel(tap.GameObject, "Label", UiPlacement.Centered(Vector2.Zero, new Vector2(900f, 80f)),
+            "Choose a mission first. Tap anywhere to go on.", 34f, TextAlignment.MiddleCenter, UiTheme.Ink);
+        label.RaycastTarget = false;
+        tap.GameObject.SetActive(false);
+        return (tap.GameObject, tap);
+    }
+
+    /// <summary>A centred card with a thin accent edge; its face is the returned object.</summary>
+    private static GameObject Card(GameObject backdrop, Vector2 size)
+    {
+        var edge = UiFactory.CreateImage(backdrop, "Card", UiPlacement.Centered(Vector2.Zero, size), UiTheme.AccentDark, UiTheme.Rounded(22f));
+        UiFactory.CreateImage(edge.GameObject, "Face", UiPlacement.Inset(4f), CardFace, UiTheme.Rounded(19f)).RaycastTarget = false;
+        return edge.GameObject;
+    }
+
+    private static Text Heading(GameObject card, string name, string value, float size, float y, Color color, TextAlignment alignment)
+    {
+        var label = UiFactory.CreateLabel(card, name, UiPlacement.At(alignment == TextAlignment.MiddleLeft ? TopLeft : Top,
+            new Vector2(alignment == TextAlignment.MiddleLeft ? 44f : 0f, y), new Vector2(700f, size * 1.4f)), value, size, alignment, color);
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static void Body(GameObject card, string name, string value, float y, float height)
+    {
+        var label = UiFactory.CreateLabel(card, name, UiPlacement.At(TopLeft, new Vector2(44f, y), new Vector2(732f, height)),
+            value, 22f, TextAlignment.UpperLeft, MenuUi.Muted);
+        label.RaycastTarget = false;
+    }
+
+    private static void Slide(GameObject card, UI_SlideIn.SlideType from) =>
+        card.AddComponent<UI_SlideIn>(s =>
+        {
+            s.slideType = from;
+            s.move = UI_SlideIn.Movement.In;
+            s.smooth = SlideSmooth;
+        });
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using OpenRange.Game.Ads;
+using OpenRange.Game.Scenes;
+using OpenRange.Platform;
+using OpenRange.Platform.Device;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Tests.Frontend;
+
+/// <summary>The loading overlay both scenes show, on its own over a started ad service.</summary>
+public class LoadingOverlayTests : GameTest
+{
+    private const float Frame = 1f / 64f;
+
+    private (Engine, LoadingOverlayContent) Start(bool online)
+    {
+        var engine = NewEngine();
+        engine.Device.Reachability = new FixedReachability(online ? NetworkReachability.LocalNetwork : NetworkReachability.None);
+        LoadingOverlayContent overlay = null!;
+        engine.Scenes.Register(0, "Overlay", scene =>
+        {
+            new GameObject(scene, "MobAdsNetwork").AddComponent<MobAdsNetwork>(s =>
+            {
+                s.InterstitialIds = ["loading"];
+                s.PackageName = "com.openrange.game";
+            });
+            overlay = LoadingOverlay.Build(UiFactory.CreateCanvas(scene, "Canvas").GameObject, "LoadingMenu");
+        });
+        engine.Scenes.LoadNow(0);
+        MobAdsNetwork.instance!.InitializeAds();
+        Seconds(engine, 2f); // started, and the interstitial has loaded when there is a network
+        return (engine, overlay);
+    }
+
+    private static void Seconds(Engine engine, float s)
+    {
+        for (int i = 0; i < (int)MathF.Round(s / Frame); i++) engine.Step(Frame);
+    }
+
+    private static int InterCalls(LogCapture log) => log.Lines.Count(l => l.Message == "Inter Called");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void It_asks_for_one_interstitial_a_second_after_it_shows_with_a_network_and_none_without(bool online)
+    {
+        using var log = new LogCapture();
+        var (engine, overlay) = Start(online);
+        overlay.Root.SetActive(true);
+        Assert.Equal((online, !online), (overlay.WithAd.ActiveSelf, overlay.Plain.ActiveSelf));
+
+        Seconds(engine, 1f - Frame);
+        Assert.Equal(0, InterCalls(log));
+        Assert.False(engine.Ads.IsFullScreenAdShowing);
+        engine.Step(Frame);
+        Assert.Equal(online ? 1 : 0, InterCalls(log));
+        engine.Step(Frame); // the ad's view opens a frame later
+        Assert.Equal(online, engine.Ads.IsFullScreenAdShowing);
+        Seconds(engine, 3f);
+        Assert.Equal(online ? 1 : 0, InterCalls(log));
+    }
+
+    [Fact]
+    public void The_bar_fills_in_two_seconds_of_game_time_restarts_on_each_showing_and_stands_still_with_the_spinner_while_the_clock_is_frozen()
+    {
+        using var log = new LogCapture();
+        var (engine, overlay) = Start(online: true);
+        var bar = overlay.Bar;
+        var spinner = overlay.Spinner.Transform;
+
+        overlay.Root.SetActive(true);
+        Seconds(engine, 0.5f);
+        Assert.Equal(0.5f, bar.Value, 4);
+        // 200 degrees a second, clockwise on the screen: a turn of -100 degrees about z.
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -100f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, spinner.LocalRotation)) > 0.9999f, $"the spinner is at {spinner.LocalRotation}");
+        // The UI draws no turn; the ring shows it: 100 degrees round from the top, the third of ten dots is lit.
+        var dots = overlay.Spinner.GetComponent<SpinnerRing>()!.Dots;
+        Assert.Equal(2, Array.IndexOf(dots, dots.MaxBy(d => d.Color.A)));
+        Assert.True(dots[3].Color.A < dots[1].Color.A && dots[1].Color.A < dots[2].Color.A, "the tail does not trail behind the lit dot");
+
+        engine.Time.TimeScale = 0f;
+        var turned = spinner.LocalRotation;
+        Seconds(engine, 3f);
+        Assert.Equal(0.5f, bar.Value, 4);
+        Assert.Equal(turned, spinner.LocalRotation);
+        Assert.Equal(0, InterCalls(log));
+
+        engine.Time.TimeScale = 1f;
+        Seconds(engine, 0.5f);
+        Assert.Equal(1, InterCalls(log));
+        Seconds(engine, 1.5f);
+        Assert.Equal(2f, bar.Value);
+        Assert.Equal(1f, bar.NormalizedValue);
+
+        overlay.Root.SetActive(false);
+        overlay.Root.SetActive(true);
+        engine.Step(Frame);
+        Assert.Equal(Frame, bar.Value, 5);
+    }
+}
