@@ -227,8 +227,9 @@ public class MissionSiteTests : GameTest
         {
             rider.Rotation = EulerMath.FromEuler(0f, yaw, 0f);
             var local = rider.InverseTransformPoint(place.Position);
-            Assert.InRange(MathF.Abs(local.X), 3.5f, 4.5f);
-            Assert.InRange(local.Z, -3f, -0.5f);
+            Assert.InRange(MathF.Abs(local.X), 2f, 2.5f);
+            Assert.InRange(local.Z, -1f, -0.3f);
+            Assert.True(new Vector2(local.X, local.Z).Length() < 2.5f, "a called horse out of mounting reach");
             Assert.True(Vector3.Dot(place.Forward, rider.Forward) > 0.999f);
         }
     }

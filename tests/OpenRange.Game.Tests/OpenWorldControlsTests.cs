@@ -129,7 +129,7 @@ public class OpenWorldControlsTests : GameTest
         var callPoint = engine.Find("HorseTransPosition")!.Transform.Position;
         Tap(engine, Key.H);
         Assert.InRange(Flat(w.Horse.Transform.Position, callPoint), 0f, 0.5f);
-        Assert.InRange(Flat(w.Horse.Transform.Position, w.Rider.Transform.Position), 3f, 6f);
+        Assert.InRange(Flat(w.Horse.Transform.Position, w.Rider.Transform.Position), 1.5f, 2.5f);
         Assert.Equal(w.Rider.Transform.EulerAngles.Y, w.Horse.Transform.EulerAngles.Y, 1);
 
         // In the saddle H does nothing.

@@ -15,8 +15,8 @@ public static class RiderBuilder
 {
     public const string PlayerTag = "Player";
 
-    /// <summary>Where a called horse is put, from the rider: beside him and a little behind.</summary>
-    public static readonly Vector3 HorseCallOffset = new(4f, 0f, -1.5f);
+    /// <summary>Where a called horse is put, from the rider: beside him, a little behind, and near enough to mount.</summary>
+    public static readonly Vector3 HorseCallOffset = new(2.2f, 0f, -0.6f);
 
     /// <summary>What a blow on the mounted rider takes from his horse's health.</summary>
     public const float HitOnHorse = 5f;
