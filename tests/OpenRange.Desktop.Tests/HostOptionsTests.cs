@@ -15,6 +15,7 @@ public class HostOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDir);
         Assert.Null(options.AnalyticsUrl);
+        Assert.Null(options.PromoUrl);
         Assert.Null(options.StartAt);
         Assert.False(options.Autoplay);
         Assert.False(options.SkipsMenu);
@@ -25,7 +26,7 @@ public class HostOptionsTests
     {
         var parse = HostOptions.Parse(
             ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa",
-             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay"]);
+             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay", "--promo-url", "http://127.0.0.1:8787/catalogue.json"]);
 
         var o = parse.Options!;
         Assert.Null(parse.Error);
@@ -37,6 +38,7 @@ public class HostOptionsTests
         Assert.True(o.DebugOverlay);
         Assert.True(o.Multisample);
         Assert.Equal("https://stats.example.org/v1/events", o.AnalyticsUrl);
+        Assert.Equal("http://127.0.0.1:8787/catalogue.json", o.PromoUrl);
         Assert.Equal("TownCentre", o.StartAt);
         Assert.True(o.Autoplay);
         Assert.True(o.SkipsMenu);
@@ -78,6 +80,7 @@ public class HostOptionsTests
     [InlineData("--analytics-url needs a value", "--analytics-url")]
     [InlineData("--analytics-url needs an http or https address, not 'ftp://x/y'", "--analytics-url", "ftp://x/y")]
     [InlineData("--analytics-url needs an http or https address, not 'stats.example.org'", "--analytics-url=stats.example.org")]
+    [InlineData("--promo-url needs an http or https address, not 'file:///etc/passwd'", "--promo-url", "file:///etc/passwd")]
     public void A_bad_argument_is_named_in_one_line(string expected, params string[] args)
     {
         var parse = HostOptions.Parse(args);

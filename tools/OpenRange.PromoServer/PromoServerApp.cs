@@ -76,7 +76,7 @@ public sealed class PromoServerApp : IAsyncDisposable
             // Cut at "}" this is one record, then a piece that is not an object.
             Answer.Malformed => "[{\"id\":1,\"bundle_id\":\"com.openrange.broken\",\"active\":true},{\"id\":2,\"bundle_id\" \"oops\"}]",
             Answer.Oversized => "[" + new string(' ', State.OversizedBytes) + "]",
-            _ => CatalogueWire.Write(State.Games, BaseUrl),
+            _ => State.CatalogueBody ?? CatalogueWire.Write(State.Games, BaseUrl),
         };
         context.Response.ContentType = "application/json; charset=utf-8";
         await context.Response.WriteAsync(body, Encoding.UTF8).ConfigureAwait(false);

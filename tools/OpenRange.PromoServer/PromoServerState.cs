@@ -15,6 +15,15 @@ public sealed class PromoServerState
         set => Volatile.Write(ref _games, value);
     }
 
+    private string? _catalogueBody;
+
+    /// <summary>A body sent as it is in place of the written catalogue (for bodies the writer would never make); null for the catalogue.</summary>
+    public string? CatalogueBody
+    {
+        get => Volatile.Read(ref _catalogueBody);
+        set => Volatile.Write(ref _catalogueBody, value);
+    }
+
     public AnswerSwitch Catalogue { get; } = new();
     public AnswerSwitch Icons { get; } = new();
 

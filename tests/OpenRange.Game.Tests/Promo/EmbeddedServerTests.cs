@@ -1,38 +1,27 @@
+using OpenRange.Game.Promo;
 using OpenRange.Game.Scenes;
+using OpenRange.Platform.Device;
 using OpenRange.PromoCatalogue;
 
 namespace OpenRange.Game.Tests.Promo;
 
+/// <summary>The game's built-in listener, as the host starts it when no catalogue address is given.</summary>
 public class EmbeddedServerTests : PromoTest
 {
     [Fact]
-    public void The_built_in_listener_feeds_the_panel_over_real_http()
+    public void The_real_menu_fetches_the_built_in_catalogue_and_icons_over_loopback_http()
     {
         using var builtIn = LoopbackPromoServer.Start();
-        var engine = StartMenu(builtIn.CatalogueUrl);
-
-        Assert.True(StepUntil(engine, () => Client.adsFetched && Client.fetchedAds.TrueForAll(a => a.ready)), "built-in catalogue or icons never arrived");
-        int expected = 0;
-        foreach (var g in BuiltInCatalogue.Games)
-            if (g.Active && g.BundleId != BuiltInCatalogue.OwnPackage) expected++;
-        Assert.Equal(expected, Client.fetchedAds.Count);
-        Assert.Equal(Client.fetchedAds.Count, Client.fetchedAds.ConvertAll(a => a.image_link).Distinct().Count());
-        Assert.Equal(0, engine.ErrorCount);
-    }
-}
-
-public class RealScenesPromoTests : PromoTest
-{
-    [Fact]
-    public void The_real_menu_holds_the_client()
-    {
-        using var log = new OpenRange.Platform.Diagnostics.LogCapture();
         var engine = NewEngine();
-        engine.Device.Reachability = new OpenRange.Platform.Device.FixedReachability(OpenRange.Platform.Device.NetworkReachability.LocalNetwork);
-        engine.AddSystem(new OpenRange.Game.Promo.PromoSettings { CatalogueUrl = Server.CatalogueUrl });
+        engine.Device.Reachability = new FixedReachability(NetworkReachability.LocalNetwork);
+        engine.AddSystem(new PromoSettings { CatalogueUrl = builtIn.CatalogueUrl });
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.MenuIndex);
-        bool ok = StepUntil(engine, () => Client?.adsFetched == true, realSeconds: 5);
-        Assert.True(ok, string.Join("\n", log.Lines));
+
+        Assert.True(StepUntil(engine, () => Client?.adsFetched == true && Client.fetchedAds.TrueForAll(a => a.ready)),
+            "built-in catalogue or icons never arrived");
+        var expected = BuiltInCatalogue.Games.Where(g => g.Active && g.BundleId != BuiltInCatalogue.OwnPackage).Select(g => g.BundleId);
+        Assert.Equal(expected, Client.fetchedAds.Select(a => a.bundle_id));
+        Assert.Equal(0, engine.ErrorCount);
     }
 }
