@@ -8,6 +8,7 @@ using OpenRange.Game.Frontend;
 using OpenRange.Game.Promo;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
+using OpenRange.Platform.Ads;
 using OpenRange.Platform.Analytics;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
@@ -118,6 +119,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         using var promoServer = Options.PromoUrl is null ? LoopbackPromoServer.Start() : null;
         engine.AddSystem(new PromoSettings { CatalogueUrl = Options.PromoUrl ?? promoServer!.CatalogueUrl });
         GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
+        // A promotion server of its own also serves the house ads; the built-in listener does not.
+        if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
         try
         {
             GameScenes.Register(engine.Scenes);
