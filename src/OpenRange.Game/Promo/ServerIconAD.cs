@@ -58,6 +58,9 @@ public sealed class ServerIconAD : Component
     /// <summary>Records kept beyond this many are dropped, so a huge catalogue cannot start a flood of downloads.</summary>
     public int MaxRecords = 64;
 
+    /// <summary>Objects of one body read at most; the rest is not looked at, so parsing stays a short step of one frame.</summary>
+    public int MaxPieces = 256;
+
     /// <summary>The live client, or none (a destroyed one counts as none).</summary>
     public static ServerIconAD? serverAdInstance => s_instance is { IsAlive: true } live ? live : null;
 
@@ -125,17 +128,24 @@ public sealed class ServerIconAD : Component
         }
 
         string body = request.Text ?? "";
-        string[] pieces = body.Split('}');
+        // The body is cut at every "}"; a piece is what lies between two of them (or the ends).
+        int pieces = body.AsSpan().Count('}') + 1;
         GameLog.Info(body);
-        GameLog.Info((pieces.Length - 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        for (int i = 0; i < pieces.Length - 1; i++)
+        GameLog.Info((pieces - 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (pieces - 1 > MaxPieces)
+            GameLog.Warning($"Promo catalogue has {pieces - 1} objects; reading the first {MaxPieces}.");
+        int start = 0;
+        for (int i = 0; i < pieces - 1 && i < MaxPieces; i++)
         {
-            GameLog.Info(pieces[i]);
+            int end = body.IndexOf('}', start);
+            string piece = body[start..end];
+            start = end + 1;
+            GameLog.Info(piece);
             IconAd ad;
             try
             {
-                if (pieces[i].Length == 0) throw new FormatException("An empty piece has no character to drop.");
-                ad = IconAd.CreateIconFromJSON(pieces[i][1..] + "}");
+                if (piece.Length == 0) throw new FormatException("An empty piece has no character to drop.");
+                ad = IconAd.CreateIconFromJSON(piece[1..] + "}");
             }
             catch (FormatException ex)
             {
@@ -223,8 +233,13 @@ public sealed class ServerIconAD : Component
         image.Sprite = fetchedAds[index].spriteRunTime;
     }
 
-    public void SwitchScene() =>
+    public void SwitchScene()
+    {
+        // Leaving from a frozen prompt must not carry the frozen clock into the next scene, whose
+        // timed steps (the menu's banner, its loading wait) would never come.
+        Engine.Time.TimeScale = 1f;
         Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneIndex == GameScenes.MenuIndex ? GameScenes.GameplayIndex : GameScenes.MenuIndex);
+    }
 
     private static Wait[] BuildWaits()
     {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using BigGustave;
 
 namespace OpenRange.Platform.Net;
@@ -27,6 +28,51 @@ public static class PngDecoder
         return true;
     }
 
+    // The most the image data of a width x height PNG can inflate to: 8 bytes a pixel (16-bit RGBA)
+    // and a filter byte a row, twice over for the interlaced passes' extra rows.
+    private static long RawSizeLimit(int width, int height) => 2L * height * (1L + 8L * width) + 1024;
+
+    /// <summary>
+    /// Inflates the image data once, counting, before the decoder sees it: a small file that
+    /// unpacks to far more than its picture needs (a zip bomb) is turned away here.
+    /// </summary>
+    private static bool InflatesWithin(byte[] bytes, long limit, out string error)
+    {
+        try
+        {
+            using var packed = new MemoryStream();
+            int at = 8;
+            while (at + 12 <= bytes.Length)
+            {
+                uint length = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at));
+                if (length > bytes.Length - at - 12) break;
+                if (bytes.AsSpan(at + 4, 4).SequenceEqual("IDAT"u8)) packed.Write(bytes, at + 8, (int)length);
+                at += 12 + (int)length;
+            }
+            packed.Position = 0;
+            using var zlib = new ZLibStream(packed, CompressionMode.Decompress);
+            var chunk = new byte[16 * 1024];
+            long total = 0;
+            int n;
+            while ((n = zlib.Read(chunk)) > 0)
+            {
+                total += n;
+                if (total > limit)
+                {
+                    error = "PNG data inflates past the size of its picture";
+                    return false;
+                }
+            }
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException)
+        {
+            error = $"PNG does not decode: {ex.Message}";
+            return false;
+        }
+    }
+
     /// <summary>Decodes <paramref name="bytes"/> when it is a PNG of at most <paramref name="maxWidth"/> by <paramref name="maxHeight"/> pixels.</summary>
     public static bool TryDecode(byte[] bytes, int maxWidth, int maxHeight, out DecodedImage? image, out string error)
     {
@@ -41,6 +87,7 @@ public static class PngDecoder
             error = $"PNG of {width}x{height} is larger than {maxWidth}x{maxHeight}";
             return false;
         }
+        if (!InflatesWithin(bytes, RawSizeLimit(width, height), out error)) return false;
         try
         {
             var png = Png.Open(bytes, new PngOpenerSettings());

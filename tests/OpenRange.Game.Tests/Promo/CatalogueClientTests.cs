@@ -54,6 +54,22 @@ public class CatalogueClientTests : PromoTest
         Assert.Equal(0, engine.ErrorCount);
     }
 
+    [Fact]
+    public void A_huge_catalogue_is_read_only_so_far_and_starts_only_so_many_downloads()
+    {
+        var games = new List<PromoGame>();
+        for (int i = 1; i <= 400; i++) games.Add(Game(i, "com.other.g" + i, active: i % 2 == 0));
+        State.Games = games;
+        var engine = StartMenu();
+
+        Assert.True(StepUntil(engine, () => Client.adsFetched), "catalogue never fetched");
+        // 256 objects read, half of them active, and those within the cap of kept records.
+        Assert.Equal(Math.Min(Client.MaxRecords, Client.MaxPieces / 2), Client.fetchedAds.Count);
+        Assert.Equal(2, Client.fetchedAds[0].id);
+        Assert.True(StepUntil(engine, () => engine.Net.PendingCount == 0), "icon downloads never finished");
+        Assert.Equal(Client.fetchedAds.Count, State.IconRequests);
+    }
+
     [Theory]
     [InlineData(Answer.NotFound)]
     [InlineData(Answer.ServerError)]

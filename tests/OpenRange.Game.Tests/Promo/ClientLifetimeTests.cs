@@ -64,8 +64,10 @@ public class ClientLifetimeTests : PromoTest
         engine.Scenes.LoadNow(GameScenes.GameplayIndex);
         StepSeconds(engine, 2f);
 
+        engine.Time.TimeScale = 0f; // a prompt is up
         PressBack(engine); // the menu loads at the end of this frame
         Assert.Equal(GameScenes.MenuIndex, engine.Scenes.ActiveSceneIndex);
+        Assert.Equal(1f, engine.Time.TimeScale);
         // Straight back to the world, so that the second press is in the world too.
         engine.Scenes.LoadNow(GameScenes.GameplayIndex);
         StepSeconds(engine, apart - 2 * Frame);

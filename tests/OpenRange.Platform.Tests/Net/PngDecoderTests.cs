@@ -36,12 +36,39 @@ public class PngDecoderTests
         BinaryPrimitives.WriteUInt32BigEndian(lying.AsSpan(16), 9); // the header no longer matches its CRC or data
         return new()
         {
+            { "inflates far past its picture", Bomb(), "inflates past" },
             { "not a png", "GIF89a this is not it at all, not at all......"u8.ToArray(), "Not a PNG" },
             { "too large before decoding", huge, "larger than" },
             { "cut short", truncated, "does not" },
             { "scrambled data", corrupt, "does not" },
             { "header changed", lying, "does not" },
         };
+    }
+
+    /// <summary>A 16 x 16 PNG whose image data unpacks to 16 MiB of zeros.</summary>
+    private static byte[] Bomb()
+    {
+        using var packed = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (int i = 0; i < 16; i++) zlib.Write(zeros);
+        }
+        var png = Png3x2();
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), 16);
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), 16);
+        // Signature and header, then one IDAT with the bomb (CRCs are not what stops it), then IEND.
+        using var file = new MemoryStream();
+        file.Write(png, 0, 33);
+        var data = packed.ToArray();
+        var word = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(word, (uint)data.Length);
+        file.Write(word);
+        file.Write("IDAT"u8);
+        file.Write(data);
+        file.Write(word); // a CRC's worth of bytes
+        file.Write([0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82]);
+        return file.ToArray();
     }
 
     [Theory]
