@@ -5,14 +5,17 @@ using OpenRange.Desktop.Input;
 using OpenRange.Desktop.Rendering;
 using OpenRange.Desktop.Text;
 using OpenRange.Game.Frontend;
+using OpenRange.Game.Promo;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
+using OpenRange.Platform.Ads;
 using OpenRange.Platform.Analytics;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.Storage;
+using OpenRange.PromoCatalogue;
 using Raylib_cs;
 
 namespace OpenRange.Desktop;
@@ -113,6 +116,12 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             AudioBackend = audioBackend,
             ProcessLauncher = new SystemProcessLauncher(),
         });
+        // The game's own catalogue server when none is given: bound at once, its icons painted on a worker.
+        using var promoServer = Options.PromoUrl is null ? LoopbackPromoServer.Start() : null;
+        engine.AddSystem(new PromoSettings { CatalogueUrl = Options.PromoUrl ?? promoServer!.CatalogueUrl });
+        GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
+        // A promotion server of its own also serves the house ads; the built-in listener does not.
+        if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
         try
         {
             GameScenes.Register(engine.Scenes);

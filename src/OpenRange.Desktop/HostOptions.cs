@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// <summary>An http or https collector that also receives the analytics events; none when null.</summary>
     public string? AnalyticsUrl { get; init; }
 
+    /// <summary>The promotion catalogue to fetch; null for the game's own, served in-process on a loopback port.</summary>
+    public string? PromoUrl { get; init; }
+
     public bool DebugOverlay { get; init; }
 
     /// <summary>4x multisampling: cheap on a graphics card, slow on software GL.</summary>
@@ -56,6 +59,7 @@ public sealed record HostOptions
           --screenshot PATH     write a PNG of the last frame to PATH
           --data-dir DIR        keep logs, preferences and analytics in DIR
           --analytics-url URL   also post analytics events to this http(s) collector
+          --promo-url URL       fetch the more-games catalogue from this http(s) address
           --debug-overlay       show frame rate and frame time in a corner
           --msaa                smooth edges with 4x multisampling (slow without a graphics card)
           --start-at NAME       skip the menu; start in the world at the object NAME (e.g. PlayerStart, TownCentre)
@@ -136,12 +140,12 @@ public sealed record HostOptions
                         options = options with { Taps = [.. options.Taps, tap] };
                         break;
                     }
-                case "--analytics-url":
+                case "--analytics-url" or "--promo-url":
                     {
                         if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
                         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                            return HostOptionsParse.Fail($"--analytics-url needs an http or https address, not '{text}'.");
-                        options = options with { AnalyticsUrl = text };
+                            return HostOptionsParse.Fail($"{arg} needs an http or https address, not '{text}'.");
+                        options = arg == "--promo-url" ? options with { PromoUrl = text } : options with { AnalyticsUrl = text };
                         break;
                     }
                 default:

@@ -15,6 +15,7 @@ public class HostOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.DataDir);
         Assert.Null(options.AnalyticsUrl);
+        Assert.Null(options.PromoUrl);
         Assert.Null(options.StartAt);
         Assert.False(options.Autoplay);
         Assert.False(options.SkipsMenu);
@@ -26,7 +27,7 @@ public class HostOptionsTests
     {
         var parse = HostOptions.Parse(
             ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa",
-             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay", "--tap", "640,543@60", "--tap=0,719@61"]);
+             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay", "--tap", "640,543@60", "--tap=0,719@61", "--promo-url", "http://127.0.0.1:8787/catalogue.json"]);
 
         var o = parse.Options!;
         Assert.Null(parse.Error);
@@ -38,6 +39,7 @@ public class HostOptionsTests
         Assert.True(o.DebugOverlay);
         Assert.True(o.Multisample);
         Assert.Equal("https://stats.example.org/v1/events", o.AnalyticsUrl);
+        Assert.Equal("http://127.0.0.1:8787/catalogue.json", o.PromoUrl);
         Assert.Equal("TownCentre", o.StartAt);
         Assert.True(o.Autoplay);
         Assert.True(o.SkipsMenu);
@@ -85,6 +87,7 @@ public class HostOptionsTests
     [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '640,543@0'", "--tap", "640,543@0")]
     [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '-1,5@2'", "--tap=-1,5@2")]
     [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '1@2,3'", "--tap", "1@2,3")]
+    [InlineData("--promo-url needs an http or https address, not 'file:///etc/passwd'", "--promo-url", "file:///etc/passwd")]
     public void A_bad_argument_is_named_in_one_line(string expected, params string[] args)
     {
         var parse = HostOptions.Parse(args);

@@ -26,6 +26,7 @@ public static class GameplayScene
         var missions = MissionBuilder.Build(scene, world, rider, horse, hud.Panels, wanderers.Root);
         MissionWiring.Bind(scene, missions.Controller, hud.Panels.Register, hud.Panels.Buttons, rider);
         var sound = AudioBuilder.BuildGameplay(scene);
+        PromoBuilder.Build(scene);
         return new GameplaySceneContent(world, camera, rider, horse, hud, missions, sound);
     }
 }

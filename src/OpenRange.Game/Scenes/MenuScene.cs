@@ -22,6 +22,7 @@ public static class MenuScene
         var ui = MenuUi.Build(scene);
         var sound = AudioBuilder.BuildMenu(scene);
         MenuAds.Build(scene);
+        PromoBuilder.Build(scene);
         return new MenuSceneContent(world, camera, ui, sound);
     }
 }

@@ -14,7 +14,8 @@ public sealed class NetworkInterfaceReachability : INetworkReachability
 {
     private const long CacheMilliseconds = 2000;
     private NetworkReachability _cached;
-    private long _checkedAt = long.MinValue;
+    private long _checkedAt;
+    private bool _checked;
 
     public NetworkReachability Current
     {
@@ -22,7 +23,9 @@ public sealed class NetworkInterfaceReachability : INetworkReachability
         {
             // PERF: listing interfaces allocates; a menu that asks every frame reads the cached answer.
             long now = Environment.TickCount64;
-            if (now - _checkedAt < CacheMilliseconds) return _cached;
+            // The first read always asks (a "long ago" stamp would overflow the subtraction).
+            if (_checked && now - _checkedAt < CacheMilliseconds) return _cached;
+            _checked = true;
             _checkedAt = now;
             _cached = Query();
             return _cached;

@@ -31,6 +31,9 @@ public sealed class HttpRequest : PendingOperation
     /// <summary>The body as received.</summary>
     public byte[]? Bytes { get; private set; }
 
+    /// <summary>The decoded picture (requests for images only); null when it was not a PNG within the limits.</summary>
+    public DecodedImage? Image { get; private set; }
+
     /// <summary>No response arrived: refused, unreachable, timed out, too large, not an http address, aborted.</summary>
     public bool IsTransportError { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class HttpRequest : PendingOperation
         if (o is null) return false;
         Text = o.Text;
         Bytes = o.Bytes;
+        Image = o.Image;
         StatusCode = o.StatusCode;
         IsTransportError = o.TransportError;
         IsHttpError = !o.TransportError && o.StatusCode >= 400;
@@ -77,4 +81,7 @@ public sealed class HttpRequest : PendingOperation
     public override string ToString() => $"{Method} {Url}";
 }
 
-internal sealed record HttpOutcome(int StatusCode, byte[]? Bytes, string? Text, bool TransportError, string? Error);
+internal sealed record HttpOutcome(int StatusCode, byte[]? Bytes, string? Text, bool TransportError, string? Error)
+{
+    public DecodedImage? Image { get; init; }
+}

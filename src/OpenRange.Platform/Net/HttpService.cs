@@ -21,9 +21,18 @@ public sealed class HttpService : EngineSystem
     /// <summary>Requests started and not yet completed on the main loop.</summary>
     public int PendingCount => _pending.Count;
 
-    public HttpRequest GetText(string url) => Start(HttpMethod.Get, url, null, asText: true);
+    /// <param name="maxBytes">A cap below <see cref="MaxResponseBytes"/> for this request; a larger body fails it.</param>
+    public HttpRequest GetText(string url, long? maxBytes = null) => Start(HttpMethod.Get, url, null, asText: true, maxBytes);
 
-    public HttpRequest GetBytes(string url) => Start(HttpMethod.Get, url, null, asText: false);
+    public HttpRequest GetBytes(string url, long? maxBytes = null) => Start(HttpMethod.Get, url, null, asText: false, maxBytes);
+
+    /// <summary>
+    /// Downloads a PNG and decodes it in the background (<see cref="HttpRequest.Image"/>). Anything that
+    /// is not a PNG, or claims more than <paramref name="maxWidth"/> by <paramref name="maxHeight"/>
+    /// pixels, or does not decode, completes with no image and <see cref="HttpRequest.Error"/> saying why.
+    /// </summary>
+    public HttpRequest GetImage(string url, int maxWidth, int maxHeight, long? maxBytes = null) =>
+        Start(HttpMethod.Get, url, null, asText: false, maxBytes, new ImageLimits(maxWidth, maxHeight));
 
     /// <summary>Sends <paramref name="body"/>; the response body is read as text.</summary>
     public HttpRequest PostText(string url, string body, string contentType = "application/json") =>
@@ -40,7 +49,7 @@ public sealed class HttpService : EngineSystem
         }
     }
 
-    private HttpRequest Start(HttpMethod method, string url, HttpContent? content, bool asText)
+    private HttpRequest Start(HttpMethod method, string url, HttpContent? content, bool asText, long? maxBytes = null, ImageLimits? image = null)
     {
         var request = new HttpRequest(method.Method, url);
         _pending.Add(request);
@@ -50,7 +59,8 @@ public sealed class HttpService : EngineSystem
             request.Complete(new HttpOutcome(0, null, null, true, $"Not an http or https address: {url}"));
             return request;
         }
-        var transfer = new HttpTransfer(Client, request, method, uri, content, asText, Timeout, MaxResponseBytes);
+        long cap = maxBytes is long m && m > 0 ? Math.Min(m, MaxResponseBytes) : MaxResponseBytes;
+        var transfer = new HttpTransfer(Client, request, method, uri, content, asText, Timeout, cap, image);
         _ = Task.Run(transfer.RunAsync);
         return request;
     }

@@ -4,9 +4,12 @@ using System.Text;
 namespace OpenRange.Platform.Net;
 
 /// <summary>The background half of one request; it ends by handing an outcome to the request, never by throwing.</summary>
+/// <summary>The largest picture a request for an image accepts, checked before it is decoded.</summary>
+internal readonly record struct ImageLimits(int MaxWidth, int MaxHeight);
+
 internal sealed class HttpTransfer(
     HttpClient client, HttpRequest request, HttpMethod method, Uri uri, HttpContent? content,
-    bool asText, TimeSpan timeout, long maxBytes)
+    bool asText, TimeSpan timeout, long maxBytes, ImageLimits? image = null)
 {
     public async Task RunAsync()
     {
@@ -30,7 +33,10 @@ internal sealed class HttpTransfer(
             }
             string? text = asText ? Decode(bytes, response.Content.Headers.ContentType?.CharSet) : null;
             string? error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}".TrimEnd() : null;
-            request.Complete(new HttpOutcome(status, bytes, text, false, error));
+            DecodedImage? picture = null;
+            if (image is { } limits && error is null && !PngDecoder.TryDecode(bytes, limits.MaxWidth, limits.MaxHeight, out picture, out var why))
+                error = why;
+            request.Complete(new HttpOutcome(status, bytes, text, false, error) { Image = picture });
         }
         catch (OperationCanceledException)
         {

@@ -28,5 +28,7 @@ public class DeviceServicesTests
             .Any(d => File.Exists(Path.Combine(d, "operstate")) && File.ReadAllText(Path.Combine(d, "operstate")).Trim() == "up");
         var expected = anyUp ? NetworkReachability.LocalNetwork : NetworkReachability.None;
         Assert.Equal(expected, NetworkInterfaceReachability.Query());
+        // The cached reading answers the same from its very first read.
+        Assert.Equal(expected, new NetworkInterfaceReachability().Current);
     }
 }

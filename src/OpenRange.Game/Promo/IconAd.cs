@@ -1,0 +1,101 @@
+using System.Text.Json;
+using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Promo;
+
+#pragma warning disable IDE1006 // the catalogue's own keys: id, bundle_id, image_url, ...
+#pragma warning disable CA1051 // a record of public fields, filled by name from JSON
+
+/// <summary>
+/// One promoted game: the fields of its catalogue object, mapped by name, and its downloaded icon.
+/// The store address opened on a tap is built here.
+/// </summary>
+public sealed class IconAd
+{
+    public int id;
+    public string bundle_id = "";
+    public string image_url = "";
+    public bool active;
+    public string image_link = "";
+    public string hit_link = "";
+    public Texture? myTexture;
+    public bool ready;
+    public Sprite? spriteRunTime;
+
+    /// <summary>
+    /// Maps one JSON object onto a new record: keys that name a field of the right JSON type fill it,
+    /// everything else is left at its default. Text that is not one JSON object throws
+    /// <see cref="FormatException"/>.
+    /// </summary>
+    public static IconAd CreateIconFromJSON(string jsonString)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(jsonString, new JsonDocumentOptions { MaxDepth = 4 });
+        }
+        catch (JsonException ex)
+        {
+            throw new FormatException($"Not a JSON object: {ex.Message}", ex);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("Not a JSON object.");
+            var ad = new IconAd();
+            foreach (var property in root.EnumerateObject())
+            {
+                var value = property.Value;
+                switch (property.Name)
+                {
+                    case "id" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number):
+                        ad.id = number;
+                        break;
+                    case "bundle_id" when value.ValueKind == JsonValueKind.String:
+                        ad.bundle_id = value.GetString()!;
+                        break;
+                    case "image_url" when value.ValueKind == JsonValueKind.String:
+                        ad.image_url = value.GetString()!;
+                        break;
+                    case "active" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                        ad.active = value.GetBoolean();
+                        break;
+                    case "image_link" when value.ValueKind == JsonValueKind.String:
+                        ad.image_link = value.GetString()!;
+                        break;
+                    case "hit_link" when value.ValueKind == JsonValueKind.String:
+                        ad.hit_link = value.GetString()!;
+                        break;
+                }
+            }
+            return ad;
+        }
+    }
+
+    /// <summary>The store's web listing for <paramref name="bundleId"/> on <paramref name="storeHost"/>, or null when that is no https address on that host.</summary>
+    public static string? StoreAddress(string storeHost, string bundleId)
+    {
+        // The identifier comes from the network: escaped, it can only ever be the query's value.
+        string address = "https://" + storeHost + Ads.StoreLink.WebListingPath + Uri.EscapeDataString(bundleId ?? "");
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps) return null;
+        if (!string.Equals(uri.Host, storeHost, StringComparison.OrdinalIgnoreCase) || !uri.IsDefaultPort || uri.UserInfo.Length > 0) return null;
+        return address;
+    }
+
+    /// <summary>Opens this game's page in the store, through the browser (never a shell).</summary>
+    public void CallIcon()
+    {
+        var client = ServerIconAD.serverAdInstance;
+        if (client is null) return;
+        if (StoreAddress(client.StoreHost, bundle_id) is not { } address)
+        {
+            GameLog.Warning($"Store address refused for '{bundle_id}' on '{client.StoreHost}'.");
+            return;
+        }
+        client.Engine.Device.OpenLink(address);
+    }
+
+    public override string ToString() => $"IconAd {id} '{bundle_id}'{(ready ? " ready" : "")}";
+}

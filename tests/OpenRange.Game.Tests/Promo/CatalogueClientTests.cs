@@ -1,0 +1,180 @@
+using OpenRange.Game.Promo;
+using OpenRange.Platform.Device;
+using OpenRange.PromoCatalogue;
+using OpenRange.PromoServer;
+
+namespace OpenRange.Game.Tests.Promo;
+
+/// <summary>The catalogue client against the real server: what it keeps, how it retries, what it survives.</summary>
+public class CatalogueClientTests : PromoTest
+{
+    [Fact]
+    public void Keeps_the_active_records_of_other_games_and_is_fetched_before_any_icon_is_ready()
+    {
+        State.Games = [Game(1, "com.other.inactive", active: false), Game(2, BuiltInCatalogue.OwnPackage), Game(3, "com.other.kept")];
+        var engine = StartMenu();
+
+        Assert.True(StepUntil(engine, () => Client.adsFetched), "catalogue never fetched");
+        var record = Assert.Single(Client.fetchedAds);
+        Assert.Equal((3, "com.other.kept", true), (record.id, record.bundle_id, record.active));
+        Assert.Equal(CatalogueWire.IconLink(Server.BaseUrl, State.Games[2]), record.image_link);
+        Assert.False(record.ready, "an icon was ready as soon as the catalogue was parsed");
+        Assert.True(Client.iconsPlacements[0].ActiveSelf);
+        for (int i = 1; i < Client.iconsPlacements.Length; i++) Assert.False(Client.iconsPlacements[i].ActiveSelf, $"placement {i} shown");
+
+        Assert.True(StepUntil(engine, () => record.ready), "icon never arrived");
+        Assert.Equal((EmblemPainter.IconSize, EmblemPainter.IconSize), (record.myTexture!.Width, record.myTexture.Height));
+        Assert.Same(record.myTexture, record.spriteRunTime!.Texture);
+        Assert.Equal(1, State.CatalogueRequests);
+        Assert.Equal(0, engine.ErrorCount);
+    }
+
+    [Theory]
+    // A lone object loses its "{" when its piece is cut: nothing is kept and nothing is fetched.
+    [InlineData("{\"id\":1,\"bundle_id\":\"com.other.a\",\"active\":true}", false, 0)]
+    // One good object, then a piece that is not one: the first stays, the rest is dropped.
+    [InlineData("[{\"id\":1,\"bundle_id\":\"com.other.a\",\"active\":true},{\"id\":2 \"bundle_id\":\"x\"}]", false, 1)]
+    [InlineData("[]", true, 0)]
+    [InlineData("", true, 0)]
+    public void Bodies_that_are_cut_wrong_stop_the_processing(string body, bool fetched, int kept)
+    {
+        State.CatalogueBody = body;
+        var engine = StartMenu();
+        Client.ShowAdsPanel();
+
+        Assert.True(StepUntil(engine, () => State.CatalogueRequests >= 1 && engine.Net.PendingCount == 0), "no request answered");
+        StepSeconds(engine, 2f);
+
+        Assert.Equal(fetched, Client.adsFetched);
+        Assert.Equal(kept, Client.fetchedAds.Count);
+        Assert.Equal(1, State.CatalogueRequests); // a 200 is never asked again
+        Assert.Equal(0, State.IconRequests);
+        // An empty catalogue hides the panel; one that stopped early leaves it as it was.
+        Assert.Equal(!fetched, Client.AdsPanel!.ActiveSelf);
+        Assert.Equal(0, engine.ErrorCount);
+    }
+
+    [Fact]
+    public void A_huge_catalogue_is_read_only_so_far_and_starts_only_so_many_downloads()
+    {
+        var games = new List<PromoGame>();
+        for (int i = 1; i <= 400; i++) games.Add(Game(i, "com.other.g" + i, active: i % 2 == 0));
+        State.Games = games;
+        var engine = StartMenu();
+
+        Assert.True(StepUntil(engine, () => Client.adsFetched), "catalogue never fetched");
+        // 256 objects read, half of them active, and those within the cap of kept records.
+        Assert.Equal(Math.Min(Client.MaxRecords, Client.MaxPieces / 2), Client.fetchedAds.Count);
+        Assert.Equal(2, Client.fetchedAds[0].id);
+        Assert.True(StepUntil(engine, () => engine.Net.PendingCount == 0), "icon downloads never finished");
+        Assert.Equal(Client.fetchedAds.Count, State.IconRequests);
+    }
+
+    [Theory]
+    [InlineData(Answer.NotFound)]
+    [InlineData(Answer.ServerError)]
+    [InlineData(Answer.Close)]
+    public void A_failed_request_is_sent_again_at_once_without_growing_the_wait(Answer failure)
+    {
+        State.Catalogue.Set(failure, times: 1);
+        // Tiny frames: a retry that waited even its shortest second would take a thousand of them.
+        const float tiny = 0.001f;
+        var engine = StartMenu();
+
+        Assert.True(StepUntil(engine, () => Client.adsFetched, tiny), "never fetched after the failure");
+        Assert.Equal(2, State.CatalogueRequests);
+        Assert.Equal(1, Client.waitTime);
+        Assert.True(engine.Time.Time < 0.5, $"the retry waited: fetched at {engine.Time.Time:0.000} s of game time");
+        Assert.Equal(0, engine.ErrorCount);
+    }
+
+    [Fact]
+    public void Without_network_the_retries_wait_one_second_longer_each_time_up_to_ten_then_fetch()
+    {
+        var engine = StartMenu(network: NetworkReachability.None);
+        var network = (FixedReachability)engine.Device.Reachability;
+        const float step = 0.05f;
+        var grewAt = new List<double>();
+        int last = Client.waitTime;
+        while (engine.Time.Time < 80)
+        {
+            engine.Step(step);
+            if (Client.waitTime != last) grewAt.Add(engine.Time.Time);
+            last = Client.waitTime;
+        }
+
+        // The waits 1, 2, ... 9 end with a growth each; from then on every wait is 10 s.
+        Assert.Equal(10, Client.waitTime);
+        Assert.Equal(9, grewAt.Count);
+        for (int i = 1; i < grewAt.Count; i++) Assert.Equal(i + 1, grewAt[i] - grewAt[i - 1], 0.11);
+        Assert.Equal(0, State.CatalogueRequests);
+
+        network.Value = NetworkReachability.LocalNetwork;
+        double back = engine.Time.Time;
+        Assert.True(StepUntil(engine, () => Client.adsFetched, step), "never fetched once the network was back");
+        Assert.True(engine.Time.Time - back <= 10.1, $"fetched {engine.Time.Time - back:0.0} s after the network came back");
+        Assert.Equal(1, State.CatalogueRequests);
+    }
+
+    [Theory]
+    [InlineData(Answer.Oversized)]
+    [InlineData(Answer.Malformed)]
+    [InlineData(Answer.Slow)]
+    public void Oversized_malformed_and_slow_answers_leave_the_game_running(Answer answer)
+    {
+        State.SlowDelay = TimeSpan.FromSeconds(1.5);
+        State.Catalogue.Set(answer);
+        var engine = StartMenu();
+
+        // The frames go on while the transfers run, and nothing is thrown.
+        var until = DateTime.UtcNow.AddSeconds(3);
+        long frames = engine.Time.FrameCount;
+        while (DateTime.UtcNow < until && !(answer == Answer.Slow && Client.adsFetched))
+        {
+            engine.Step(Frame);
+            Thread.Sleep(2);
+        }
+        Assert.True(engine.Time.FrameCount - frames > 100, "the frame loop stalled");
+        Assert.Equal(0, engine.ErrorCount);
+
+        switch (answer)
+        {
+            case Answer.Oversized:
+                // Too large counts as a failed request: retried, nothing kept.
+                Assert.False(Client.adsFetched);
+                Assert.Empty(Client.fetchedAds);
+                Assert.True(State.CatalogueRequests > 1);
+                break;
+            case Answer.Malformed:
+                Assert.False(Client.adsFetched);
+                Assert.Equal(1, State.CatalogueRequests);
+                Assert.Equal(0, State.IconRequests);
+                break;
+            case Answer.Slow:
+                Assert.True(Client.adsFetched, "the slow answer never arrived");
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Answer.Malformed)] // not a PNG
+    [InlineData(Answer.Oversized)] // a PNG header claiming 40000 x 40000
+    [InlineData(Answer.NotFound)]
+    [InlineData(Answer.Close)]
+    public void An_icon_that_does_not_arrive_as_a_sane_png_leaves_its_record_not_ready(Answer answer)
+    {
+        State.Games = [Game(1, "com.other.a")];
+        State.Icons.Set(answer);
+        var engine = StartMenu();
+
+        Assert.True(StepUntil(engine, () => State.IconRequests >= 1 && engine.Net.PendingCount == 0), "icon never asked for");
+        StepSeconds(engine, 1f);
+
+        var record = Assert.Single(Client.fetchedAds);
+        Assert.False(record.ready);
+        Assert.Null(record.myTexture);
+        Assert.True(Client.iconsPlacements[0].ActiveSelf, "placements follow the records, not their icons");
+        Assert.Equal(1, State.IconRequests); // never asked again
+        Assert.Equal(0, engine.ErrorCount);
+    }
+}
