@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using OpenRange.Game.Ads;
 using OpenRange.Game.Mission;
+using OpenRange.Game.Promo;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Time;
@@ -68,7 +69,11 @@ public sealed class MainMenu : Component
     protected override void Update()
     {
         if (Engine.Input.BackKeyDown && !ConsentMenu.ActiveInHierarchy && !SettingMenu.ActiveInHierarchy && !LevelSelection.ActiveInHierarchy)
-            QuitMenu.SetActive(true);
+        {
+            // The more-games panel stands over the menu: back closes it rather than asking to quit under it.
+            if (ServerIconAD.serverAdInstance is { AdsPanel: { ActiveInHierarchy: true } } promo) promo.CancelMoreGames();
+            else QuitMenu.SetActive(true);
+        }
         if (SettingMenu.ActiveInHierarchy && !GameManager.Instance.SoundCheck) checkSoundSettings();
     }
 

@@ -92,6 +92,7 @@ public class MainMenuTests : GameTest
     [InlineData("settings", false)]
     [InlineData("level selection", false)]
     [InlineData("loading", true)]
+    [InlineData("more games", false)]
     public void The_back_key_opens_the_quit_prompt_only_from_the_main_view(string view, bool opens)
     {
         var m = new MenuRig(NewEngine(), consented: view != "consent", online: false);
@@ -100,9 +101,11 @@ public class MainMenuTests : GameTest
             case "settings": m.Click("SettingsButton"); break;
             case "level selection": m.Menu.LevelSelection.SetActive(true); break;
             case "loading": m.Click("PlayButton"); break;
+            case "more games": OpenRange.Game.Promo.ServerIconAD.serverAdInstance!.AdsPanel!.SetActive(true); break;
         }
         m.PressBack();
         Assert.Equal(opens, m.Shown("QuitMenu"));
+        if (view == "more games") Assert.False(OpenRange.Game.Promo.ServerIconAD.serverAdInstance!.AdsPanel!.ActiveInHierarchy, "back left the more-games panel open");
         if (view == "loading")
         {
             m.Seconds(2f);
