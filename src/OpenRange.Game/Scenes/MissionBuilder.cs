@@ -35,7 +35,7 @@ public static class MissionBuilder
         bool[] decidedByVolume = [true, false, true, false, true, false, false];
         var roots = new MissionRoot[MissionCount];
         for (int i = 0; i < roots.Length; i++)
-            roots[i] = MissionRoots.Build(holder, i, goals[i], decidedByVolume[i], i == 0 ? RaceGoalSize(world) : null, standsThere: i is 3 or 6);
+            roots[i] = MissionRoots.Build(holder, i, goals[i], decidedByVolume[i], i == 0 ? RaceGoalSize(world) : null, standsThere: i is 0 or 3 or 6);
         TurnAcrossTrack(world, roots[0]);
 
         var race = RaceMission.Build(scene, world);

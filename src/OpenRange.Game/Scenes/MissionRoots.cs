@@ -18,7 +18,10 @@ public static class MissionRoots
     public static readonly Vector3 GoalSize = new(9f, 4f, 9f);
 
     /// <param name="goalVolume">Whether reaching <paramref name="goal"/> decides the mission (race, cart, ride).</param>
-    /// <param name="standsThere">The player stands at <paramref name="goal"/> (the shooting stages): a ring marks it, not a column.</param>
+    /// <param name="standsThere">
+    /// The player stands at or starts from <paramref name="goal"/> (the shooting stages, the race's line):
+    /// a ring marks it, not a column that would fill his view.
+    /// </param>
     public static MissionRoot Build(GameObject parent, int mission, Vector3 goal, bool goalVolume, Vector3? goalSize = null, bool standsThere = false)
     {
         var root = new GameObject($"Lv{mission + 1}", parent);
