@@ -42,7 +42,8 @@ public static class PromoBuilder
         canvas.Enabled = scene.BuildIndex == GameScenes.MenuIndex;
 
         var moreGames = UiTheme.AccentButton(root, MoreGamesName,
-            UiPlacement.At(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(230f, 64f)), "More games", 14f, UiTheme.LabelSize + 4f);
+            // Below the banner that runs along the top of the menu.
+            UiPlacement.At(new Vector2(0f, 1f), new Vector2(24f, -76f), new Vector2(230f, 64f)), "More games", 14f, UiTheme.LabelSize + 4f);
 
         var veil = UiFactory.CreateBlocker(root, PanelName, Veil);
         var panel = veil.GameObject;
