@@ -39,6 +39,8 @@ internal sealed class RaylibInput
 
     /// <param name="keysAndPad">False while something over the game (a full-window ad) owns the
     /// keyboard and the pad: they read as released; the pointer is reported all the same.</param>
+    private bool _skipMotion;
+
     public void Report(InputState input, bool keysAndPad = true)
     {
         // PERF: fixed tables, no allocation.
@@ -53,8 +55,28 @@ internal sealed class RaylibInput
         }
 
         // The pointer still counts without keyboard focus: a window that never got it (no window
-        // manager, a virtual screen) must still take clicks.
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // manager, a virtual screen) must still take clicks. Held for looking, it stays in the middle
+        // of the window and only its movement is passed on.
+        bool pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool capture = input.PointerCaptureWanted && focused;
+        if (capture != input.PointerCaptured)
+        {
+            if (capture) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            input.SetPointerCaptured(capture);
+            _skipMotion = true;
+        }
+        if (capture)
+        {
+            input.SetPointer(new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f), pressed);
+            // The first movement after the cursor is taken is its jump to the middle, not the player's.
+            if (!_skipMotion) input.AddPointerMotion(Raylib.GetMouseDelta());
+            _skipMotion = false;
+        }
+        else
+        {
+            input.SetPointer(Raylib.GetMousePosition(), pressed);
+        }
         input.SetSecondaryHeld(Raylib.IsMouseButtonDown(MouseButton.Right));
         ReportGamepad(input.Gamepad, keysAndPad);
     }

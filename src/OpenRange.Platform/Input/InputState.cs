@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly EdgeTracker _pointer = new(1);
     private readonly EdgeTracker _secondary = new(1);
     private Vector2 _reportedPointer;
+    private Vector2 _reportedMotion;
     private bool _pointerSeen;
     private bool _pointerReported;
 
@@ -40,6 +41,16 @@ public sealed class InputState
     public bool SecondaryDown => _secondary.Down(0);
 
     public GamepadState Gamepad { get; } = new();
+
+    /// <summary>
+    /// Set by the game during a frame when it would like the pointer held to the window for looking
+    /// (a shooter aiming with the mouse): the host hides the cursor, keeps it in the middle and reports
+    /// movement only. Cleared at the start of every frame, so a wish nobody renews lapses by itself.
+    /// </summary>
+    public bool PointerCaptureWanted { get; set; }
+
+    /// <summary>The host holds the pointer: it stays in the middle of the screen and only its movement counts.</summary>
+    public bool PointerCaptured { get; private set; }
 
     public bool GetKey(Key key) => _keys.Held((int)key);
     public bool GetKeyDown(Key key) => _keys.Down((int)key);
@@ -68,6 +79,11 @@ public sealed class InputState
     }
 
     public void SetSecondaryHeld(bool held) => _secondary.Report(0, held);
+
+    /// <summary>Movement of a held pointer (its position stays put), added to this frame's <see cref="PointerDelta"/>.</summary>
+    public void AddPointerMotion(Vector2 delta) => _reportedMotion += delta;
+
+    public void SetPointerCaptured(bool captured) => PointerCaptured = captured;
 
     /// <summary>Lets go of every key and the pointer buttons, e.g. when the window loses focus.</summary>
     public void ReleaseAll()
@@ -99,9 +115,11 @@ public sealed class InputState
         _pointer.Latch();
         _secondary.Latch();
         // The first report is a position, not a movement.
-        PointerDelta = _pointerSeen ? _reportedPointer - PointerPosition : Vector2.Zero;
+        PointerDelta = (_pointerSeen ? _reportedPointer - PointerPosition : Vector2.Zero) + _reportedMotion;
+        _reportedMotion = Vector2.Zero;
         PointerPosition = _reportedPointer;
         _pointerSeen = _pointerReported;
+        PointerCaptureWanted = false;
         Gamepad.Latch();
     }
 }

@@ -96,6 +96,31 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_held_pointer_passes_on_only_its_movement_and_the_wish_to_hold_it_lapses_each_frame()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        input.SetPointer(new Vector2(640, 360), false);
+        engine.Step(1f / 60f);
+
+        // Held in the middle: the position stays, the reported motion is the frame's movement.
+        input.SetPointerCaptured(true);
+        input.SetPointer(new Vector2(640, 360), false);
+        input.AddPointerMotion(new Vector2(5, -2));
+        input.AddPointerMotion(new Vector2(3, 0));
+        engine.Step(1f / 60f);
+        Assert.Equal(new Vector2(640, 360), input.PointerPosition);
+        Assert.Equal(new Vector2(8, -2), input.PointerDelta);
+        engine.Step(1f / 60f);
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+
+        // A wish made during a frame is gone at the start of the next unless renewed.
+        input.PointerCaptureWanted = true;
+        engine.Step(1f / 60f);
+        Assert.False(input.PointerCaptureWanted);
+    }
+
+    [Fact]
     public void Gamepad_reads_nothing_while_disconnected_and_lets_go_when_it_disconnects()
     {
         var (engine, _) = Setup();

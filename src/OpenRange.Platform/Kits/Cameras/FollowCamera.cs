@@ -140,8 +140,12 @@ public sealed class FollowCamera : Component
     private bool Look(float dt)
     {
         var input = Engine.Input;
+        // Aiming with the mouse: the host is asked to hold the pointer while nothing of the UI is under it
+        // (a prompt over the view lets it go again, so its buttons can be clicked).
+        bool aimLook = LookWhileAiming && AimSource is { IsAiming: true } && !Engine.Ui.IsPointerOverUi;
+        if (aimLook) input.PointerCaptureWanted = true;
         bool looking = AlwaysLook
-            || (LookWhileAiming && AimSource is { IsAiming: true } && !Engine.Ui.IsPointerOverUi)
+            || aimLook
             || (input.PointerHeld && Engine.Ui.PressedGraphic is null)
             || (LookKey != Key.None && input.GetKey(LookKey));
         var turn = Vector2.Zero;

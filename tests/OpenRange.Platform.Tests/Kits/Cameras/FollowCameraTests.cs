@@ -176,7 +176,10 @@ public class FollowCameraTests
         input.MovePointer(new Vector2(850f, 300f));
         w.World.Step();
         Assert.Equal(150f * w.Follow.PointerSensitivity, w.Follow.Yaw, 0.01f);
+        Assert.True(input.PointerCaptureWanted, "aiming did not ask for the pointer");
         w.Flags.IsAiming = false;
+        w.World.Step();
+        Assert.False(input.PointerCaptureWanted);
 
         input.SetPointer(new Vector2(800f, 5000f), true);
         w.World.Step();
