@@ -28,6 +28,9 @@ public sealed record GameplayPanelsContent(LevelMenuHandler Register, GameplayPa
 /// </summary>
 public static class GameplayPanels
 {
+    /// <summary>The bottom key hints' width: the Aim and Shoot buttons start 360 px from the right edge of a 1280 px HUD.</summary>
+    public const float HintWidth = 520f;
+
     public static readonly string[] MissionStories =
     [
         "The ranch's best rider has challenged you. Once round the track: wait for GO, then gallop. First over the line wins.",
@@ -71,6 +74,7 @@ public static class GameplayPanels
 
         // Controls: on-foot and riding panels (key hints), the general group, weapons.
         var onFoot = Hint(hud, "CharacterController", "Shift run · Right mouse aim · Click shoot");
+        onFoot.AddComponent<ShownOnFoot>(s => s.Rider = riderSeat);
         var riding = Hint(hud, "HorseController", "W ride · A D turn · Shift gallop · E dismount");
         riding.SetActive(false);
         var general = UiFactory.CreateRect(hud, "GeneralControls", UiPlacement.Stretch).GameObject;
@@ -209,9 +213,10 @@ public static class GameplayPanels
     private static void Typewriter(Text label, string[] lines) =>
         label.GameObject.AddComponent<BookReadingScript>(b => b.story = lines);
 
+    /// <summary>A key-hint band at the bottom centre, narrow enough to clear the stick on its left and the gun on its right.</summary>
     private static GameObject Hint(GameObject hud, string name, string text)
     {
-        var band = UiFactory.CreateImage(hud, name, UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(620f, 40f)),
+        var band = UiFactory.CreateImage(hud, name, UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(HintWidth, 40f)),
             UiTheme.Panel, UiTheme.Rounded(10f));
         band.RaycastTarget = false;
         var label = UiFactory.CreateLabel(band.GameObject, "Label", UiPlacement.Inset(6f), text, 20f, TextAlignment.MiddleCenter, UiTheme.Ink);
