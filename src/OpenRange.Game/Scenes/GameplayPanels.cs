@@ -87,7 +87,8 @@ public static class GameplayPanels
         var aim = PanelKit.HudButton(inventory, "AimToggle", bottomRight, new Vector2(-220f, 100f), "Aim", 140f);
         var shootGroup = UiFactory.CreateRect(inventory, "Shootbtns", UiPlacement.Stretch).GameObject;
         var shoot = PanelKit.HudButton(shootGroup, "Shoot", bottomRight, new Vector2(-220f, 24f), "Shoot", 140f);
-        var health = PanelKit.HudButton(hud, "HealthBtn", topLeft, new Vector2(280f, -84f), "+ Health", 160f);
+        // Under the life bar it fills, its left edge on the bar's.
+        var health = PanelKit.HudButton(hud, "HealthBtn", topLeft, new Vector2(164f, -76f), "+ Health", 160f);
         health.GameObject.SetActive(false);
 
         var missionButton = UiTheme.AccentButton(hud, "ActiveBtn", UiPlacement.At(bottom, new Vector2(0f, 140f), new Vector2(300f, 72f)),
@@ -98,8 +99,9 @@ public static class GameplayPanels
         var go = PanelKit.BigLabel(hud, "GoText", "GO!", 140f, new Vector2(0f, 80f));
         var notification = PanelKit.BigLabel(hud, "Notification", "", 36f, new Vector2(0f, -120f));
         notification.Color = UiTheme.Ink;
+        // The lesson over the view, clear of the life bar and its health offer on the left and the map on the right.
         var controlsTutorial = Hint(hud, "ControlsTutorial", "Beat the practice opponent: right mouse to aim, click to shoot");
-        controlsTutorial.GetComponent<RectLayout>()!.Apply(UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(760f, 48f)));
+        controlsTutorial.GetComponent<RectLayout>()!.Apply(UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 48f)));
         controlsTutorial.SetActive(false);
 
         // Prompts, over the controls.

@@ -8,13 +8,25 @@ namespace OpenRange.Game.Tests.Mission;
 /// <summary>What the HUD draws as the player meets it: the right key hints, and controls that never cover one another.</summary>
 public class HudLayoutTests : GameTest
 {
-    public enum Seat { OnFoot, OwnHorse, CartHorse }
+    public enum Seat { OnFoot, OwnHorse, CartHorse, Tutorial, Bottles }
 
     private Play Seated(Seat seat)
     {
-        var play = new Play(NewEngine(), unlocked: 2);
+        var play = new Play(NewEngine(tutorialDone: seat != Seat.Tutorial), unlocked: 3);
         switch (seat)
         {
+            case Seat.Tutorial:
+                // The controls lesson, the sparring partner's first blows landed: the health offer shows.
+                play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+                Assert.True(play.Shown(play.Hud.ControlsTutorial));
+                break;
+            case Seat.Bottles:
+                play.PutRider(play.Controller.LevelsSelectionArea[3].Transform.Position);
+                play.Click("ActiveBtn");
+                play.Click("OKButton");
+                play.Run(1.2f);
+                Assert.True(play.Shown(play.Hud.Timebar));
+                break;
             case Seat.OwnHorse:
                 play.MountAt(play.Rider.Transform.Position + play.Rider.Transform.Right * 3f);
                 break;
@@ -29,6 +41,12 @@ public class HudLayoutTests : GameTest
                 play.Tap(Key.E);
                 Assert.Same(cartHorse, play.Seat.Mount);
                 break;
+        }
+        if (seat is Seat.Tutorial or Seat.Bottles)
+        {
+            play.Rider.CurrentHealth = play.Rider.MaxHealth * 0.5f;
+            play.Step(2);
+            Assert.True(play.Shown(play.Hud.HealthBtn));
         }
         play.Step(2);
         return play;
@@ -58,20 +76,22 @@ public class HudLayoutTests : GameTest
     [InlineData(Seat.OnFoot)]
     [InlineData(Seat.OwnHorse)]
     [InlineData(Seat.CartHorse)]
+    [InlineData(Seat.Tutorial)]
+    [InlineData(Seat.Bottles)]
     public void No_two_drawn_controls_of_the_hud_overlap(Seat seat)
     {
         var play = Seated(seat);
         var hud = play.Hud;
         GameObject[] controls =
         [
-            hud.PauseBtn, hud.LifeBar, hud.Timebar, hud.Minimap, hud.Joystick,
+            hud.PauseBtn, hud.LifeBar, hud.HealthBtn, hud.Timebar, hud.Minimap, hud.Joystick, hud.ControlsTutorial,
             hud.CharacterController, hud.HorseController,
             hud.CallHorse, hud.Dismount, hud.Mount,
             hud.InventoryUI.FindChild("AimToggle")!, hud.Shootbtns.FindChild("Shoot")!,
         ];
         var drawn = controls.Where(Drawn).ToArray();
-        Assert.Contains(hud.Joystick, drawn);
-        Assert.True(hud.Joystick.GetComponent<RectLayout>()!.ScreenRect.Width > 0f, "the HUD is not laid out");
+        Assert.Contains(hud.PauseBtn, drawn);
+        Assert.True(hud.PauseBtn.GetComponent<RectLayout>()!.ScreenRect.Width > 0f, "the HUD is not laid out");
         for (int i = 0; i < drawn.Length; i++)
             for (int j = i + 1; j < drawn.Length; j++)
             {
