@@ -1,5 +1,6 @@
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.Kits.Minimap;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
@@ -100,5 +101,15 @@ public class HudLayoutTests : GameTest
                 var both = a.Intersect(b);
                 Assert.True(both.Width * both.Height == 0f, $"{drawn[i].Name} {a} overlaps {drawn[j].Name} {b}");
             }
+    }
+
+    [Fact]
+    public void On_the_map_the_race_rival_is_told_from_the_player_beside_him()
+    {
+        var play = new Play(NewEngine());
+        var rival = play.Content.Missions.Race.AiHorse.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Color;
+        var me = play.Content.Hud.Minimap.PlayerColor;
+        int apart = Math.Abs(rival.R - me.R) + Math.Abs(rival.G - me.G) + Math.Abs(rival.B - me.B);
+        Assert.True(apart > 150, $"the rival's arrow {rival} is hardly told from the player's {me}");
     }
 }
