@@ -60,10 +60,13 @@ public static class GameplayPanels
         var bottom = new Vector2(0.5f, 0f);
 
         var pause = PanelKit.HudButton(hud, "PauseBtn", topLeft, new Vector2(24f, -24f), "Pause", 120f);
+        // The spent part of the bar is near-opaque and keeps its colour though the bar takes no clicks: the
+        // faded look of a switched-off control let the sky's blue through, and it read as a second bar.
         var lifeBar = UiFactory.CreateSlider(hud, "LifeBar", UiPlacement.At(topLeft, new Vector2(164f, -40f), new Vector2(240f, 24f)),
-            UiTheme.Panel, new OpenRange.Platform.Rendering.Color(196, 64, 52));
+            UiTheme.Panel.WithAlpha(240), new OpenRange.Platform.Rendering.Color(196, 64, 52));
         lifeBar.MaxValue = 200f;
         lifeBar.Interactable = false;
+        lifeBar.Colors = ColorBlock.Default with { Disabled = OpenRange.Platform.Rendering.Color.White };
         lifeBar.GameObject.AddComponent<HealthBar>(h =>
         {
             h.Bar = lifeBar;
