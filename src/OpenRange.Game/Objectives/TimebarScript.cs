@@ -60,6 +60,9 @@ public sealed class TimebarScript : Component
     {
         if (!GameManager.Instance.OnTimebarStart) return;
         float dt = Time.DeltaTime;
+        // A frame without game time (the clock frozen, or the frame the mission's OK un-froze it) counts
+        // nothing; above all it must not borrow the first minute twice.
+        if (dt <= 0f) return;
         if (seconds == MinuteMarker)
         {
             minutes -= 1f;

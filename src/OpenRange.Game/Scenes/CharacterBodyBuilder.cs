@@ -29,8 +29,8 @@ public static class CharacterBodyBuilder
     private static readonly Color Boots = new(52, 38, 30);
 
     // In the saddle the legs straddle the horse, a little forward; the arms reach for the reins.
-    private static readonly Quaternion LeftLegSeated = Quaternion.CreateFromYawPitchRoll(0f, -28f * Deg, -40f * Deg);
-    private static readonly Quaternion RightLegSeated = Quaternion.CreateFromYawPitchRoll(0f, -28f * Deg, 40f * Deg);
+    private static readonly Quaternion LeftLegSeated = Quaternion.CreateFromYawPitchRoll(0f, -28f * Deg, -22f * Deg);
+    private static readonly Quaternion RightLegSeated = Quaternion.CreateFromYawPitchRoll(0f, -28f * Deg, 22f * Deg);
     private static readonly Quaternion LeftArmSeated = Quaternion.CreateFromYawPitchRoll(0f, -55f * Deg, 10f * Deg);
     private static readonly Quaternion RightArmSeated = Quaternion.CreateFromYawPitchRoll(0f, -55f * Deg, -10f * Deg);
 

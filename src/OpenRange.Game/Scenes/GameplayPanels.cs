@@ -28,6 +28,9 @@ public sealed record GameplayPanelsContent(LevelMenuHandler Register, GameplayPa
 /// </summary>
 public static class GameplayPanels
 {
+    /// <summary>The bottom key hints' width: the Aim and Shoot buttons start 360 px from the right edge of a 1280 px HUD.</summary>
+    public const float HintWidth = 520f;
+
     public static readonly string[] MissionStories =
     [
         "The ranch's best rider has challenged you. Once round the track: wait for GO, then gallop. First over the line wins.",
@@ -57,10 +60,13 @@ public static class GameplayPanels
         var bottom = new Vector2(0.5f, 0f);
 
         var pause = PanelKit.HudButton(hud, "PauseBtn", topLeft, new Vector2(24f, -24f), "Pause", 120f);
+        // The spent part of the bar is near-opaque and keeps its colour though the bar takes no clicks: the
+        // faded look of a switched-off control let the sky's blue through, and it read as a second bar.
         var lifeBar = UiFactory.CreateSlider(hud, "LifeBar", UiPlacement.At(topLeft, new Vector2(164f, -40f), new Vector2(240f, 24f)),
-            UiTheme.Panel, new OpenRange.Platform.Rendering.Color(196, 64, 52));
+            UiTheme.Panel.WithAlpha(240), new OpenRange.Platform.Rendering.Color(196, 64, 52));
         lifeBar.MaxValue = 200f;
         lifeBar.Interactable = false;
+        lifeBar.Colors = ColorBlock.Default with { Disabled = OpenRange.Platform.Rendering.Color.White };
         lifeBar.GameObject.AddComponent<HealthBar>(h =>
         {
             h.Bar = lifeBar;
@@ -71,6 +77,7 @@ public static class GameplayPanels
 
         // Controls: on-foot and riding panels (key hints), the general group, weapons.
         var onFoot = Hint(hud, "CharacterController", "Shift run · Right mouse aim · Click shoot");
+        onFoot.AddComponent<ShownOnFoot>(s => s.Rider = riderSeat);
         var riding = Hint(hud, "HorseController", "W ride · A D turn · Shift gallop · E dismount");
         riding.SetActive(false);
         var general = UiFactory.CreateRect(hud, "GeneralControls", UiPlacement.Stretch).GameObject;
@@ -83,7 +90,8 @@ public static class GameplayPanels
         var aim = PanelKit.HudButton(inventory, "AimToggle", bottomRight, new Vector2(-220f, 100f), "Aim", 140f);
         var shootGroup = UiFactory.CreateRect(inventory, "Shootbtns", UiPlacement.Stretch).GameObject;
         var shoot = PanelKit.HudButton(shootGroup, "Shoot", bottomRight, new Vector2(-220f, 24f), "Shoot", 140f);
-        var health = PanelKit.HudButton(hud, "HealthBtn", topLeft, new Vector2(280f, -84f), "+ Health", 160f);
+        // Under the life bar it fills, its left edge on the bar's.
+        var health = PanelKit.HudButton(hud, "HealthBtn", topLeft, new Vector2(164f, -76f), "+ Health", 160f);
         health.GameObject.SetActive(false);
 
         var missionButton = UiTheme.AccentButton(hud, "ActiveBtn", UiPlacement.At(bottom, new Vector2(0f, 140f), new Vector2(300f, 72f)),
@@ -94,8 +102,9 @@ public static class GameplayPanels
         var go = PanelKit.BigLabel(hud, "GoText", "GO!", 140f, new Vector2(0f, 80f));
         var notification = PanelKit.BigLabel(hud, "Notification", "", 36f, new Vector2(0f, -120f));
         notification.Color = UiTheme.Ink;
+        // The lesson over the view, clear of the life bar and its health offer on the left and the map on the right.
         var controlsTutorial = Hint(hud, "ControlsTutorial", "Beat the practice opponent: right mouse to aim, click to shoot");
-        controlsTutorial.GetComponent<RectLayout>()!.Apply(UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(760f, 48f)));
+        controlsTutorial.GetComponent<RectLayout>()!.Apply(UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 48f)));
         controlsTutorial.SetActive(false);
 
         // Prompts, over the controls.
@@ -209,9 +218,10 @@ public static class GameplayPanels
     private static void Typewriter(Text label, string[] lines) =>
         label.GameObject.AddComponent<BookReadingScript>(b => b.story = lines);
 
+    /// <summary>A key-hint band at the bottom centre, narrow enough to clear the stick on its left and the gun on its right.</summary>
     private static GameObject Hint(GameObject hud, string name, string text)
     {
-        var band = UiFactory.CreateImage(hud, name, UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(620f, 40f)),
+        var band = UiFactory.CreateImage(hud, name, UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(HintWidth, 40f)),
             UiTheme.Panel, UiTheme.Rounded(10f));
         band.RaycastTarget = false;
         var label = UiFactory.CreateLabel(band.GameObject, "Label", UiPlacement.Inset(6f), text, 20f, TextAlignment.MiddleCenter, UiTheme.Ink);

@@ -25,6 +25,12 @@ public static class RaceMission
     /// </summary>
     public const float Pace = 9.6f;
 
+    /// <summary>
+    /// The rival's arrow on the map: red like the jockey's hat, where the race's own gold would be lost
+    /// against the player's yellow arrow beside it.
+    /// </summary>
+    public static readonly OpenRange.Platform.Rendering.Color RivalMarker = new(222, 58, 48);
+
     public static RaceContent Build(Scene scene, GameWorld world)
     {
         var start = world.Sites.Race.AiHorse.Transform;
@@ -46,7 +52,7 @@ public static class RaceMission
         var marker = new GameObject("MapMarker", horseGo);
         marker.AddComponent<MinimapMarker>(m =>
         {
-            m.Color = MissionMarkers.MissionColors[0];
+            m.Color = RivalMarker;
             m.Shape = MarkerShape.Arrow;
             m.RotateWithObject = true;
             m.Enabled = false;

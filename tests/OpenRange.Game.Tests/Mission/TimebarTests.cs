@@ -78,4 +78,26 @@ public class TimebarTests : GameTest
         Assert.Equal(("04", "00"), Labels(play));
         Assert.Equal(240f - Play.Frame, bar.minutes * 60f + bar.seconds, 2);
     }
+
+    [Theory]
+    // mission, its budget
+    [InlineData(2, 240f)]
+    [InlineData(3, 240f)]
+    [InlineData(4, 120f)]
+    [InlineData(5, 120f)]
+    [InlineData(6, 240f)]
+    public void A_mission_started_from_its_prompt_gets_its_whole_budget(int mission, float budget)
+    {
+        // OK un-freezes the clock in the frame it is pressed, a frame that carries no game time; the
+        // bar shown then must not take its first minute twice.
+        var play = new Play(NewEngine(), unlocked: mission);
+        play.PutRider(play.Controller.LevelsSelectionArea[mission].Transform.Position);
+        play.Click("ActiveBtn");
+        play.Click("OKButton");
+        play.Run(1.2f);
+        var bar = play.Hud.Timebar.GetComponent<TimebarScript>()!;
+        Assert.True(play.Shown(play.Hud.Timebar));
+        Assert.Equal(budget - 1.2f, bar.minutes * 60f + bar.seconds, 0);
+        Assert.Equal(((budget / 60f - 1f).ToString("00", System.Globalization.CultureInfo.InvariantCulture), "59"), Labels(play));
+    }
 }

@@ -1,0 +1,115 @@
+using OpenRange.Platform.Input;
+using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Tests.Mission;
+
+/// <summary>What the HUD draws as the player meets it: the right key hints, and controls that never cover one another.</summary>
+public class HudLayoutTests : GameTest
+{
+    public enum Seat { OnFoot, OwnHorse, CartHorse, Tutorial, Bottles }
+
+    private Play Seated(Seat seat)
+    {
+        var play = new Play(NewEngine(tutorialDone: seat != Seat.Tutorial), unlocked: 3);
+        switch (seat)
+        {
+            case Seat.Tutorial:
+                // The controls lesson, the sparring partner's first blows landed: the health offer shows.
+                play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+                Assert.True(play.Shown(play.Hud.ControlsTutorial));
+                break;
+            case Seat.Bottles:
+                play.PutRider(play.Controller.LevelsSelectionArea[3].Transform.Position);
+                play.Click("ActiveBtn");
+                play.Click("OKButton");
+                play.Run(1.2f);
+                Assert.True(play.Shown(play.Hud.Timebar));
+                break;
+            case Seat.OwnHorse:
+                play.MountAt(play.Rider.Transform.Position + play.Rider.Transform.Right * 3f);
+                break;
+            case Seat.CartHorse:
+                play.PutRider(play.Controller.LevelsSelectionArea[2].Transform.Position);
+                play.Click("ActiveBtn");
+                play.Click("OKButton");
+                play.Run(1.2f);
+                var cartHorse = play.Engine.Find("Lv3CartPosition")!.GetChild(0).GetComponentInChildren<HorseController>()!;
+                play.Rider.Teleport(cartHorse.Transform.Position - cartHorse.Transform.Right * 1.5f);
+                play.Step(3);
+                play.Tap(Key.E);
+                Assert.Same(cartHorse, play.Seat.Mount);
+                break;
+        }
+        if (seat is Seat.Tutorial or Seat.Bottles)
+        {
+            play.Rider.CurrentHealth = play.Rider.MaxHealth * 0.5f;
+            play.Step(2);
+            Assert.True(play.Shown(play.Hud.HealthBtn));
+        }
+        play.Step(2);
+        return play;
+    }
+
+    /// <summary>On screen: shown, and its own graphic (band, face or ring) drawn.</summary>
+    private static bool Drawn(GameObject go) =>
+        go.ActiveInHierarchy && go.GetComponent<Graphic>() is { Enabled: true };
+
+    private static bool TextDrawn(GameObject go) =>
+        Drawn(go) && go.GetComponentsInChildren<Text>().All(t => t.Enabled);
+
+    [Theory]
+    // where the rider sits, the walking keys drawn, the riding keys drawn
+    [InlineData(Seat.OnFoot, true, false)]
+    [InlineData(Seat.OwnHorse, false, true)]
+    [InlineData(Seat.CartHorse, false, false)]
+    public void Only_the_key_hints_for_how_the_rider_moves_are_drawn(Seat seat, bool walking, bool riding)
+    {
+        var play = Seated(seat);
+        Assert.Equal(walking, TextDrawn(play.Hud.CharacterController));
+        Assert.Equal(riding, TextDrawn(play.Hud.HorseController));
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(Seat.OnFoot)]
+    [InlineData(Seat.OwnHorse)]
+    [InlineData(Seat.CartHorse)]
+    [InlineData(Seat.Tutorial)]
+    [InlineData(Seat.Bottles)]
+    public void No_two_drawn_controls_of_the_hud_overlap(Seat seat)
+    {
+        var play = Seated(seat);
+        var hud = play.Hud;
+        GameObject[] controls =
+        [
+            hud.PauseBtn, hud.LifeBar, hud.HealthBtn, hud.Timebar, hud.Minimap, hud.Joystick, hud.ControlsTutorial,
+            hud.CharacterController, hud.HorseController,
+            hud.CallHorse, hud.Dismount, hud.Mount,
+            hud.InventoryUI.FindChild("AimToggle")!, hud.Shootbtns.FindChild("Shoot")!,
+        ];
+        var drawn = controls.Where(Drawn).ToArray();
+        Assert.Contains(hud.PauseBtn, drawn);
+        Assert.True(hud.PauseBtn.GetComponent<RectLayout>()!.ScreenRect.Width > 0f, "the HUD is not laid out");
+        for (int i = 0; i < drawn.Length; i++)
+            for (int j = i + 1; j < drawn.Length; j++)
+            {
+                var a = drawn[i].GetComponent<RectLayout>()!.ScreenRect;
+                var b = drawn[j].GetComponent<RectLayout>()!.ScreenRect;
+                var both = a.Intersect(b);
+                Assert.True(both.Width * both.Height == 0f, $"{drawn[i].Name} {a} overlaps {drawn[j].Name} {b}");
+            }
+    }
+
+    [Fact]
+    public void On_the_map_the_race_rival_is_told_from_the_player_beside_him()
+    {
+        var play = new Play(NewEngine());
+        var rival = play.Content.Missions.Race.AiHorse.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Color;
+        var me = play.Content.Hud.Minimap.PlayerColor;
+        int apart = Math.Abs(rival.R - me.R) + Math.Abs(rival.G - me.G) + Math.Abs(rival.B - me.B);
+        Assert.True(apart > 150, $"the rival's arrow {rival} is hardly told from the player's {me}");
+    }
+}
