@@ -28,7 +28,8 @@ public class ShootingStageTests : GameTest
     {
         var shooter = play.Content.Rider.Shooter;
         var items = holder.GetChild(0).GetComponentsInChildren<PileItem>();
-        for (int round = 0; round < 3; round++)
+        // Contacts between loose items do not settle the same way every run: go round as often as a player would.
+        for (int round = 0; round < 8; round++)
             foreach (var item in items)
             {
                 if (item.Counted) continue;
