@@ -194,10 +194,7 @@ public static class RiverBuilder
                 var a = new Vector2(points[i].X, points[i].Z);
                 var ab = new Vector2(points[i + 1].X, points[i + 1].Z) - a;
                 float len2 = MathF.Max(ab.LengthSquared(), 1e-8f);
-                int x0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.X, a.X + ab.X) - half - field.OriginX) / field.CellSize), 0, field.CellsX);
-                int x1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.X, a.X + ab.X) + half - field.OriginX) / field.CellSize), 0, field.CellsX);
-                int z0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.Y, a.Y + ab.Y) - half - field.OriginZ) / field.CellSize), 0, field.CellsZ);
-                int z1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.Y, a.Y + ab.Y) + half - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+                var (x0, x1, z0, z1) = field.SampleRange(Vector2.Min(a, a + ab), Vector2.Max(a, a + ab), half);
                 for (int iz = z0; iz <= z1; iz++)
                     for (int ix = x0; ix <= x1; ix++)
                     {
@@ -234,10 +231,7 @@ public static class RiverBuilder
             var a = points[i];
             var ab = points[i + 1] - a;
             float len2 = MathF.Max(ab.LengthSquared(), 1e-8f);
-            int x0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.X, a.X + ab.X) - CutReach - field.OriginX) / field.CellSize), 0, field.CellsX);
-            int x1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.X, a.X + ab.X) + CutReach - field.OriginX) / field.CellSize), 0, field.CellsX);
-            int z0 = Math.Clamp((int)MathF.Floor((MathF.Min(a.Y, a.Y + ab.Y) - CutReach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
-            int z1 = Math.Clamp((int)MathF.Ceiling((MathF.Max(a.Y, a.Y + ab.Y) + CutReach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+            var (x0, x1, z0, z1) = field.SampleRange(Vector2.Min(a, a + ab), Vector2.Max(a, a + ab), CutReach);
             for (int iz = z0; iz <= z1; iz++)
                 for (int ix = x0; ix <= x1; ix++)
                 {

@@ -36,7 +36,7 @@ public static class RoadBuilder
 
         float half = line.Width * 0.5f;
         float reach = half + Shoulder;
-        GridRange(field, points, reach, out int x0, out int x1, out int z0, out int z1);
+        var (x0, x1, z0, z1) = field.SampleRange(BoxMin(points), BoxMax(points), reach);
         for (int iz = z0; iz <= z1; iz++)
             for (int ix = x0; ix <= x1; ix++)
             {
@@ -62,21 +62,17 @@ public static class RoadBuilder
         }
     }
 
-    /// <summary>The samples within <paramref name="reach"/> of the points' bounding box, clamped to the grid.</summary>
-    private static void GridRange(HeightField field, List<Vector3> points, float reach,
-        out int x0, out int x1, out int z0, out int z1)
+    private static Vector2 BoxMin(List<Vector3> points)
     {
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        for (int i = 0; i < points.Count; i++)
-        {
-            minX = MathF.Min(minX, points[i].X);
-            maxX = MathF.Max(maxX, points[i].X);
-            minZ = MathF.Min(minZ, points[i].Z);
-            maxZ = MathF.Max(maxZ, points[i].Z);
-        }
-        x0 = Math.Clamp((int)MathF.Floor((minX - reach - field.OriginX) / field.CellSize), 0, field.CellsX);
-        x1 = Math.Clamp((int)MathF.Ceiling((maxX + reach - field.OriginX) / field.CellSize), 0, field.CellsX);
-        z0 = Math.Clamp((int)MathF.Floor((minZ - reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
-        z1 = Math.Clamp((int)MathF.Ceiling((maxZ + reach - field.OriginZ) / field.CellSize), 0, field.CellsZ);
+        var min = new Vector2(float.MaxValue);
+        for (int i = 0; i < points.Count; i++) min = Vector2.Min(min, new Vector2(points[i].X, points[i].Z));
+        return min;
+    }
+
+    private static Vector2 BoxMax(List<Vector3> points)
+    {
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < points.Count; i++) max = Vector2.Max(max, new Vector2(points[i].X, points[i].Z));
+        return max;
     }
 }

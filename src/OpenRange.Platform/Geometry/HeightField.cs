@@ -44,6 +44,17 @@ public sealed class HeightField
     }
 
     /// <summary>Samples are numbered row by row along X: the number used by <see cref="WriteTriangleIndices"/>.</summary>
+    /// <summary>
+    /// The samples whose grid points can lie within <paramref name="reach"/> of the box from
+    /// <paramref name="min"/> to <paramref name="max"/> (ground x, z), clamped to the grid: the
+    /// inclusive index ranges a builder walks to touch the ground near a shape.
+    /// </summary>
+    public (int X0, int X1, int Z0, int Z1) SampleRange(System.Numerics.Vector2 min, System.Numerics.Vector2 max, float reach) => (
+        Math.Clamp((int)MathF.Floor((min.X - reach - OriginX) / CellSize), 0, CellsX),
+        Math.Clamp((int)MathF.Ceiling((max.X + reach - OriginX) / CellSize), 0, CellsX),
+        Math.Clamp((int)MathF.Floor((min.Y - reach - OriginZ) / CellSize), 0, CellsZ),
+        Math.Clamp((int)MathF.Ceiling((max.Y + reach - OriginZ) / CellSize), 0, CellsZ));
+
     public int SampleIndex(int ix, int iz) => Index(ix, iz);
 
     /// <summary>World position of grid sample (ix, iz).</summary>
