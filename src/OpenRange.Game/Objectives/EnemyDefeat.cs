@@ -7,7 +7,8 @@ namespace OpenRange.Game.Objectives;
 
 /// <summary>
 /// An opponent's fall: when its character dies it reports once (to the fight's count, the chase's
-/// win or a tutorial lesson), drops its map marker, topples over and is cleared away a few seconds later.
+/// win or a tutorial lesson), stops fighting, drops its map marker and topples over; a few seconds
+/// later it is cleared away or, a sparring partner, gets up again at full health and rests.
 /// </summary>
 public sealed class EnemyDefeat : Component
 {
@@ -15,6 +16,9 @@ public sealed class EnemyDefeat : Component
 
     /// <summary>What the fall reports to.</summary>
     public Action? Reported;
+
+    /// <summary>Get up again after the fall instead of being cleared away.</summary>
+    public bool GetsUp;
 
     private CharacterController _body = null!;
     private float _down = -1f;
@@ -44,8 +48,16 @@ public sealed class EnemyDefeat : Component
         _down += Time.DeltaTime;
         // Topples over sideways in the first half second.
         float t = MathF.Min(1f, _down * 2f);
-        if (GameObject.ChildCount > 0)
-            GameObject.GetChild(0).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * MathF.PI * 0.5f);
-        if (_down >= ClearAfterSeconds) Destroy(GameObject);
+        var body = GameObject.ChildCount > 0 ? GameObject.GetChild(0).Transform : null;
+        if (body is not null) body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * MathF.PI * 0.5f);
+        if (_down < ClearAfterSeconds) return;
+        if (!GetsUp)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        _down = -1f;
+        if (body is not null) body.LocalRotation = Quaternion.Identity;
+        _body.AddHealth(_body.MaxHealth);
     }
 }

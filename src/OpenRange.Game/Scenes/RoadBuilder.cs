@@ -50,17 +50,7 @@ public static class RoadBuilder
         return new Road(line.Name, line.Width, path);
     }
 
-    private static void Smooth(float[] values)
-    {
-        var copy = (float[])values.Clone();
-        for (int i = 0; i < values.Length; i++)
-        {
-            int a = Math.Max(0, i - SmoothingReach), b = Math.Min(values.Length - 1, i + SmoothingReach);
-            float sum = 0f;
-            for (int j = a; j <= b; j++) sum += copy[j];
-            values[i] = sum / (b - a + 1);
-        }
-    }
+    private static void Smooth(float[] values) => SceneMath.MovingAverage(values, SmoothingReach);
 
     private static Vector2 BoxMin(List<Vector3> points)
     {

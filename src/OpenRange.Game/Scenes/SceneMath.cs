@@ -11,4 +11,17 @@ internal static class SceneMath
     }
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>Replaces each value by the mean of those up to <paramref name="reach"/> either side (fewer at the ends).</summary>
+    public static void MovingAverage(float[] values, int reach)
+    {
+        var copy = (float[])values.Clone();
+        for (int i = 0; i < values.Length; i++)
+        {
+            int a = Math.Max(0, i - reach), b = Math.Min(values.Length - 1, i + reach);
+            float sum = 0f;
+            for (int j = a; j <= b; j++) sum += copy[j];
+            values[i] = sum / (b - a + 1);
+        }
+    }
 }

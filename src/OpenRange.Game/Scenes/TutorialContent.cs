@@ -32,7 +32,12 @@ public static class TutorialContent
         ai.SightRange = 40f;
         ai.AttackDamage = 4f;
         ai.AttackInterval = 1.5f;
-        opponent.AddComponent<SparringPartner>();
+        // Going down completes the controls lesson; he is back on his feet a few seconds later, resting.
+        opponent.AddComponent<EnemyDefeat>(d =>
+        {
+            d.GetsUp = true;
+            d.Reported = CompleteControlsLesson;
+        });
 
         var objects = new GameObject(scene, "TutorialObjects");
         var gateAnchor = world.Sites.Tutorial.Gate.Transform;
@@ -70,51 +75,17 @@ public static class TutorialContent
         return new TutorialContentObjects(opponent, objects, arrow, zone);
     }
 
+    private static void CompleteControlsLesson()
+    {
+        if (GameManager.Instance.tutCount == 0) LevelManager.Instance?.Tutorial();
+    }
+
     private static Mesh ArrowMesh()
     {
         var b = new MeshBuilder();
         b.Append(MeshShapes.Cone(0.45f, 0.7f, 12, ArrowColor), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0.7f, 0f));
         b.Append(MeshShapes.Cylinder(0.16f, 0.7f, 10, ArrowColor), Matrix4x4.CreateTranslation(0f, 0.7f, 0f));
         return b.ToMesh("DownArrow");
-    }
-}
-
-/// <summary>The sparring partner: going down completes the controls lesson; a few seconds later he is back on his feet, resting.</summary>
-public sealed class SparringPartner : Component
-{
-    public const float GetUpSeconds = 3f;
-
-    private CharacterController _body = null!;
-    private float _down = -1f;
-
-    protected override void Start()
-    {
-        _body = GetComponent<CharacterController>()!;
-        _body.Died += OnDied;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_body is not null) _body.Died -= OnDied;
-    }
-
-    private void OnDied(DamageInfo _)
-    {
-        GetComponent<AiController>()!.Enabled = false;
-        _down = 0f;
-        if (GameManager.Instance.tutCount == 0) LevelManager.Instance?.Tutorial();
-    }
-
-    protected override void Update()
-    {
-        if (_down < 0f) return;
-        _down += Time.DeltaTime;
-        var body = GameObject.GetChild(0).Transform;
-        body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Min(1f, _down * 2f) * MathF.PI * 0.5f);
-        if (_down < GetUpSeconds) return;
-        _down = -1f;
-        body.LocalRotation = Quaternion.Identity;
-        _body.AddHealth(_body.MaxHealth);
     }
 }
 
