@@ -12,25 +12,13 @@ namespace OpenRange.Game.Tests;
 /// <summary>The real gameplay scene played with the keys: walk, mount the horse, gallop, get off.</summary>
 public class FreeRoamTests : GameTest
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = Drive.Frame;
 
-    private static void Hold(Engine engine, float seconds, params Key[] keys)
-    {
-        foreach (var key in keys) engine.Input.Press(key);
-        for (int i = 0; i < (int)(seconds / Frame); i++) engine.Step(Frame);
-        foreach (var key in keys) engine.Input.Release(key);
-        engine.Step(Frame);
-    }
+    private static void Hold(Engine engine, float seconds, params Key[] keys) => Drive.Hold(engine, seconds, keys);
 
-    private static void Tap(Engine engine, Key key)
-    {
-        engine.Input.Press(key);
-        engine.Step(Frame);
-        engine.Input.Release(key);
-        engine.Step(Frame);
-    }
+    private static void Tap(Engine engine, Key key) => Drive.Tap(engine, key);
 
-    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+    private static float Flat(Vector3 a, Vector3 b) => Drive.Flat(a, b);
 
     [Fact]
     public void The_rider_walks_mounts_gallops_and_gets_off()

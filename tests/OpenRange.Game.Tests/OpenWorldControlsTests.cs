@@ -14,7 +14,7 @@ namespace OpenRange.Game.Tests;
 /// <summary>The gameplay scene's own controls: the on-screen sticks, H, M, the developer starts and the scripted player.</summary>
 public class OpenWorldControlsTests : GameTest
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = Drive.Frame;
 
     private sealed record World(Engine Engine, GameObject Rider, Rider Seat, HorseController Horse, FollowCamera Camera, GameObject Hud);
 
@@ -29,20 +29,11 @@ public class OpenWorldControlsTests : GameTest
             engine.Find("Main Camera")!.GetComponent<FollowCamera>()!, engine.Find("HudCanvas")!);
     }
 
-    private static void Run(Engine engine, float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / Frame); i++) engine.Step(Frame);
-    }
+    private static void Run(Engine engine, float seconds) => Drive.Run(engine, seconds);
 
-    private static void Tap(Engine engine, Key key)
-    {
-        engine.Input.Press(key);
-        engine.Step(Frame);
-        engine.Input.Release(key);
-        engine.Step(Frame);
-    }
+    private static void Tap(Engine engine, Key key) => Drive.Tap(engine, key);
 
-    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+    private static float Flat(Vector3 a, Vector3 b) => Drive.Flat(a, b);
 
     private static VirtualStick Stick(World w, string name) => w.Hud.FindChild(name)!.GetComponent<VirtualStick>()!;
 

@@ -16,7 +16,7 @@ namespace OpenRange.Game.Tests.Mission;
 /// </summary>
 internal sealed class Play
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = Drive.Frame;
 
     public Play(Engine engine, int unlocked = 0)
     {
@@ -62,13 +62,7 @@ internal sealed class Play
         Step(3);
     }
 
-    public void Tap(Key key)
-    {
-        Engine.Input.Press(key);
-        Step();
-        Engine.Input.Release(key);
-        Step();
-    }
+    public void Tap(Key key) => Drive.Tap(Engine, key);
 
     public void Hold(float seconds, params Key[] keys)
     {
