@@ -24,6 +24,7 @@ public sealed class BookReadingScript : Component
 
     private Text _label = null!;
     private readonly System.Text.StringBuilder _typed = new();
+    private Sequence? _typing;
 
     protected override void Awake() => _label = GetComponent<Text>()!;
 
@@ -33,8 +34,12 @@ public sealed class BookReadingScript : Component
         i = tutorial is not null && tutorial.ActiveInHierarchy
             ? GameManager.Instance.tutCount
             : Engine.Preferences.GetInt(PrefKeys.CurrentLevel);
-        StartSequence(Type(story[i]));
+        _typing = StartSequence(Type(story[i]));
     }
+
+    // Sequences outlive hiding, but a label types only while it is shown: hiding it ends the line,
+    // and the next showing starts again with an empty label.
+    protected override void OnDisable() => StopSequence(_typing);
 
     private IEnumerator<Wait?> Type(string line)
     {

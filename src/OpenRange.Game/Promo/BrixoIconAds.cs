@@ -22,7 +22,6 @@ public sealed class BrixoIconAds : Component
     private Image? _image;
     private Button? _button;
     private Sequence? _waiting;
-    private bool _started;
     private bool _gaveUp;
 
     public int indexOfAd;
@@ -40,15 +39,8 @@ public sealed class BrixoIconAds : Component
         _button = GetComponent<Button>();
         if (_image is not null) _image.Enabled = false;
         if (_button is not null) _button.Enabled = false;
-        _started = true;
+        // The wait goes on while the panel is closed, so an icon that arrives meanwhile is up when it opens.
         _waiting = StartSequence(WaitForAdsToBeFetched());
-    }
-
-    protected override void OnEnable()
-    {
-        // Hiding the panel ends the slot's wait with it; a slot still waiting picks it up again when
-        // the panel opens once more, instead of staying blank for the rest of the run.
-        if (_started && !showingAd && !_gaveUp && !IsPolling) _waiting = StartSequence(WaitForAdsToBeFetched());
     }
 
     public IEnumerator<Wait?> WaitForAdsToBeFetched()

@@ -63,16 +63,20 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// Runs <paramref name="routine"/> at once up to its first wait, then from the engine's sequence pass.
-    /// It ends when this object is deactivated or destroyed, or goes with its scene.
+    /// Nothing cancels it from outside: it keeps running while this object is hidden and ends only
+    /// with its own end, this component's destruction or its scene (a survivor's keeps running).
     /// </summary>
     public Sequence StartSequence(IEnumerator<Wait?> routine) => Engine.Sequences.Start(this, routine, SequenceKind.Sequence);
+
+    /// <summary>Ends one of this component's sequences, for a component whose own rules end it (a label that stops typing when hidden).</summary>
+    public static void StopSequence(Sequence? sequence) => sequence?.End();
 
     public void StopAllSequences() => Engine.Sequences.StopAll(this, SequenceKind.Sequence);
 
     /// <summary>
     /// Calls the parameterless method <paramref name="methodName"/> of this component once after
-    /// <paramref name="seconds"/> of game time. Delayed calls outlive deactivation (as players of
-    /// most engines expect) but end with the component's destruction or its scene.
+    /// <paramref name="seconds"/> of game time. Like sequences, delayed calls outlive deactivation
+    /// and end with the component's destruction or its scene.
     /// </summary>
     public void Invoke(string methodName, float seconds)
     {

@@ -146,11 +146,9 @@ internal sealed class Lifecycle(Engine engine)
         if (c.Enabled && c.IsAlive && c.GameObject.ActiveInHierarchy) Enable(c);
     }
 
-    private void Deactivate(Component c)
-    {
-        Disable(c);
-        engine.Sequences.StopAll(c, Time.SequenceKind.Sequence);
-    }
+    // Hiding an object only stops its per-frame hooks: its sequences run on until it is destroyed
+    // or its scene is unloaded.
+    private void Deactivate(Component c) => Disable(c);
 
     private void Enable(Component c)
     {

@@ -7,6 +7,8 @@ namespace OpenRange.Platform.Time;
 /// <summary>
 /// Runs the timed sequences and delayed calls of every component. A sequence never resumes in the
 /// frame in which it yielded, so a wait of one frame (or of zero seconds) means the next frame.
+/// Once started, nothing cancels a sequence but its own end, its owner's destruction or its scene's
+/// unloading: a hidden object's sequences keep running, and a hidden object can start new ones.
 /// </summary>
 internal sealed class SequenceRunner(Engine engine)
 {
@@ -18,9 +20,9 @@ internal sealed class SequenceRunner(Engine engine)
     public Sequence Start(Component owner, IEnumerator<Wait?> routine, SequenceKind kind, string? name = null)
     {
         var seq = new Sequence(owner, routine, kind, name);
-        if (!owner.IsAlive || (kind == SequenceKind.Sequence && !owner.GameObject.ActiveInHierarchy))
+        if (!owner.IsAlive || owner.GameObject.IsTemplate)
         {
-            GameLog.Warning($"Sequence not started: '{owner.GameObject.Name}' is inactive or destroyed.");
+            GameLog.Warning($"Sequence not started: '{owner.GameObject.Name}' is destroyed or not in a scene.");
             seq.End();
             return seq;
         }

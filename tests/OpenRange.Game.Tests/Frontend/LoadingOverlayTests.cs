@@ -62,6 +62,28 @@ public class LoadingOverlayTests : GameTest
         Assert.Equal(online ? 1 : 0, InterCalls(log));
     }
 
+    // Hiding the overlay does not call off its wait; every showing starts a wait of its own.
+    [Theory]
+    [InlineData(false, new[] { 64 })]
+    [InlineData(true, new[] { 64, 112 })]
+    public void Hiding_the_overlay_halfway_keeps_its_interstitial_and_showing_it_again_asks_once_more(bool shownAgain, int[] callFrames)
+    {
+        using var log = new LogCapture();
+        var (engine, overlay) = Start(online: true);
+        var calls = new List<int>();
+        overlay.Root.SetActive(true);
+        for (int frame = 1; frame <= 200; frame++)
+        {
+            if (frame == 33) overlay.Root.SetActive(false); // half a second in
+            if (frame == 49 && shownAgain) overlay.Root.SetActive(true);
+            int before = InterCalls(log);
+            engine.Step(Frame);
+            if (InterCalls(log) > before) calls.Add(frame);
+        }
+        Assert.Equal(callFrames, calls);
+        Assert.Equal(0, engine.ErrorCount);
+    }
+
     [Fact]
     public void The_bar_fills_in_two_seconds_of_game_time_restarts_on_each_showing_and_stands_still_with_the_spinner_while_the_clock_is_frozen()
     {

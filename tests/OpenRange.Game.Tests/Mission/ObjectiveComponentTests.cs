@@ -5,12 +5,38 @@ using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Tests.Mission;
 
 /// <summary>The small world pieces: the cart's link, blows passed to the horse, the pedestrian's walk.</summary>
 public class ObjectiveComponentTests : GameTest
 {
+    [Fact]
+    public void The_typewriter_stops_when_its_label_is_hidden_and_starts_the_whole_line_again_when_shown()
+    {
+        var play = new Play(NewEngine());
+        var labelObject = new GameObject(play.Engine.Scenes.ActiveScene!, "StoryLabel");
+        labelObject.SetActive(false);
+        var label = labelObject.AddComponent<Text>();
+        var typewriter = labelObject.AddComponent<BookReadingScript>(b => b.story = Enumerable.Repeat("Ride fast", 19).ToArray());
+        play.Engine.Time.TimeScale = 0f; // typing counts real time
+
+        labelObject.SetActive(true);
+        play.Run(0.275f);
+        Assert.Equal("Ride", label.Value);
+        labelObject.SetActive(false);
+        play.Run(1f);
+        Assert.Equal("Ride", label.Value);
+
+        labelObject.SetActive(true);
+        play.Run(0.05f);
+        Assert.Equal("Ride", label.Value);
+        play.Run(0.1f + 0.05f * 20);
+        Assert.Equal("Ride fast", label.Value);
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
     [Fact]
     public void Unlinking_the_cart_points_the_rider_back_at_his_own_horse_even_unlinked_before()
     {

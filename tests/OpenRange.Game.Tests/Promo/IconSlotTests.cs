@@ -62,6 +62,25 @@ public class IconSlotTests : PromoTest
     }
 
     [Fact]
+    public void A_slot_hidden_while_it_waits_keeps_polling_and_shows_its_icon_when_shown_again()
+    {
+        State.Games = [Game(1, "com.other.a")];
+        var engine = StartMenu();
+        var slot = LooseSlot(0);
+        engine.Step(Frame);
+        Assert.True(slot.IsPolling);
+        slot.GameObject.SetActive(false);
+
+        Assert.True(StepUntil(engine, () => slot.showingAd), "a hidden slot stopped looking for its icon");
+        Assert.False(slot.GameObject.ActiveInHierarchy);
+        slot.GameObject.SetActive(true);
+        Assert.True(slot.GetComponent<Image>()!.Enabled && slot.GetComponent<Button>()!.Enabled);
+        Assert.Same(Client.fetchedAds[0].spriteRunTime, slot.GetComponent<Image>()!.Sprite);
+        Assert.Single(Client.attachedObjects, slot.GameObject);
+        Assert.Equal(0, engine.ErrorCount);
+    }
+
+    [Fact]
     public void Tapping_a_shown_slot_opens_exactly_its_records_escaped_store_page()
     {
         State.Games = [Game(1, "com.other.a"), Game(2, "com.other.rider&ref=x y/../z")];

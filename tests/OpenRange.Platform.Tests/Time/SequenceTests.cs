@@ -80,23 +80,27 @@ public class SequenceTests
         Assert.Equal(framesLater < 0 ? -1 : startedIn + framesLater, resumedIn);
     }
 
-    public enum Ender { DisableComponent, DeactivateThenReactivate, Destroy, ReloadScene, ReloadSceneAsSurvivor }
+    public enum Ender { DisableComponent, Hide, HideThenShow, Destroy, DestroyParent, ReloadScene, ReloadSceneAsSurvivor }
 
     [Theory]
     [InlineData(Ender.DisableComponent, true)]
-    [InlineData(Ender.DeactivateThenReactivate, false)]
+    [InlineData(Ender.Hide, true)]
+    [InlineData(Ender.HideThenShow, true)]
     [InlineData(Ender.Destroy, false)]
+    [InlineData(Ender.DestroyParent, false)]
     [InlineData(Ender.ReloadScene, false)]
     [InlineData(Ender.ReloadSceneAsSurvivor, true)]
-    public void A_sequence_ends_with_its_object_or_scene_and_survives_a_load_on_a_survivor(Ender ender, bool keepsRunning)
+    public void A_sequence_ends_only_with_its_object_or_scene_and_outlives_hiding(Ender ender, bool keepsRunning)
     {
         var frames = new List<long>();
         Probe? p = null;
+        GameObject? parent = null;
         var world = new TestWorld(scene =>
         {
-            var go = new GameObject(scene, "X");
+            parent = new GameObject(scene, "Parent");
+            var go = new GameObject("X", parent);
             p = go.AddComponent<Probe>();
-            if (ender == Ender.ReloadSceneAsSurvivor) scene.Engine.DontDestroyOnLoad(go);
+            if (ender == Ender.ReloadSceneAsSurvivor) scene.Engine.DontDestroyOnLoad(parent);
         });
         var engine = world.Engine;
         world.Step();
@@ -106,8 +110,10 @@ public class SequenceTests
         switch (ender)
         {
             case Ender.DisableComponent: p.Enabled = false; break;
-            case Ender.DeactivateThenReactivate: p.GameObject.SetActive(false); p.GameObject.SetActive(true); break;
+            case Ender.Hide: parent!.SetActive(false); break;
+            case Ender.HideThenShow: p.GameObject.SetActive(false); p.GameObject.SetActive(true); break;
             case Ender.Destroy: engine.Destroy(p.GameObject); break;
+            case Ender.DestroyParent: engine.Destroy(parent!); break;
             default: engine.Scenes.LoadScene(0); break;
         }
         world.Step();
@@ -117,6 +123,49 @@ public class SequenceTests
         Assert.Equal(keepsRunning, seq.IsRunning);
         Assert.Equal(keepsRunning ? countAfterEnd + 3 : countAfterEnd, frames.Count);
         Assert.Equal(frames.Count, frames.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_wait_hidden_halfway_still_runs_out_on_time(bool clockRunsWhileHidden, bool shownAgain)
+    {
+        long resumedIn = -1;
+        IEnumerator<Wait?> Routine(Engine e)
+        {
+            yield return Wait.Seconds(0.5f);
+            resumedIn = e.Time.FrameCount;
+        }
+        Probe? p = null;
+        var world = new TestWorld(scene => p = new GameObject(scene, "X").AddComponent<Probe>());
+        world.Step(1, Frame);
+        long startedIn = world.Engine.Time.FrameCount;
+        p!.StartSequence(Routine(world.Engine));
+        world.Step(2, Frame);
+        p.GameObject.SetActive(false);
+        if (!clockRunsWhileHidden) world.Engine.Time.TimeScale = 0f;
+        world.Step(1, Frame);
+        if (shownAgain) p.GameObject.SetActive(true);
+        world.Step(5, Frame);
+
+        Assert.Equal(clockRunsWhileHidden ? startedIn + 4 : -1, resumedIn);
+    }
+
+    [Fact]
+    public void A_hidden_object_can_start_a_sequence_and_it_runs()
+    {
+        var frames = new List<long>();
+        Probe? p = null;
+        var world = new TestWorld(scene => p = new GameObject(scene, "X").AddComponent<Probe>());
+        world.Step();
+        p!.GameObject.SetActive(false);
+
+        var seq = p.StartSequence(Ticker(frames, world.Engine));
+        world.Step(3);
+
+        Assert.True(seq.IsRunning);
+        Assert.Equal(4, frames.Count);
     }
 
     [Fact]
