@@ -21,6 +21,10 @@ namespace OpenRange.Platform;
 /// </summary>
 public sealed class Engine
 {
+    // The engine of the calling flow (a thread and the background work it starts). Class-wide
+    // accessors of the game's single instances read it, so each engine sees its own.
+    private static readonly AsyncLocal<Engine?> s_current = new();
+
     private readonly List<EngineSystem> _systems = [];
     private readonly List<GameObject> _tagScratch = [];
     private double _fixedAccumulator;
@@ -43,6 +47,20 @@ public sealed class Engine
         Device = new DeviceServices(Options.ProcessLauncher ?? new RecordingProcessLauncher());
         Device.QuitRequested += Preferences.Flush;
         Physics = AddSystem(new PhysicsWorld(this));
+        MakeCurrent();
+    }
+
+    /// <summary>The engine made or stepped last on the calling flow; null before any.</summary>
+    public static Engine? Current => s_current.Value;
+
+    /// <summary>The game's single instances of this engine (see <see cref="EngineSingles"/>).</summary>
+    public EngineSingles Singles { get; } = new();
+
+    /// <summary>Makes this the <see cref="Current"/> engine of the calling flow; every step does it first.</summary>
+    public void MakeCurrent()
+    {
+        // PERF: setting an AsyncLocal allocates a new context; only do it when the engine changes.
+        if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
     }
 
     public EngineOptions Options { get; }
@@ -105,6 +123,7 @@ public sealed class Engine
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(float realDeltaSeconds)
     {
+        MakeCurrent();
         Time.Advance(realDeltaSeconds);
         Input.Latch();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();

@@ -2,21 +2,15 @@ using OpenRange.Game.Mission;
 using OpenRange.Platform;
 using OpenRange.Platform.Storage;
 
-// The game's single instances (sound controller, gameplay controller, ...) are process-wide, as in
-// the game itself, so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace OpenRange.Game.Tests;
 
 /// <summary>
-/// Base of tests that run scenes: every test starts a fresh run (a new shared game record), and every
-/// engine made through <see cref="NewEngine"/> is shut down afterwards, so no registration outlives its test.
+/// Base of tests that run scenes: every engine made through <see cref="NewEngine"/> is a fresh run with
+/// its own single instances (shared record, controllers, ad service), and is shut down afterwards.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
     private readonly List<Engine> _engines = [];
-
-    protected GameTest() => GameManager.ResetForNewRun();
 
     /// <param name="tutorialDone">
     /// Whether the player has been through the tutorial; most tests play the open world, so by default

@@ -1,3 +1,4 @@
+using OpenRange.Platform;
 using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Ads;
@@ -5,14 +6,9 @@ namespace OpenRange.Game.Ads;
 /// <summary>How mission code asks for an interstitial when a mission has ended.</summary>
 public sealed class AdsScript
 {
-    private static AdsScript? s_instance;
-
-    private AdsScript()
-    {
-    }
-
-    /// <summary>The one facade, made on first use. It holds no state, so every thread may share it.</summary>
-    public static AdsScript Instance => s_instance ??= new AdsScript();
+    /// <summary>The running engine's facade, made on first use.</summary>
+    public static AdsScript Instance =>
+        (Engine.Current ?? throw new InvalidOperationException("The ads facade needs a running engine.")).Singles.GetOrCreate<AdsScript>();
 
     public void ShowInter()
     {

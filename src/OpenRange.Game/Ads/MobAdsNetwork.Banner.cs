@@ -10,9 +10,9 @@ public sealed partial class MobAdsNetwork
     /// <summary>Replaces the banner with a new one across the top and loads it.</summary>
     public void loadBanner()
     {
-        s_bannerView?.Destroy();
+        _bannerView?.Destroy();
         var banner = Network.CreateBanner(BannerID, AdSize.SmartBanner, AdPosition.Top);
-        s_bannerView = banner;
+        _bannerView = banner;
         banner.OnAdLoaded += HandleAdLoaded;
         banner.OnAdFailedToLoad += HandleAdFailedToLoad;
         banner.OnAdOpening += HandleAdOpened;
@@ -25,20 +25,20 @@ public sealed partial class MobAdsNetwork
     public void showBanner()
     {
         statusOfBanner = BannerStatus.Show;
-        if (s_bannerView is null)
+        if (_bannerView is null)
         {
             loadBanner();
             return;
         }
-        if (initialized) s_bannerView.Show();
+        if (initialized) _bannerView.Show();
     }
 
     /// <summary>Wants the banner hidden: now if it can be, else once one has loaded.</summary>
     public void HideBanner()
     {
         statusOfBanner = BannerStatus.Hide;
-        if (!initialized || s_bannerView is null) return;
-        s_bannerView.Hide();
+        if (!initialized || _bannerView is null) return;
+        _bannerView.Hide();
         GameLog.Info("CallForHidebannerSend");
     }
 

@@ -23,9 +23,9 @@ public sealed partial class MobAdsNetwork
             LoadInterstitial();
             return;
         }
-        s_interstitial?.Destroy();
+        _interstitial?.Destroy();
         var ad = Network.CreateInterstitial(ids[id]);
-        s_interstitial = ad;
+        _interstitial = ad;
         ad.OnAdLoaded += HandleInterstitialLoaded;
         ad.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
         ad.OnAdOpening += HandleInterstitialOpened;
@@ -51,9 +51,9 @@ public sealed partial class MobAdsNetwork
     /// <summary>Shows the interstitial if one has loaded; otherwise, online and started, loads the next.</summary>
     public void ShowInterstitial()
     {
-        if (s_interstitial is not null && s_interstitial.IsLoaded())
+        if (_interstitial is not null && _interstitial.IsLoaded())
         {
-            s_interstitial.Show();
+            _interstitial.Show();
             return;
         }
         if (HasNetworkRoute && initialized) LoadInterstitial();
@@ -74,7 +74,7 @@ public sealed partial class MobAdsNetwork
     public void HandleInterstitialFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         GameLog.Info("HandleInterstitialFailedToLoad event received with message: " + args.Message);
-        StopListening(s_interstitial);
+        StopListening(_interstitial);
     }
 
     public void HandleInterstitialOpened(object? sender, EventArgs args) => GameLog.Info("HandleInterstitialOpened event received");
@@ -82,7 +82,7 @@ public sealed partial class MobAdsNetwork
     public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
         GameLog.Info("HandleInterstitialClosed event received");
-        StopListening(s_interstitial);
+        StopListening(_interstitial);
         LoadInterstitial();
     }
 

@@ -9,7 +9,7 @@ public sealed partial class MobAdsNetwork
     public void CreateAndLoadRewardedAd()
     {
         var ad = Network.CreateRewarded(RewardedVideoId);
-        s_rewardedAd = ad;
+        _rewardedAd = ad;
         ad.OnAdLoaded += HandleRewardedAdLoaded;
         ad.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
         ad.OnAdOpening += HandleRewardedAdOpening;
@@ -29,7 +29,7 @@ public sealed partial class MobAdsNetwork
     {
         successAction = Success;
         failAction = Fail;
-        var held = s_rewardedAd;
+        var held = _rewardedAd;
         if (held is not null && held.IsLoaded())
         {
             held.Show();
@@ -41,7 +41,7 @@ public sealed partial class MobAdsNetwork
     }
 
     /// <summary>Stops listening to the six events of the rewarded ad held now.</summary>
-    public void RemoveRewardedEvents() => RemoveRewardedEvents(s_rewardedAd);
+    public void RemoveRewardedEvents() => RemoveRewardedEvents(_rewardedAd);
 
     // The handlers detach the ad that sent the event. Detaching the held one instead would, when an
     // older ad's late failure arrives after a new one was started, leave the new one deaf: watched

@@ -1,3 +1,4 @@
+using OpenRange.Platform;
 using OpenRange.Platform.Ads;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
@@ -27,10 +28,9 @@ public sealed partial class MobAdsNetwork : Component
     private static readonly Wait RetryWait = Wait.RealSeconds(5f);
     private static readonly Wait NoWait = Wait.RealSeconds(0f);
 
-    private static MobAdsNetwork? s_instance;
-    private static BannerView? s_bannerView;
-    private static InterstitialAd? s_interstitial;
-    private static RewardedAd? s_rewardedAd;
+    private BannerView? _bannerView;
+    private InterstitialAd? _interstitial;
+    private RewardedAd? _rewardedAd;
 
     private bool _duplicate;
 
@@ -52,11 +52,11 @@ public sealed partial class MobAdsNetwork : Component
     public string StoreHost = StoreLink.DefaultHost;
 
     /// <summary>The live service, or none (a destroyed one counts as none).</summary>
-    public static MobAdsNetwork? instance => OrNone(s_instance);
+    public static MobAdsNetwork? instance => OrNone(Engine.Current?.Singles.Get<MobAdsNetwork>());
 
-    public static BannerView? bannerView => s_bannerView;
-    public static InterstitialAd? interstitial => s_interstitial;
-    public static RewardedAd? rewardedAd => s_rewardedAd;
+    public static BannerView? bannerView => instance?._bannerView;
+    public static InterstitialAd? interstitial => instance?._interstitial;
+    public static RewardedAd? rewardedAd => instance?._rewardedAd;
 
     private HouseAds Network => Engine.Ads;
 
@@ -64,18 +64,14 @@ public sealed partial class MobAdsNetwork : Component
 
     protected override void Awake()
     {
-        // A service of another engine (one a test left running) counts as none here.
-        if (instance is { } existing && existing.Engine == Engine)
+        // One service per engine: a later copy (the menu scene loaded again) removes itself.
+        if (OrNone(Engine.Singles.Get<MobAdsNetwork>()) is not null)
         {
             _duplicate = true;
             Destroy(GameObject);
             return;
         }
-        // The ads of a service that is gone went with its engine.
-        s_bannerView = null;
-        s_interstitial = null;
-        s_rewardedAd = null;
-        s_instance = this;
+        Engine.Singles.Set(this);
         Engine.DontDestroyOnLoad(GameObject);
     }
 

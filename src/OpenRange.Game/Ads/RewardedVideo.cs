@@ -16,13 +16,20 @@ public sealed class RewardedVideo : Component
 {
     public enum ActiveScene { MainMenu = 0, Selection = 1, Level = 2, Gameplay = 3 }
 
-    // Class-wide state of the run. It belongs to one engine: the game has one; tests make several.
-    private static string? s_admobRewardedVideoId;
-    private static string? s_rewardedInterstitialFinal;
-    private static string? s_adUnitId;
-    private static RewardedAd? s_rewardedAd;
-    private static bool s_firstTimeFlag;
-    private static Engine? s_owner;
+    // Class-wide state of the run, kept with the engine it runs in.
+    private sealed class RunState
+    {
+        public string? AdmobRewardedVideoId;
+        public string? RewardedInterstitialFinal;
+        public string? AdUnitId;
+        public RewardedAd? RewardedAd;
+        public bool FirstTimeFlag;
+    }
+
+    private static RunState Run =>
+        (Engine.Current ?? throw new InvalidOperationException("The rewarded video needs a running engine.")).Singles.GetOrCreate<RunState>();
+
+    private RunState Mine => Engine.Singles.GetOrCreate<RunState>();
 
     /// <summary>Where this component sits; picks the tag of the reward line.</summary>
     public ActiveScene activeScene;
@@ -30,29 +37,21 @@ public sealed class RewardedVideo : Component
     /// <summary>The ad unit to use; the network's test unit unless set.</summary>
     public static string AdmobRewardedVideoID
     {
-        get => s_admobRewardedVideoId ?? HouseAds.TestUnits.Rewarded;
-        set => s_admobRewardedVideoId = value;
+        get => Run.AdmobRewardedVideoId ?? HouseAds.TestUnits.Rewarded;
+        set => Run.AdmobRewardedVideoId = value;
     }
 
-    public static string RewardedInterstitialFinal => s_rewardedInterstitialFinal ?? "";
-    public static string adUnitId => s_adUnitId ?? "";
-    public static RewardedAd? rewardedAd => s_rewardedAd;
-    public static bool FirstTimeFlag => s_firstTimeFlag;
+    public static string RewardedInterstitialFinal => Run.RewardedInterstitialFinal ?? "";
+    public static string adUnitId => Run.AdUnitId ?? "";
+    public static RewardedAd? rewardedAd => Run.RewardedAd;
+    public static bool FirstTimeFlag => Run.FirstTimeFlag;
 
     protected override void Start()
     {
-        if (s_owner != Engine)
-        {
-            // State left by another engine (an earlier test's) does not count.
-            s_owner = Engine;
-            s_firstTimeFlag = false;
-            s_rewardedInterstitialFinal = null;
-            s_adUnitId = null;
-            s_rewardedAd = null;
-        }
-        if (s_firstTimeFlag) return;
-        s_firstTimeFlag = true;
-        s_rewardedInterstitialFinal = AdmobRewardedVideoID;
+        var run = Mine;
+        if (run.FirstTimeFlag) return;
+        run.FirstTimeFlag = true;
+        run.RewardedInterstitialFinal = run.AdmobRewardedVideoId ?? HouseAds.TestUnits.Rewarded;
         Invoke(nameof(CreateAndLoadRewardedAd), 1f);
     }
 
@@ -61,9 +60,10 @@ public sealed class RewardedVideo : Component
 
     public void CreateAndLoadRewardedAd()
     {
-        s_adUnitId = RewardedInterstitialFinal;
-        var ad = Engine.Ads.CreateRewarded(s_adUnitId);
-        s_rewardedAd = ad;
+        var run = Mine;
+        run.AdUnitId = run.RewardedInterstitialFinal ?? "";
+        var ad = Engine.Ads.CreateRewarded(run.AdUnitId);
+        run.RewardedAd = ad;
         ad.OnAdLoaded += HandleRewardedAdLoaded;
         ad.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
         ad.OnAdOpening += HandleRewardedAdOpening;
@@ -75,7 +75,7 @@ public sealed class RewardedVideo : Component
 
     public void ShowRewardedAd()
     {
-        if (s_rewardedAd is not null && s_rewardedAd.IsLoaded()) s_rewardedAd.Show();
+        if (Mine.RewardedAd is { } ad && ad.IsLoaded()) ad.Show();
         else GameLog.Info("Rewarded ad is not ready yet");
     }
 

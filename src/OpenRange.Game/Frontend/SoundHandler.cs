@@ -1,4 +1,5 @@
 using OpenRange.Game.Mission;
+using OpenRange.Platform;
 using OpenRange.Platform.Audio;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.SceneGraph;
@@ -19,8 +20,6 @@ public sealed class SoundHandler : Component
     private const int FailJingle = 4;
     private const int SceneMusic = 10;
 
-    private static SoundHandler? _instance;
-
     // Outcome waits count real time: they run on while the game clock is frozen behind a panel.
     private static readonly Wait JingleWait = Wait.RealSeconds(3f);
     private static readonly Wait DeathWait = Wait.RealSeconds(2.85f);
@@ -33,11 +32,11 @@ public sealed class SoundHandler : Component
     public AudioSource[] Bgs = [];
 
     /// <summary>The shared sound controller, or null once its scene is gone.</summary>
-    public static SoundHandler? Instance => OrNone(_instance);
+    public static SoundHandler? Instance => OrNone(Engine.Current?.Singles.Get<SoundHandler>());
 
     protected override void Start()
     {
-        if (Instance is null) _instance = this;
+        if (OrNone(Engine.Singles.Get<SoundHandler>()) is null) Engine.Singles.Set(this);
         for (int i = 0; i < Bgs.Length; i++) IgnoreListener(Bgs[i]);
         IgnoreListener(AllSounds[SceneMusic]);
         OnSoundSettingsChanged();

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using OpenRange.Platform;
 
 namespace OpenRange.Game.Mission;
 
@@ -10,9 +11,9 @@ namespace OpenRange.Game.Mission;
 [SuppressMessage("Style", "IDE1006", Justification = "The game's own field names, used across the scripts.")]
 public sealed class GameManager
 {
-    private static GameManager? s_instance;
-
-    public static GameManager Instance => s_instance ??= new GameManager();
+    /// <summary>The record of the running engine's run, made on first use; a new engine starts a new run.</summary>
+    public static GameManager Instance =>
+        (Engine.Current ?? throw new InvalidOperationException("The shared game record needs a running engine.")).Singles.GetOrCreate<GameManager>();
 
     /// <summary>Mission index of the story zone the rider stands in; −1 after leaving one.</summary>
     public int levelNumber;
@@ -83,7 +84,4 @@ public sealed class GameManager
         isDead = false;
         tutCount = 0;
     }
-
-    /// <summary>A fresh record, as at the start of a run (tests start every case from here).</summary>
-    public static void ResetForNewRun() => s_instance = null;
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using OpenRange.Platform;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Kits.Minimap;
@@ -15,10 +16,8 @@ namespace OpenRange.Game.Mission;
 [SuppressMessage("Style", "IDE1006", Justification = "The game's own field and operation names, bound in the scene.")]
 public sealed partial class LevelManager : Component
 {
-    private static LevelManager? _instance;
-
     /// <summary>The registered controller of the gameplay scene, or null once its scene is gone.</summary>
-    public static LevelManager? Instance => OrNone(_instance);
+    public static LevelManager? Instance => OrNone(Engine.Current?.Singles.Get<LevelManager>());
 
     /// <summary>The player's rider: character controller, weapons, shooter and the rider component.</summary>
     public GameObject OurCharacter = null!;
@@ -73,7 +72,7 @@ public sealed partial class LevelManager : Component
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        if (Instance is null) _instance = this;
+        if (OrNone(Engine.Singles.Get<LevelManager>()) is null) Engine.Singles.Set(this);
         OurHorse = Engine.FindWithTag("Horse")!;
         HorsePosition = Engine.Find("HorseTransPosition")!.Transform;
         State.ResetForGameplay();

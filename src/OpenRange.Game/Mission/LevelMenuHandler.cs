@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using OpenRange.Platform;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
@@ -13,10 +14,8 @@ namespace OpenRange.Game.Mission;
 [SuppressMessage("Style", "IDE1006", Justification = "The game's own operation names, bound to the panels' buttons.")]
 public sealed class LevelMenuHandler : Component
 {
-    private static LevelMenuHandler? _instance;
-
     /// <summary>The registered register, or null once its scene is gone.</summary>
-    public static LevelMenuHandler? Instance => OrNone(_instance);
+    public static LevelMenuHandler? Instance => OrNone(Engine.Current?.Singles.Get<LevelMenuHandler>());
 
     public GameObject TutorialCanvas = null!;
     public GameObject TutorialObjects = null!;
@@ -71,7 +70,7 @@ public sealed class LevelMenuHandler : Component
 
     protected override void Start()
     {
-        if (Instance is null) _instance = this;
+        if (OrNone(Engine.Singles.Get<LevelMenuHandler>()) is null) Engine.Singles.Set(this);
         var state = GameManager.Instance;
         state.loadAd = true;
         state.storyCheck = true;

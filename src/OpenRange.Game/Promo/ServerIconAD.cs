@@ -1,4 +1,5 @@
 using OpenRange.Game.Scenes;
+using OpenRange.Platform;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Net;
@@ -27,7 +28,6 @@ public sealed class ServerIconAD : Component
     public const float BackKeyGuardSeconds = 1.0f;
 
     private static readonly Wait[] RetryWaits = BuildWaits();
-    private static ServerIconAD? s_instance;
 
     private bool _duplicate;
 
@@ -62,21 +62,21 @@ public sealed class ServerIconAD : Component
     public int MaxPieces = 256;
 
     /// <summary>The live client, or none (a destroyed one counts as none).</summary>
-    public static ServerIconAD? serverAdInstance => s_instance is { IsAlive: true } live ? live : null;
+    public static ServerIconAD? serverAdInstance => OrNone(Engine.Current?.Singles.Get<ServerIconAD>());
 
     /// <summary>This copy found a live client and is being removed.</summary>
     public bool IsDuplicate => _duplicate;
 
     protected override void Awake()
     {
-        // A client of another engine (one a test left running) counts as none here.
-        if (serverAdInstance is { } existing && existing.Engine == Engine)
+        // One client per engine: a later copy (the menu scene loaded again) removes itself.
+        if (OrNone(Engine.Singles.Get<ServerIconAD>()) is not null)
         {
             _duplicate = true;
             Destroy(GameObject);
             return;
         }
-        s_instance = this;
+        Engine.Singles.Set(this);
         Engine.DontDestroyOnLoad(GameObject);
         for (int i = 0; i < iconsPlacements.Length; i++) iconsPlacements[i].SetActive(false);
         if (string.IsNullOrWhiteSpace(fetchURL))

@@ -86,22 +86,40 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>Collects the lines logged on the calling thread while it is open (tests run engines on their own thread).</summary>
+/// <summary>
+/// Collects the lines logged while it is open by the flow that opened it: its thread and the
+/// background work started from there. Tests that run side by side keep their lines apart.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
-    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private static readonly AsyncLocal<LogCapture[]?> s_open = new();
     private readonly List<(LogLevel Level, string Message)> _lines = [];
 
-    public LogCapture() => GameLog.AddSink(this);
+    public LogCapture()
+    {
+        s_open.Value = [.. s_open.Value ?? [], this];
+        GameLog.AddSink(this);
+    }
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (_lines) return [.. _lines]; }
+    }
 
-    public bool Contains(string text) => _lines.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+    public bool Contains(string text)
+    {
+        lock (_lines) return _lines.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+    }
 
     public void Write(LogLevel level, string message)
     {
-        if (Environment.CurrentManagedThreadId == _thread) lock (_lines) _lines.Add((level, message));
+        var open = s_open.Value;
+        if (open is not null && Array.IndexOf(open, this) >= 0) lock (_lines) _lines.Add((level, message));
     }
 
-    public void Dispose() => GameLog.RemoveSink(this);
+    public void Dispose()
+    {
+        GameLog.RemoveSink(this);
+        if (s_open.Value is { } open && Array.IndexOf(open, this) >= 0) s_open.Value = Array.FindAll(open, c => c != this);
+    }
 }

@@ -6,7 +6,6 @@ using OpenRange.Platform.Analytics;
 namespace OpenRange.Game.Tests.Ads;
 
 /// <summary>Every report the game makes, as the exact event the analytics SDK receives.</summary>
-[Collection(SharedAnalyticsCollection.Name)]
 public class AnalyticsTests
 {
     public static TheoryData<string, Action, string[]> Reports => new()

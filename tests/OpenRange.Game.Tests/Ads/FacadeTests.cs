@@ -10,6 +10,7 @@ public class FacadeTests : GameTest
     public void The_interstitial_facade_reaches_the_service_and_does_without_one()
     {
         // Before any menu has run there is no service: the request is dropped with a line, not a crash.
+        var engine = NewEngine();
         Assert.Null(MobAdsNetwork.instance);
         using (var log = new LogCapture())
         {
@@ -17,7 +18,7 @@ public class FacadeTests : GameTest
             Assert.Equal(["No ad service is running; interstitial skipped."], log.Lines.Select(l => l.Message));
         }
 
-        var h = new ServiceHarness(NewEngine());
+        var h = new ServiceHarness(engine);
         h.InitializeAndLoad();
         Assert.Same(AdsScript.Instance, AdsScript.Instance);
         AdsScript.Instance.ShowInter();

@@ -2,7 +2,6 @@ using OpenRange.Game.Ads;
 
 namespace OpenRange.Game.Tests.Ads;
 
-[Collection(SharedAnalyticsCollection.Name)]
 public class InitialisationTests : GameTest
 {
     [Fact]

@@ -2,14 +2,7 @@ using OpenRange.Platform.Analytics;
 
 namespace OpenRange.Game.Tests.Ads;
 
-/// <summary>Tests that replace the process-wide analytics SDK run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SharedAnalyticsCollection
-{
-    public const string Name = "Shared analytics SDK";
-}
-
-/// <summary>A fresh SDK installed as the shared one for one test, with every event it accepts.</summary>
+/// <summary>A fresh SDK installed for one test's flow, with every event it accepts.</summary>
 internal sealed class InstalledAnalytics : IDisposable
 {
     private readonly IDisposable _installation;

@@ -10,7 +10,6 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Game.Tests.Frontend;
 
 /// <summary>The real title screen: consent, the back key, the settings switches, the links and Play.</summary>
-[Collection(SharedAnalyticsCollection.Name)]
 public class MainMenuTests : GameTest
 {
     private static readonly string[] MainGroup = ["PlayButton", "RateButton", "PrivacyButton", "SettingsButton", "Logo"];
@@ -50,7 +49,6 @@ public class MainMenuTests : GameTest
             Assert.True(MobAdsNetwork.bannerView!.IsVisible);
             first.Shutdown(); // the run ends; the next one reads the same file
 
-            GameManager.ResetForNewRun();
             var second = NewEngine(folders: AppFolders.InOneFolder(folder));
             Assert.Equal(1, second.Preferences.GetInt(PrefKeys.Consent));
             var next = new MenuRig(second, consented: false);

@@ -7,7 +7,6 @@ using OpenRange.Platform.Kits.Character;
 namespace OpenRange.Game.Tests.Mission;
 
 /// <summary>The arena fight, from the mission button to the win or the fall, with the continue after a fall.</summary>
-[Collection(SharedAnalyticsCollection.Name)]
 public class FightMissionTests : GameTest
 {
     private Play StartFight()

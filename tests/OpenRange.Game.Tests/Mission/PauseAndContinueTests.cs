@@ -9,7 +9,6 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Game.Tests.Mission;
 
 /// <summary>Pause, the health offer, more time after a time-over, death in free roam, and the way back to the menu.</summary>
-[Collection(SharedAnalyticsCollection.Name)]
 public class PauseAndContinueTests : GameTest
 {
     private static void Hurt(Play play, float amount) =>

@@ -2,14 +2,6 @@ using OpenRange.Platform.Analytics;
 
 namespace OpenRange.Platform.Tests.Analytics;
 
-/// <summary>Tests that replace the process-wide SDK run alone, so no other test's events reach theirs.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SharedAnalyticsCollection
-{
-    public const string Name = "Shared analytics SDK";
-}
-
-[Collection(SharedAnalyticsCollection.Name)]
 public class SharedSdkTests
 {
     [Fact]
