@@ -23,7 +23,10 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     public const string FruitsHolder = "Lv7FruitesPos";
 
     /// <summary>Running totals at which a pile is replaced by the next, bigger one; the last ends the stage.</summary>
-    private static readonly int[] s_pileThresholds = [3, 9, 21, 39];
+    public static IReadOnlyList<int> PileThresholds { get; } = [3, 9, 21, 39];
+
+    /// <summary>How many items the pile of <paramref name="stage"/> holds: what it adds to the running total.</summary>
+    public static int PileSize(int stage) => PileThresholds[stage] - (stage == 0 ? 0 : PileThresholds[stage - 1]);
 
     private static GameManager State => GameManager.Instance;
     private static LevelManager Controller => LevelManager.Instance!;
@@ -108,9 +111,9 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     {
         State.bottleCount++;
         var holder = Engine.Find(holderName)!;
-        for (int stage = 0; stage < s_pileThresholds.Length; stage++)
+        for (int stage = 0; stage < PileThresholds.Count; stage++)
         {
-            if (State.bottleCount != s_pileThresholds[stage]) continue;
+            if (State.bottleCount != PileThresholds[stage]) continue;
             if (holder.ChildCount == 1) StartSequence(BottleSpwanDelay(holder, stage));
             return;
         }
@@ -122,12 +125,12 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
         int m = Controller.getCurrentLevel();
         var pile = holder.GetChild(0);
         pile.SetActive(false);
-        if (stage < s_pileThresholds.Length - 1)
+        if (stage < PileThresholds.Count - 1)
         {
             Destroy(pile);
             var templates = m == 6 ? Controller.Fruits : Controller.Bottles;
             Spawn(templates[stage + 1], holder);
-            GameLog.Info(s_pileThresholds[stage] + " Bottles");
+            GameLog.Info(PileThresholds[stage] + " Bottles");
             yield break;
         }
         Controller.Levels[m].GetChild(2).SetActive(false);

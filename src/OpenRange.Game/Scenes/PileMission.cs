@@ -15,7 +15,6 @@ namespace OpenRange.Game.Scenes;
 /// </summary>
 public static class PileMission
 {
-    public static readonly int[] PileSizes = [3, 6, 12, 18];
     private const int PerRow = 6;
     private const float Spacing = 0.22f;
     private const float RowDepth = 0.3f;
@@ -39,16 +38,17 @@ public static class PileMission
 
     public static GameObject[] BuildTemplates(string name, LevelCompleteScript goal, bool fruit)
     {
-        var piles = new GameObject[PileSizes.Length];
+        var piles = new GameObject[LevelCompleteScript.PileThresholds.Count];
         for (int stage = 0; stage < piles.Length; stage++)
         {
             var pile = GameObject.CreateTemplate($"{name}{stage + 1}");
-            int rows = (PileSizes[stage] + PerRow - 1) / PerRow;
+            int size = LevelCompleteScript.PileSize(stage);
+            int rows = (size + PerRow - 1) / PerRow;
             for (int row = 1; row < rows; row++) AddStep(pile, row);
-            for (int i = 0; i < PileSizes[stage]; i++)
+            for (int i = 0; i < size; i++)
             {
                 int row = i / PerRow, col = i % PerRow;
-                float rowWidth = (Math.Min(PerRow, PileSizes[stage] - row * PerRow) - 1) * Spacing;
+                float rowWidth = (Math.Min(PerRow, size - row * PerRow) - 1) * Spacing;
                 var local = new Vector3(-rowWidth * 0.5f + col * Spacing, row * StepHeight, -row * RowDepth);
                 if (fruit) AddFruit(pile, local, i, goal);
                 else AddBottle(pile, local, i, goal);
