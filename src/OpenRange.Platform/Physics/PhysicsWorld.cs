@@ -37,6 +37,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Gravity = new Vector3(0f, -9.81f, 0f),
             BroadPhaseFilter = new TriggerContactFilter(),
+            // Contacts solved in a repeatable order: the same run settles loose props the same way every time.
+            SolveMode = SolveMode.Deterministic,
         };
         _tracker = new TriggerTracker(engine, _world.DynamicTree);
         _rayPre = RayPreFilter;

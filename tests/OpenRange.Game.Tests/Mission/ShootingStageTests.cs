@@ -21,22 +21,20 @@ public class ShootingStageTests : GameTest
     }
 
     /// <summary>
-    /// Shoots at the items of the pile in play that still stand, one shot each, going round again for
-    /// any a stray shot missed; returns how many of its items were counted.
+    /// Shoots once at each item of the pile in play that still stands; returns how many of its items
+    /// were counted. Runs are deterministic, so one round is what a steady player needs.
     /// </summary>
     private static int ShootPile(Play play, GameObject holder)
     {
         var shooter = play.Content.Rider.Shooter;
         var items = holder.GetChild(0).GetComponentsInChildren<PileItem>();
-        // Contacts between loose items do not settle the same way every run: go round as often as a player would.
-        for (int round = 0; round < 8; round++)
-            foreach (var item in items)
-            {
-                if (item.Counted) continue;
-                // At the middle of what a shot can hit: a bottle stands on its base, a fruit on its centre.
-                shooter.FireAt(item.Transform.Position + (item.IsFruit ? Vector3.Zero : new Vector3(0f, 0.18f, 0f)));
-                play.Run(0.3f);
-            }
+        foreach (var item in items)
+        {
+            if (item.Counted) continue;
+            // At the middle of what a shot can hit: a bottle stands on its base, a fruit on its centre.
+            shooter.FireAt(item.Transform.Position + (item.IsFruit ? Vector3.Zero : new Vector3(0f, 0.18f, 0f)));
+            play.Run(0.3f);
+        }
         return items.Count(i => i.Counted);
     }
 
@@ -60,6 +58,7 @@ public class ShootingStageTests : GameTest
             Assert.Equal(sizes[stage], holder.GetChild(0).GetComponentsInChildren<PileItem>().Length);
             Assert.Equal(sizes[stage], ShootPile(play, holder));
             total += sizes[stage];
+            Assert.Equal(LevelCompleteScript.PileThresholds[stage], total);
             play.Run(2f);
             if (stage < 3)
             {
