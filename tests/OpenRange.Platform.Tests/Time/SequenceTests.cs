@@ -192,7 +192,7 @@ public class SequenceTests
         Assert.Equal(-1, outerResumed);
         world.Step(3, Frame);
         Assert.Equal(5, innerEnded);
-        Assert.InRange(outerResumed, innerEnded, innerEnded + 1);
+        Assert.Equal(innerEnded, outerResumed); // the inner one runs first in the pass, so the outer one resumes in the same frame
     }
 
     [Fact]
