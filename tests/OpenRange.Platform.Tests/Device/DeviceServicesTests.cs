@@ -1,4 +1,5 @@
 using OpenRange.Platform.Device;
+using OpenRange.Platform.Tests.Support;
 
 namespace OpenRange.Platform.Tests.Device;
 
@@ -19,10 +20,9 @@ public class DeviceServicesTests
         Assert.True(device.IsQuitRequested);
     }
 
-    [Fact]
+    [SysClassNetFact]
     public void The_real_query_sees_the_interfaces_the_kernel_reports_up()
     {
-        if (!OperatingSystem.IsLinux() || !Directory.Exists("/sys/class/net")) return;
         bool anyUp = Directory.EnumerateDirectories("/sys/class/net")
             .Where(d => Path.GetFileName(d) != "lo")
             .Any(d => File.Exists(Path.Combine(d, "operstate")) && File.ReadAllText(Path.Combine(d, "operstate")).Trim() == "up");

@@ -1,6 +1,7 @@
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Tests.Storage;
+using OpenRange.Platform.Tests.Support;
 
 namespace OpenRange.Platform.Tests.Device;
 
@@ -72,10 +73,10 @@ public class OpenLinkTests
         Assert.Single(Assert.IsType<RecordingProcessLauncher>(engine.Device.Launcher).Started);
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task A_real_opener_receives_exactly_one_argument()
     {
-        if (OperatingSystem.IsWindows()) return; // the stand-in opener is a shell script
         using var folder = new TempFolder();
         var output = folder.File("argv.txt");
         var opener = folder.File("opener.sh");
@@ -86,8 +87,8 @@ public class OpenLinkTests
         var device = new DeviceServices(new SystemProcessLauncher()) { OpenerPath = opener };
         Assert.True(device.OpenLink($"https://example.com/a b?x=\"1\";touch {sentinel}&y=$(touch {sentinel})|`touch {sentinel}`"));
 
-        for (long end = Environment.TickCount64 + 10_000; !File.Exists(output) && Environment.TickCount64 < end;)
-            await Task.Delay(10);
+        // The opener runs on its own; give it up to ten seconds to write what it was handed.
+        for (int tries = 0; tries < 1000 && !File.Exists(output); tries++) await Task.Delay(10);
         var lines = File.ReadAllLines(output);
         Assert.Equal("1", lines[0]);
         Assert.Equal(2, lines.Length);
