@@ -21,6 +21,21 @@ public sealed class HttpService : EngineSystem
     /// <summary>Requests started and not yet completed on the main loop.</summary>
     public int PendingCount => _pending.Count;
 
+    /// <summary>
+    /// Of <see cref="PendingCount"/>, those whose transfer is still running in the background; the
+    /// others are finished and complete at the start of the next frame. Main thread only.
+    /// </summary>
+    public int InFlightCount
+    {
+        get
+        {
+            int running = 0;
+            for (int i = 0; i < _pending.Count; i++)
+                if (!_pending[i].HasOutcome) running++;
+            return running;
+        }
+    }
+
     /// <param name="maxBytes">A cap below <see cref="MaxResponseBytes"/> for this request; a larger body fails it.</param>
     public HttpRequest GetText(string url, long? maxBytes = null) => Start(HttpMethod.Get, url, null, asText: true, maxBytes);
 

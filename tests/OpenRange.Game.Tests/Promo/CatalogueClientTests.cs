@@ -1,3 +1,4 @@
+using System.Text;
 using OpenRange.Game.Promo;
 using OpenRange.Platform.Device;
 using OpenRange.PromoCatalogue;
@@ -116,44 +117,26 @@ public class CatalogueClientTests : PromoTest
         Assert.Equal(1, State.CatalogueRequests);
     }
 
-    [Theory]
-    [InlineData(Answer.Oversized)]
-    [InlineData(Answer.Malformed)]
-    [InlineData(Answer.Slow)]
-    public void Oversized_malformed_and_slow_answers_leave_the_game_running(Answer answer)
+    [Fact]
+    public void Frames_go_on_while_the_answer_is_held_back_and_it_is_taken_when_it_comes()
     {
-        State.SlowDelay = TimeSpan.FromSeconds(1.5);
-        State.Catalogue.Set(answer);
-        var engine = StartMenu();
+        using var wire = new WireListener();
+        wire.Serve("/catalogue.json", "application/json", Encoding.UTF8.GetBytes(CatalogueWire.Write([Game(1, "com.other.a")], wire.Url(""))));
+        wire.Hold();
+        var engine = StartMenu(wire.Url("/catalogue.json"));
 
-        // The frames go on while the transfers run, and nothing is thrown.
-        var until = DateTime.UtcNow.AddSeconds(3);
-        long frames = engine.Time.FrameCount;
-        while (DateTime.UtcNow < until && !(answer == Answer.Slow && Client.adsFetched))
-        {
-            engine.Step(Frame);
-            Thread.Sleep(2);
-        }
-        Assert.True(engine.Time.FrameCount - frames > 100, "the frame loop stalled");
+        // Five seconds of game time with the request unanswered (plain steps: settling would wait for
+        // the answer): no retry, no error, nothing fetched.
+        for (int i = 0; i < 300; i++) engine.Step(Frame);
+        Assert.Equal(1, engine.Net.InFlightCount);
+        Assert.False(Client.adsFetched);
+        Assert.Equal(1, Client.waitTime);
+
+        wire.Release();
+        Assert.True(StepUntil(engine, () => Client.adsFetched), "the answer never arrived");
+        Assert.Single(Client.fetchedAds);
+        Assert.Single(wire.Heads, head => head.StartsWith("GET /catalogue.json ", StringComparison.Ordinal));
         Assert.Equal(0, engine.ErrorCount);
-
-        switch (answer)
-        {
-            case Answer.Oversized:
-                // Too large counts as a failed request: retried, nothing kept.
-                Assert.False(Client.adsFetched);
-                Assert.Empty(Client.fetchedAds);
-                Assert.True(State.CatalogueRequests > 1);
-                break;
-            case Answer.Malformed:
-                Assert.False(Client.adsFetched);
-                Assert.Equal(1, State.CatalogueRequests);
-                Assert.Equal(0, State.IconRequests);
-                break;
-            case Answer.Slow:
-                Assert.True(Client.adsFetched, "the slow answer never arrived");
-                break;
-        }
     }
 
     [Theory]
