@@ -82,16 +82,17 @@ public sealed class HttpService : EngineSystem
 
     private static HttpClient CreateClient()
     {
+        // A GET goes out as the request line and the Host that HTTP/1.1 asks for, nothing more: no
+        // agent name, no offer of compression (our servers send plain bodies), no tracing headers.
         var handler = new SocketsHttpHandler
         {
             ConnectTimeout = TimeSpan.FromSeconds(10),
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-            AutomaticDecompression = DecompressionMethods.All,
+            AutomaticDecompression = DecompressionMethods.None,
+            ActivityHeadersPropagator = null,
             MaxAutomaticRedirections = 5,
         };
         // Per-request timeouts come from each transfer's cancellation.
-        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("OpenRange/1.0");
-        return client;
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 }

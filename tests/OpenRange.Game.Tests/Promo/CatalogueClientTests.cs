@@ -30,6 +30,24 @@ public class CatalogueClientTests : PromoTest
         Assert.Equal(0, engine.ErrorCount);
     }
 
+    [Fact]
+    public void The_catalogue_and_icon_requests_are_bare_gets_with_only_the_host()
+    {
+        using var wire = new WireListener();
+        var game = Game(7, "com.other.wire");
+        wire.Serve("/catalogue.json", "application/json", Encoding.UTF8.GetBytes(CatalogueWire.Write([game], wire.Url(""))));
+        wire.Serve(new Uri(CatalogueWire.IconLink(wire.Url(""), game)).AbsolutePath, "image/png", PngWriter.Encode(2, 2, new byte[16]));
+        var engine = StartMenu(wire.Url("/catalogue.json"));
+
+        Assert.True(StepUntil(engine, () => Client.fetchedAds is [{ ready: true }]), "catalogue or icon never arrived");
+        // Host is all HTTP/1.1 asks for; no agent name, no offer of compression, no tracing.
+        string host = $"Host: 127.0.0.1:{wire.Port}\r\n\r\n";
+        var heads = wire.Heads;
+        Assert.Equal(2, heads.Count);
+        Assert.Equal($"GET /catalogue.json HTTP/1.1\r\n{host}", heads[0]);
+        Assert.Equal($"GET /icons/7.png HTTP/1.1\r\n{host}", heads[1]);
+    }
+
     [Theory]
     // A lone object loses its "{" when its piece is cut: nothing is kept and nothing is fetched.
     [InlineData("{\"id\":1,\"bundle_id\":\"com.other.a\",\"active\":true}", false, 0)]
