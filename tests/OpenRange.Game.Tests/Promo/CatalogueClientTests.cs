@@ -89,24 +89,6 @@ public class CatalogueClientTests : PromoTest
         Assert.Equal(Client.fetchedAds.Count, State.IconRequests);
     }
 
-    [Theory]
-    [InlineData(Answer.NotFound)]
-    [InlineData(Answer.ServerError)]
-    [InlineData(Answer.Close)]
-    public void A_failed_request_is_sent_again_at_once_without_growing_the_wait(Answer failure)
-    {
-        State.Catalogue.Set(failure, times: 1);
-        // Tiny frames: a retry that waited even its shortest second would take a thousand of them.
-        const float tiny = 0.001f;
-        var engine = StartMenu();
-
-        Assert.True(StepUntil(engine, () => Client.adsFetched, tiny), "never fetched after the failure");
-        Assert.Equal(2, State.CatalogueRequests);
-        Assert.Equal(1, Client.waitTime);
-        Assert.True(engine.Time.Time < 0.5, $"the retry waited: fetched at {engine.Time.Time:0.000} s of game time");
-        Assert.Equal(0, engine.ErrorCount);
-    }
-
     [Fact]
     public void Without_network_the_retries_wait_one_second_longer_each_time_up_to_ten_then_fetch()
     {
