@@ -31,10 +31,14 @@ public sealed class ServerIconAD : Component
 
     private bool _duplicate;
 
+    // Seconds before a failed request is sent again: 1, then one more a failure, up to MaxWaitTime.
+    private int _failureWait = 1;
+
     public List<IconAd> fetchedAds = [];
     public bool showIcon;
     public int indexToShow;
     public bool adsFetched;
+    /// <summary>Seconds before looking again for a missing network: 1, growing by 1 a try up to 10. Also the icon slots' poll.</summary>
     public int waitTime = 1;
     public string fetchURL = "";
     public GameObject? AdsPanel;
@@ -121,9 +125,14 @@ public sealed class ServerIconAD : Component
         GameLog.Info("Promo catalogue response code: " + request.StatusCode);
         if (request.IsTransportError || request.IsHttpError || request.StatusCode != 200)
         {
-            StartSequence(GetRequest(uri));
             GameLog.Info("Network error while fetching the promo catalogue");
             GameLog.Info(request.Error ?? "");
+            // Asked again at once, a server that refuses or answers wrongly would get a request every
+            // frame, and the log three lines each, for the whole run. It gets the same growing pause as a
+            // missing network instead, counted apart, because waitTime is also the icon slots' poll.
+            yield return RetryWaits[_failureWait];
+            if (_failureWait < MaxWaitTime) _failureWait++;
+            StartSequence(GetRequest(uri));
             yield break;
         }
 

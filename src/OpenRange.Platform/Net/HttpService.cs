@@ -21,6 +21,21 @@ public sealed class HttpService : EngineSystem
     /// <summary>Requests started and not yet completed on the main loop.</summary>
     public int PendingCount => _pending.Count;
 
+    /// <summary>
+    /// Of <see cref="PendingCount"/>, those whose transfer is still running in the background; the
+    /// others are finished and complete at the start of the next frame. Main thread only.
+    /// </summary>
+    public int InFlightCount
+    {
+        get
+        {
+            int running = 0;
+            for (int i = 0; i < _pending.Count; i++)
+                if (!_pending[i].HasOutcome) running++;
+            return running;
+        }
+    }
+
     /// <param name="maxBytes">A cap below <see cref="MaxResponseBytes"/> for this request; a larger body fails it.</param>
     public HttpRequest GetText(string url, long? maxBytes = null) => Start(HttpMethod.Get, url, null, asText: true, maxBytes);
 
@@ -67,16 +82,17 @@ public sealed class HttpService : EngineSystem
 
     private static HttpClient CreateClient()
     {
+        // A GET goes out as the request line and the Host that HTTP/1.1 asks for, nothing more: no
+        // agent name, no offer of compression (our servers send plain bodies), no tracing headers.
         var handler = new SocketsHttpHandler
         {
             ConnectTimeout = TimeSpan.FromSeconds(10),
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-            AutomaticDecompression = DecompressionMethods.All,
+            AutomaticDecompression = DecompressionMethods.None,
+            ActivityHeadersPropagator = null,
             MaxAutomaticRedirections = 5,
         };
         // Per-request timeouts come from each transfer's cancellation.
-        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("OpenRange/1.0");
-        return client;
+        return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 }

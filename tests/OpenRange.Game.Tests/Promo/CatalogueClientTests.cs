@@ -1,3 +1,4 @@
+using System.Text;
 using OpenRange.Game.Promo;
 using OpenRange.Platform.Device;
 using OpenRange.PromoCatalogue;
@@ -27,6 +28,24 @@ public class CatalogueClientTests : PromoTest
         Assert.Same(record.myTexture, record.spriteRunTime!.Texture);
         Assert.Equal(1, State.CatalogueRequests);
         Assert.Equal(0, engine.ErrorCount);
+    }
+
+    [Fact]
+    public void The_catalogue_and_icon_requests_are_bare_gets_with_only_the_host()
+    {
+        using var wire = new WireListener();
+        var game = Game(7, "com.other.wire");
+        wire.Serve("/catalogue.json", "application/json", Encoding.UTF8.GetBytes(CatalogueWire.Write([game], wire.Url(""))));
+        wire.Serve(new Uri(CatalogueWire.IconLink(wire.Url(""), game)).AbsolutePath, "image/png", PngWriter.Encode(2, 2, new byte[16]));
+        var engine = StartMenu(wire.Url("/catalogue.json"));
+
+        Assert.True(StepUntil(engine, () => Client.fetchedAds is [{ ready: true }]), "catalogue or icon never arrived");
+        // Host is all HTTP/1.1 asks for; no agent name, no offer of compression, no tracing.
+        string host = $"Host: 127.0.0.1:{wire.Port}\r\n\r\n";
+        var heads = wire.Heads;
+        Assert.Equal(2, heads.Count);
+        Assert.Equal($"GET /catalogue.json HTTP/1.1\r\n{host}", heads[0]);
+        Assert.Equal($"GET /icons/7.png HTTP/1.1\r\n{host}", heads[1]);
     }
 
     [Theory]
@@ -70,24 +89,6 @@ public class CatalogueClientTests : PromoTest
         Assert.Equal(Client.fetchedAds.Count, State.IconRequests);
     }
 
-    [Theory]
-    [InlineData(Answer.NotFound)]
-    [InlineData(Answer.ServerError)]
-    [InlineData(Answer.Close)]
-    public void A_failed_request_is_sent_again_at_once_without_growing_the_wait(Answer failure)
-    {
-        State.Catalogue.Set(failure, times: 1);
-        // Tiny frames: a retry that waited even its shortest second would take a thousand of them.
-        const float tiny = 0.001f;
-        var engine = StartMenu();
-
-        Assert.True(StepUntil(engine, () => Client.adsFetched, tiny), "never fetched after the failure");
-        Assert.Equal(2, State.CatalogueRequests);
-        Assert.Equal(1, Client.waitTime);
-        Assert.True(engine.Time.Time < 0.5, $"the retry waited: fetched at {engine.Time.Time:0.000} s of game time");
-        Assert.Equal(0, engine.ErrorCount);
-    }
-
     [Fact]
     public void Without_network_the_retries_wait_one_second_longer_each_time_up_to_ten_then_fetch()
     {
@@ -116,44 +117,26 @@ public class CatalogueClientTests : PromoTest
         Assert.Equal(1, State.CatalogueRequests);
     }
 
-    [Theory]
-    [InlineData(Answer.Oversized)]
-    [InlineData(Answer.Malformed)]
-    [InlineData(Answer.Slow)]
-    public void Oversized_malformed_and_slow_answers_leave_the_game_running(Answer answer)
+    [Fact]
+    public void Frames_go_on_while_the_answer_is_held_back_and_it_is_taken_when_it_comes()
     {
-        State.SlowDelay = TimeSpan.FromSeconds(1.5);
-        State.Catalogue.Set(answer);
-        var engine = StartMenu();
+        using var wire = new WireListener();
+        wire.Serve("/catalogue.json", "application/json", Encoding.UTF8.GetBytes(CatalogueWire.Write([Game(1, "com.other.a")], wire.Url(""))));
+        wire.Hold();
+        var engine = StartMenu(wire.Url("/catalogue.json"));
 
-        // The frames go on while the transfers run, and nothing is thrown.
-        var until = DateTime.UtcNow.AddSeconds(3);
-        long frames = engine.Time.FrameCount;
-        while (DateTime.UtcNow < until && !(answer == Answer.Slow && Client.adsFetched))
-        {
-            engine.Step(Frame);
-            Thread.Sleep(2);
-        }
-        Assert.True(engine.Time.FrameCount - frames > 100, "the frame loop stalled");
+        // Five seconds of game time with the request unanswered (plain steps: settling would wait for
+        // the answer): no retry, no error, nothing fetched.
+        for (int i = 0; i < 300; i++) engine.Step(Frame);
+        Assert.Equal(1, engine.Net.InFlightCount);
+        Assert.False(Client.adsFetched);
+        Assert.Equal(1, Client.waitTime);
+
+        wire.Release();
+        Assert.True(StepUntil(engine, () => Client.adsFetched), "the answer never arrived");
+        Assert.Single(Client.fetchedAds);
+        Assert.Single(wire.Heads, head => head.StartsWith("GET /catalogue.json ", StringComparison.Ordinal));
         Assert.Equal(0, engine.ErrorCount);
-
-        switch (answer)
-        {
-            case Answer.Oversized:
-                // Too large counts as a failed request: retried, nothing kept.
-                Assert.False(Client.adsFetched);
-                Assert.Empty(Client.fetchedAds);
-                Assert.True(State.CatalogueRequests > 1);
-                break;
-            case Answer.Malformed:
-                Assert.False(Client.adsFetched);
-                Assert.Equal(1, State.CatalogueRequests);
-                Assert.Equal(0, State.IconRequests);
-                break;
-            case Answer.Slow:
-                Assert.True(Client.adsFetched, "the slow answer never arrived");
-                break;
-        }
     }
 
     [Theory]

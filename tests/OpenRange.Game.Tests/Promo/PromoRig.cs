@@ -9,7 +9,8 @@ namespace OpenRange.Game.Tests.Promo;
 
 /// <summary>
 /// The real promotion server on 127.0.0.1 and an engine whose two scenes hold only the promotion
-/// client and its panel (index 0 stands for the menu, 1 for the world), stepped until things arrive.
+/// client and its panel (index 0 stands for the menu, 1 for the world), stepped on fixed frames of
+/// game time with every transfer in flight finished before the next frame.
 /// </summary>
 public abstract class PromoTest : GameTest, IAsyncLifetime
 {
@@ -43,25 +44,35 @@ public abstract class PromoTest : GameTest, IAsyncLifetime
 
     protected static ServerIconAD Client => ServerIconAD.serverAdInstance!;
 
+    /// <summary>The most one frame waits for the transfers in flight; only a hung server ever reaches it.</summary>
+    private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(20);
+
     /// <summary>
-    /// Steps frames of <paramref name="frame"/> game seconds until <paramref name="done"/> holds, giving
-    /// the background transfers real time; false if it did not within <paramref name="realSeconds"/>.
+    /// One frame of <paramref name="frame"/> game seconds, run once every transfer already started has
+    /// finished in the background: a reply is seen by the frame after its request, however fast or
+    /// slow this machine is, so what a test sees depends on game time alone.
     /// </summary>
-    protected static bool StepUntil(Engine engine, Func<bool> done, float frame = Frame, double realSeconds = 15)
+    protected static void StepSettled(Engine engine, float frame = Frame)
     {
-        var until = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (!done())
+        if (!SpinWait.SpinUntil(() => engine.Net.InFlightCount == 0, SettleLimit))
+            throw new TimeoutException($"{engine.Net.InFlightCount} transfers still running after {SettleLimit.TotalSeconds} s");
+        engine.Step(frame);
+    }
+
+    /// <summary>Steps settled frames until <paramref name="done"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    protected static bool StepUntil(Engine engine, Func<bool> done, float frame = Frame, int maxFrames = 3600)
+    {
+        for (int i = 0; !done(); i++)
         {
-            if (DateTime.UtcNow > until) return false;
-            engine.Step(frame);
-            Thread.Sleep(1);
+            if (i == maxFrames) return false;
+            StepSettled(engine, frame);
         }
         return true;
     }
 
     protected static void StepSeconds(Engine engine, float seconds, float frame = Frame)
     {
-        for (float t = 0f; t < seconds - 1e-4f; t += frame) engine.Step(frame);
+        for (float t = 0f; t < seconds - 1e-4f; t += frame) StepSettled(engine, frame);
     }
 
     protected static PromoGame Game(int id, string bundle, bool active = true) => new(id, bundle, "Game " + id, active, (Emblem)(id % 8), id * 0.13f);

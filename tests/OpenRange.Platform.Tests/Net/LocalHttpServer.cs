@@ -78,6 +78,10 @@ public sealed class LocalHttpServer : IDisposable
                     response.SendChunked = true;
                     await Send(response, 200, "application/octet-stream", new byte[3000], withLength: false);
                     break;
+                case "/never":
+                    // Answers only by going away when the server stops: a transfer that ends when its client gives up.
+                    await Task.Delay(Timeout.Infinite, _stop.Token);
+                    break;
                 case "/slow":
                     await Task.Delay(5000, _stop.Token);
                     await Send(response, 200, "text/plain", "late"u8.ToArray());
