@@ -53,7 +53,7 @@ internal static class FrameBench
         }
     }
 
-    private static float _sink;
+    private static float s_sink;
 
     // PERF: what the host's draw pass costs the engine side: one world matrix per renderer, no allocation.
     private static void ReadMatrices(Engine engine)
@@ -61,6 +61,6 @@ internal static class FrameBench
         var renderers = engine.Render.Renderers;
         float sum = 0f;
         for (int i = 0; i < renderers.Count; i++) sum += renderers[i].Transform.LocalToWorld.M42;
-        _sink = sum;
+        s_sink = sum;
     }
 }

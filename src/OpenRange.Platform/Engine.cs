@@ -23,7 +23,7 @@ public sealed class Engine
 {
     // The engine of the calling flow (a thread and the background work it starts). Class-wide
     // accessors of the game's single instances read it, so each engine sees its own.
-    private static readonly AsyncLocal<Engine?> s_current = new();
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
 
     private readonly List<EngineSystem> _systems = [];
     private readonly List<GameObject> _tagScratch = [];
@@ -51,7 +51,7 @@ public sealed class Engine
     }
 
     /// <summary>The engine made or stepped last on the calling flow; null before any.</summary>
-    public static Engine? Current => s_current.Value;
+    public static Engine? Current => CurrentEngine.Value;
 
     /// <summary>The game's single instances of this engine (see <see cref="EngineSingles"/>).</summary>
     public EngineSingles Singles { get; } = new();
@@ -60,7 +60,7 @@ public sealed class Engine
     public void MakeCurrent()
     {
         // PERF: setting an AsyncLocal allocates a new context; only do it when the engine changes.
-        if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
+        if (!ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = this;
     }
 
     public EngineOptions Options { get; }

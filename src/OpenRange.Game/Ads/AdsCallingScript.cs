@@ -4,7 +4,6 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Ads;
 
-#pragma warning disable IDE1006 // the game's own names: success, fails, successCount, failCOunt
 
 /// <summary>
 /// The ad test panel's buttons: start the service, show and hide the banner, show an interstitial,

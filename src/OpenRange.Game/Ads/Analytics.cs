@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using OpenRange.Platform.Analytics;
 
@@ -19,7 +18,6 @@ public static class Analytics
     public const string LevelNumberName = "levelNumber";
 
     /// <summary>Starts the analytics service; <paramref name="val"/> changes nothing. Repeated calls are absorbed.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "The ad service calls it by this name.")]
     public static void initialize(bool val) => AnalyticsSdk.Shared?.Start();
 
     /// <summary>The design event <c>category:name:value</c>; a whole value has no decimal point ("MainMenu:RateUs:1").</summary>
@@ -44,12 +42,10 @@ public static class Analytics
     }
 
     /// <summary>A rewarded video could not be shown: <paramref name="scene"/> goes in the ad-network field, the level in the placement.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "The rewarded continues call it by this name.")]
     public static void rewardedVideoFailed(string scene, int value) =>
         AnalyticsSdk.Shared?.AdEvent(AdAction.FailedShow, AdType.RewardedVideo, scene, value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>A rewarded video earned its reward; the fields are used as in <see cref="rewardedVideoFailed"/>.</summary>
-    [SuppressMessage("Style", "IDE1006", Justification = "The rewarded continues call it by this name.")]
     public static void rewardGivenToUser(string scene, int value) =>
         AnalyticsSdk.Shared?.AdEvent(AdAction.RewardReceived, AdType.RewardedVideo, scene, value.ToString(CultureInfo.InvariantCulture));
 }

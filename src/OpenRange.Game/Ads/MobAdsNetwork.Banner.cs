@@ -3,7 +3,6 @@ using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Ads;
 
-#pragma warning disable IDE1006 // the game's own names: loadBanner, showBanner
 
 public sealed partial class MobAdsNetwork
 {

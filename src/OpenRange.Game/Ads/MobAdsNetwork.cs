@@ -7,7 +7,6 @@ using OpenRange.Platform.Time;
 
 namespace OpenRange.Game.Ads;
 
-#pragma warning disable IDE1006 // the game's own names: instance, loadBanner, showBanner, bannerView, ...
 
 /// <summary>
 /// The game's one gateway to the ads network: starts it (after handing the stored consent to the

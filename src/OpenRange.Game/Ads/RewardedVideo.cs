@@ -5,7 +5,6 @@ using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Ads;
 
-#pragma warning disable IDE1006 // the game's own names: adUnitId, rewardedAd, activeScene
 
 /// <summary>
 /// A rewarded ad of its own, beside the ad service: the first one to start in a run loads one ad a

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Game.Ads;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Device;
@@ -13,7 +12,6 @@ namespace OpenRange.Game.Frontend;
 /// The loading overlay: a bar that fills over two seconds of game time and, with a network and the
 /// shared record allowing it, an interstitial asked for halfway.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field names.")]
 public sealed class LoadAds : Component
 {
     /// <summary>Overlay variant shown when an interstitial will follow.</summary>

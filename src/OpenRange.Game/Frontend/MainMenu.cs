@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Game.Ads;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Promo;
@@ -14,7 +13,6 @@ namespace OpenRange.Game.Frontend;
 /// rate us, the privacy view, the makers' site, and play, which loads the gameplay scene behind the
 /// loading overlay.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field and operation names, bound to the menu's buttons.")]
 public sealed class MainMenu : Component
 {
     /// <summary>Preference keys of the three toggles, by toggle index.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using OpenRange.Platform.Diagnostics;
@@ -12,7 +11,6 @@ namespace OpenRange.Game.Frontend;
 /// (<see cref="smooth"/>) of the distance left, whatever the frame time and the clock scale, so it
 /// glides toward its rest position without quite reaching it.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own type and field names.")]
 public sealed class UI_SlideIn : Component
 {
     public enum SlideType { FromBottom = 0, FromTop = 1, FromLeft = 2, FromRight = 3 }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Platform;
 
 namespace OpenRange.Game.Mission;
@@ -8,7 +7,6 @@ namespace OpenRange.Game.Mission;
 /// loads. Fields keep the names the scene bindings and the rest of the game use; those marked
 /// "nothing reads it" are kept because saved scene content names them.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field names, used across the scripts.")]
 public sealed class GameManager
 {
     /// <summary>The record of the running engine's run, made on first use; a new engine starts a new run.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Platform;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
@@ -13,7 +12,6 @@ namespace OpenRange.Game.Mission;
 /// mission flow lives in the other files of this partial class: selection and set-up, outcome and
 /// restart, rider and death, rewarded continues, tutorial.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field and operation names, bound in the scene.")]
 public sealed partial class LevelManager : Component
 {
     /// <summary>The registered controller of the gameplay scene, or null once its scene is gone.</summary>

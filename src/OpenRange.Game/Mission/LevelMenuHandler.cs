@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Platform;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
@@ -11,7 +10,6 @@ namespace OpenRange.Game.Mission;
 /// the gameplay controller starts, which reads it during its own start-up.
 /// </summary>
 [RunOrder(-100)]
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own operation names, bound to the panels' buttons.")]
 public sealed class LevelMenuHandler : Component
 {
     /// <summary>The registered register, or null once its scene is gone.</summary>

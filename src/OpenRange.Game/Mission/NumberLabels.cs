@@ -6,7 +6,7 @@ namespace OpenRange.Game.Mission;
 public static class NumberLabels
 {
     // The countdowns print every frame; the labels they can show are made once.
-    private static readonly string[] s_twoDigits = MakeTwoDigits();
+    private static readonly string[] Labels = MakeTwoDigits();
 
     /// <summary>
     /// Rounded half away from zero to a whole number, at least two digits: 2.5 → "03", 0.4 → "00",
@@ -17,7 +17,7 @@ public static class NumberLabels
         if (value >= 0f)
         {
             float r = MathF.Round(value, MidpointRounding.AwayFromZero);
-            if (r < s_twoDigits.Length) return s_twoDigits[(int)r];
+            if (r < Labels.Length) return Labels[(int)r];
         }
         return value.ToString("00", CultureInfo.InvariantCulture);
     }

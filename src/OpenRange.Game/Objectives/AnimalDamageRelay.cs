@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
@@ -9,7 +8,6 @@ namespace OpenRange.Game.Objectives;
 /// Passes a hit the character kit reports on to the horse kit's damage receiver of the animal that
 /// was hit. What changes, and by how much, is what <see cref="stat"/> says, not the hit's amount.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field name.")]
 public sealed class AnimalDamageRelay : Component
 {
     public StatModifier stat = new();

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Time;
@@ -11,7 +10,6 @@ namespace OpenRange.Game.Objectives;
 /// character at a time in real time, so it runs while the game clock is frozen. The line is the
 /// tutorial step's while the tutorial panel is up, otherwise the chosen mission's.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field and operation names.")]
 public sealed class BookReadingScript : Component
 {
     public const string DefaultLine = "Link the container trailer and supply it.";

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Platform.Animation;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.SceneGraph;
@@ -6,7 +5,6 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Objectives;
 
 /// <summary>Switches a pedestrian's walk animation with the forward key: walking while "w" is held.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field name.")]
 public sealed class PedestrianAnimationContoller : Component
 {
     public const string WalkingParameter = "IsWalking";

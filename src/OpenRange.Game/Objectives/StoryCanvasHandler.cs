@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Physics;
@@ -11,7 +10,6 @@ namespace OpenRange.Game.Objectives;
 /// zone starts and offers the mission button; leaving withdraws the offer and closes the story panel.
 /// The offer is made once per visit.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field names.")]
 public sealed class StoryCanvasHandler : Component, ITriggerListener
 {
     public int LevelNumber;

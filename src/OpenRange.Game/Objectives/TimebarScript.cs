@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Diagnostics;
@@ -17,7 +16,6 @@ namespace OpenRange.Game.Objectives;
 /// on the next tick. After each minute boundary the seconds restart at 59, so every minute after the
 /// first lasts 59 s: a 240 s budget runs out after about 237 s.
 /// </remarks>
-[SuppressMessage("Style", "IDE1006", Justification = "The game's own field names.")]
 public sealed class TimebarScript : Component
 {
     private const float MinuteMarker = 60f;

@@ -4,7 +4,6 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Promo;
 
-#pragma warning disable IDE1006 // the game's own names: indexOfAd, showingAd, onclick
 #pragma warning disable CA1051 // fields set by the scene builder
 
 /// <summary>

@@ -5,7 +5,6 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Promo;
 
-#pragma warning disable IDE1006 // the catalogue's own keys: id, bundle_id, image_url, ...
 #pragma warning disable CA1051 // a record of public fields, filled by name from JSON
 
 /// <summary>

@@ -22,8 +22,8 @@ public static class MissionMarkers
         new(250, 140, 50),  // fruits: orange
     ];
 
-    private static readonly Material s_glow = new("MissionGlow") { Lit = false, Transparent = true };
-    private static readonly Mesh?[] s_columns = new Mesh?[MissionColors.Length];
+    private static readonly Material Glow = new("MissionGlow") { Lit = false, Transparent = true };
+    private static readonly Mesh?[] Columns = new Mesh?[MissionColors.Length];
 
     /// <summary>A glowing column with a ring at its foot, on the ground at <paramref name="at"/>.</summary>
     public static GameObject Beacon(GameObject parent, string name, Vector3 at, int mission)
@@ -33,7 +33,7 @@ public static class MissionMarkers
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Column(mission);
-            r.Material = s_glow;
+            r.Material = Glow;
         });
         go.AddComponent<SlowSpin>();
         return go;
@@ -50,21 +50,21 @@ public static class MissionMarkers
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = RingMesh(mission);
-            r.Material = s_glow;
+            r.Material = Glow;
         });
         return go;
     }
 
-    private static readonly Mesh?[] s_rings = new Mesh?[MissionColors.Length];
+    private static readonly Mesh?[] Rings = new Mesh?[MissionColors.Length];
 
     private static Mesh RingMesh(int mission)
     {
-        if (s_rings[mission] is { } cached) return cached;
+        if (Rings[mission] is { } cached) return cached;
         var c = MissionColors[mission];
         var b = new MeshBuilder();
         b.Append(MeshShapes.Cylinder(1.4f, 0.06f, 24, c.WithAlpha(140), smooth: true));
         var mesh = b.ToMesh($"MissionRing{mission + 1}");
-        s_rings[mission] = mesh;
+        Rings[mission] = mesh;
         return mesh;
     }
 
@@ -85,7 +85,7 @@ public static class MissionMarkers
 
     private static Mesh Column(int mission)
     {
-        if (s_columns[mission] is { } cached) return cached;
+        if (Columns[mission] is { } cached) return cached;
         const float radius = ColumnRadius;
         var c = MissionColors[mission];
         var b = new MeshBuilder();
@@ -93,7 +93,7 @@ public static class MissionMarkers
         b.Append(MeshShapes.Cylinder(radius, 0.12f, 24, c.WithAlpha(150), smooth: true));
         b.Append(MeshShapes.Cylinder(radius * 0.7f, 0.16f, 24, c.WithAlpha(110), smooth: true), Matrix4x4.CreateTranslation(0f, 0.05f, 0f));
         var mesh = b.ToMesh($"MissionColumn{mission + 1}");
-        s_columns[mission] = mesh;
+        Columns[mission] = mesh;
         return mesh;
     }
 }

@@ -20,16 +20,16 @@ public static class PileMission
     private const float RowDepth = 0.3f;
     private const float StepHeight = 0.3f;
     private static readonly Color StandWood = new(150, 112, 70);
-    private static readonly Material s_stand = new("PileStand");
+    private static readonly Material Stand = new("PileStand");
 
-    private static readonly Material s_glass = new("Glass");
-    private static readonly Mesh[] s_bottles =
+    private static readonly Material Glass = new("Glass");
+    private static readonly Mesh[] Bottles =
     [
         Bottle("GreenBottle", new Color(60, 140, 70)),
         Bottle("BrownBottle", new Color(130, 80, 40)),
         Bottle("ClearBottle", new Color(190, 210, 200)),
     ];
-    private static readonly (Mesh Mesh, float Radius, float Mass)[] s_fruits =
+    private static readonly (Mesh Mesh, float Radius, float Mass)[] Fruits =
     [
         (Fruit("Apple", 0.09f, new Color(200, 40, 36)), 0.09f, 0.2f),
         (Fruit("Orange", 0.1f, new Color(240, 150, 30)), 0.1f, 0.25f),
@@ -68,7 +68,7 @@ public static class PileMission
         {
             r.Mesh = BodyParts.Shared($"PileStep{row}", StandWood, StandWood, StandWood,
                 () => BodyParts.Box($"PileStep{row}", size, new Vector3(0f, size.Y * 0.5f, 0f), StandWood));
-            r.Material = s_stand;
+            r.Material = Stand;
         });
         go.AddComponent<BoxCollider>(c =>
         {
@@ -83,8 +83,8 @@ public static class PileMission
         go.Transform.LocalPosition = local;
         go.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = s_bottles[i % s_bottles.Length];
-            r.Material = s_glass;
+            r.Mesh = Bottles[i % Bottles.Length];
+            r.Material = Glass;
         });
         go.AddComponent<Rigidbody>(r => r.Mass = 0.4f);
         go.AddComponent<BoxCollider>(c =>
@@ -97,7 +97,7 @@ public static class PileMission
 
     private static void AddFruit(GameObject pile, Vector3 local, int i, LevelCompleteScript goal)
     {
-        var (mesh, radius, mass) = s_fruits[i % s_fruits.Length];
+        var (mesh, radius, mass) = Fruits[i % Fruits.Length];
         var go = new GameObject(mesh.Name, pile);
         go.Transform.LocalPosition = local + new Vector3(0f, radius, 0f);
         go.AddComponent<MeshRenderer>(r =>

@@ -20,7 +20,7 @@ public sealed class AnalyticsSdk : IDisposable
     public const string FileName = "analytics.jsonl";
 
     // Installed for the calling flow (the host's main loop and what it starts), so a test's SDK is seen by its own engine only.
-    private static readonly AsyncLocal<AnalyticsSdk?> s_shared = new();
+    private static readonly AsyncLocal<AnalyticsSdk?> SharedSdk = new();
 
     private readonly object _gate = new();
     private readonly object _fileGate = new();
@@ -53,14 +53,14 @@ public sealed class AnalyticsSdk : IDisposable
     }
 
     /// <summary>The SDK that the game's analytics calls on this flow reach; null until a host installs one.</summary>
-    public static AnalyticsSdk? Shared => s_shared.Value;
+    public static AnalyticsSdk? Shared => SharedSdk.Value;
 
     /// <summary>Makes <paramref name="sdk"/> the <see cref="Shared"/> one until the returned scope is disposed (scopes end innermost first).</summary>
     public static IDisposable Install(AnalyticsSdk sdk)
     {
         ArgumentNullException.ThrowIfNull(sdk);
-        var previous = s_shared.Value;
-        s_shared.Value = sdk;
+        var previous = SharedSdk.Value;
+        SharedSdk.Value = sdk;
         return new Installation(sdk, previous);
     }
 
@@ -278,7 +278,7 @@ public sealed class AnalyticsSdk : IDisposable
         // Only undoes its own installation: a later one that is still in place stays.
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref _done, 1) == 0 && ReferenceEquals(s_shared.Value, sdk)) s_shared.Value = previous;
+            if (Interlocked.Exchange(ref _done, 1) == 0 && ReferenceEquals(SharedSdk.Value, sdk)) SharedSdk.Value = previous;
         }
     }
 }

@@ -11,8 +11,8 @@ public enum LogLevel { Debug, Info, Warning, Error }
 public static class GameLog
 {
     private static readonly object Gate = new();
-    private static StreamWriter? _file;
-    private static ILogSink[] _sinks = [];
+    private static StreamWriter? s_file;
+    private static ILogSink[] s_sinks = [];
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
     public static bool ToConsole { get; set; } = true;
@@ -24,7 +24,7 @@ public static class GameLog
 
     public static void Write(LogLevel level, string message)
     {
-        var sinks = Volatile.Read(ref _sinks);
+        var sinks = Volatile.Read(ref s_sinks);
         for (int i = 0; i < sinks.Length; i++) sinks[i].Write(level, message);
         if (level < MinimumLevel) return;
         var line = $"[{Tag(level)}] {message}";
@@ -35,7 +35,7 @@ public static class GameLog
                 if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
                 else Console.Out.WriteLine(line);
             }
-            _file?.WriteLine(line);
+            s_file?.WriteLine(line);
         }
     }
 
@@ -52,9 +52,9 @@ public static class GameLog
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            s_file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };
@@ -65,19 +65,19 @@ public static class GameLog
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            s_file?.Dispose();
+            s_file = null;
         }
     }
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) _sinks = [.. _sinks, sink];
+        lock (Gate) s_sinks = [.. s_sinks, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) _sinks = Array.FindAll(_sinks, s => s != sink);
+        lock (Gate) s_sinks = Array.FindAll(s_sinks, s => s != sink);
     }
 }
 
@@ -92,12 +92,12 @@ public interface ILogSink
 /// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
-    private static readonly AsyncLocal<LogCapture[]?> s_open = new();
+    private static readonly AsyncLocal<LogCapture[]?> OpenCaptures = new();
     private readonly List<(LogLevel Level, string Message)> _lines = [];
 
     public LogCapture()
     {
-        s_open.Value = [.. s_open.Value ?? [], this];
+        OpenCaptures.Value = [.. OpenCaptures.Value ?? [], this];
         GameLog.AddSink(this);
     }
 
@@ -113,13 +113,13 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var open = s_open.Value;
+        var open = OpenCaptures.Value;
         if (open is not null && Array.IndexOf(open, this) >= 0) lock (_lines) _lines.Add((level, message));
     }
 
     public void Dispose()
     {
         GameLog.RemoveSink(this);
-        if (s_open.Value is { } open && Array.IndexOf(open, this) >= 0) s_open.Value = Array.FindAll(open, c => c != this);
+        if (OpenCaptures.Value is { } open && Array.IndexOf(open, this) >= 0) OpenCaptures.Value = Array.FindAll(open, c => c != this);
     }
 }

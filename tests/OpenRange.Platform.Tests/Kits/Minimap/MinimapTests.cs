@@ -177,7 +177,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void M_toggles_the_full_map_north_up_over_the_whole_world()
+    public void The_M_key_toggles_the_full_map_north_up_over_the_whole_world()
     {
         var w = new MapWorld();
         w.Player.Transform.EulerAngles = new Vector3(0f, 90f, 0f); // north up regardless of heading
