@@ -147,9 +147,8 @@ public sealed partial class LevelManager
         GameLog.Info("Time Over Working");
         Menu.setTimerTextNull();
         Time.TimeScale = 1f;
-        State.totalTimeInSec = 120f;
         Menu.TimeOverMenu.SetActive(false);
-        Menu.Timebar.SetActive(true);
+        ShowFreshTimebar(120f);
         if (c is 3 or 5 or 6) Levels[c].GetChild(2).SetActive(true);
         else Menu.ShowControlsAndMap();
         State.OnTimebarStart = true;

@@ -266,9 +266,18 @@ public sealed partial class LevelManager
 
     private void StartTimer(float seconds)
     {
+        ShowFreshTimebar(seconds);
+        State.OnTimebarStart = true;
+    }
+
+    // The bar reads its budget as it is shown. A fall stops it but leaves it up, so a restart or a
+    // continue that showed it again over itself would go on from the last attempt's time: it comes
+    // down first and goes up afresh.
+    private void ShowFreshTimebar(float seconds)
+    {
+        Menu.Timebar.SetActive(false);
         State.totalTimeInSec = seconds;
         Menu.Timebar.SetActive(true);
-        State.OnTimebarStart = true;
     }
 
     private IEnumerator<Wait?> TimeDelay()
