@@ -182,8 +182,11 @@ public sealed partial class LevelManager
         var holder = Engine.Find("Lv3CartPosition")!;
         if (holder.ChildCount > 0)
         {
-            holder.GetChild(0).SetActive(false);
-            Destroy(holder.GetChild(0));
+            var old = holder.GetChild(0);
+            // A retry after a fall on the cart's horse: the rider sits in its saddle and would go with it.
+            if (OurCharacter.IsDescendantOf(old)) OurCharacter.GetComponent<Rider>()!.Dismount();
+            old.SetActive(false);
+            Destroy(old);
         }
         Spawn(OurCart, holder);
         StartTimer(240f);
@@ -252,8 +255,11 @@ public sealed partial class LevelManager
 
     // The stage counts on its holder having exactly one child, the pile in play; a pile left from an
     // earlier run (the last stage hides its pile without removing it) would stall every stage after.
+    // The count starts again with the pile: a retry after a fall half-way would otherwise wait for a
+    // total the first pile can never make.
     private GameObject FreshPileHolder(string name)
     {
+        State.bottleCount = 0;
         var holder = Engine.Find(name)!;
         for (int i = holder.ChildCount - 1; i >= 0; i--)
         {
