@@ -301,10 +301,20 @@ public sealed partial class LevelManager
         StartTimer(120f);
     }
 
+    /// <summary>
+    /// True while no 3-2-1 runs, and from the frame it shows GO. Asked before this frame's count (from a
+    /// fixed step) it answers for what the count will show this frame, so whatever waits for GO can set
+    /// off in the same frame's physics.
+    /// </summary>
+    public bool CountdownAtGo => !State.isCounter || CountdownThisFrame <= 0f;
+
+    private float CountdownThisFrame => counterFrame == Time.FrameCount ? time : time - Time.FrameDeltaTime;
+
     private void Counter()
     {
         Menu.CounterText.SetActive(true);
         time -= Time.DeltaTime;
+        counterFrame = Time.FrameCount;
         Menu.CounterText.GetComponent<Text>()!.Value = NumberLabels.TwoDigits(time);
         if (time <= 0f)
         {
