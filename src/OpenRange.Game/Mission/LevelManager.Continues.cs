@@ -107,6 +107,8 @@ public sealed partial class LevelManager
         }
         Analytics.rewardGivenToUser(RewardContinueEvent, c);
         bool failed = State.FailOrTimeOver;
+        // After a fall the rider gets up first, whatever the mission's own way on is.
+        if (failed && Health.IsDead) Health.AddHealth(200);
         switch (c)
         {
             case 0:
@@ -147,9 +149,10 @@ public sealed partial class LevelManager
         GameLog.Info("Time Over Working");
         Menu.setTimerTextNull();
         Time.TimeScale = 1f;
-        State.totalTimeInSec = 120f;
         Menu.TimeOverMenu.SetActive(false);
-        Menu.Timebar.SetActive(true);
+        // A continue after a fall comes here from the failed panel.
+        Menu.LevelFailedMenu.SetActive(false);
+        ShowFreshTimebar(120f);
         if (c is 3 or 5 or 6) Levels[c].GetChild(2).SetActive(true);
         else Menu.ShowControlsAndMap();
         State.OnTimebarStart = true;

@@ -136,23 +136,21 @@ public sealed partial class LevelManager
         Menu.LevelFailedMenu.SetActive(false);
         Menu.LevelFailedWithWatchAdMenu.SetActive(false);
         State.isLevelComplete = false;
-        Menu.ShowControlsAndMap();
-        switch (c)
+        // The failed panel is left for good: a continue offered later belongs to whatever panel comes then
+        // (a time-over taken for a failure would set the mission up again instead of giving more time).
+        State.FailOrTimeOver = false;
+        // The shooting stages keep the controls hidden, as at their start.
+        if (c is not (3 or 5 or 6)) Menu.ShowControlsAndMap();
+        // Whichever mission failed is set up again, with a fallen rider back on his feet.
+        if (Health.IsDead) Health.AddHealth(200);
+        if (c == 0)
         {
-            case 5:
-                StartSequence(StartLevel());
-                Levels[5].GetChild(2).SetActive(true);
-                break;
-            case 1:
-                GameLog.Info("Case 1 Restart");
-                StartSequence(StartLevel());
-                break;
-            case 0:
-                Menu.Timebar.SetActive(false);
-                State.OnTimebarStart = false;
-                StartSequence(StartLevel());
-                break;
+            Menu.Timebar.SetActive(false);
+            State.OnTimebarStart = false;
         }
+        if (c == 1) GameLog.Info("Case 1 Restart");
+        StartSequence(StartLevel());
+        if (c == 5) Levels[5].GetChild(2).SetActive(true);
     }
 
     public void RestartGame() => StartSequence(RestartGameplay());

@@ -68,18 +68,12 @@ public sealed partial class LevelManager
         if (Menu.CallHorse.ActiveInHierarchy) Menu.CallHorse.SetActive(false);
         if (Levels[c].ActiveInHierarchy)
         {
+            // A fall fails whichever mission runs, the same way: the failed panel, and from it a retry or
+            // a continue. Left without one, the rider would lie in a mission that can no longer end.
             Analytics.LogLevelFail(c);
-            if (c == 1)
-            {
-                Menu.HideControlsAndMap();
-                State.FailOrTimeOver = true;
-                StartSequence(DeadDelay());
-            }
-            else if (c == 5)
-            {
-                State.FailOrTimeOver = true;
-                StartSequence(DeadDelay());
-            }
+            Menu.HideControlsAndMap();
+            State.FailOrTimeOver = true;
+            StartSequence(DeadDelay());
             return;
         }
         Menu.HideControlsAndMap();

@@ -182,8 +182,11 @@ public sealed partial class LevelManager
         var holder = Engine.Find("Lv3CartPosition")!;
         if (holder.ChildCount > 0)
         {
-            holder.GetChild(0).SetActive(false);
-            Destroy(holder.GetChild(0));
+            var old = holder.GetChild(0);
+            // A retry after a fall on the cart's horse: the rider sits in its saddle and would go with it.
+            if (OurCharacter.IsDescendantOf(old)) OurCharacter.GetComponent<Rider>()!.Dismount();
+            old.SetActive(false);
+            Destroy(old);
         }
         Spawn(OurCart, holder);
         StartTimer(240f);
@@ -252,8 +255,11 @@ public sealed partial class LevelManager
 
     // The stage counts on its holder having exactly one child, the pile in play; a pile left from an
     // earlier run (the last stage hides its pile without removing it) would stall every stage after.
+    // The count starts again with the pile: a retry after a fall half-way would otherwise wait for a
+    // total the first pile can never make.
     private GameObject FreshPileHolder(string name)
     {
+        State.bottleCount = 0;
         var holder = Engine.Find(name)!;
         for (int i = holder.ChildCount - 1; i >= 0; i--)
         {
@@ -266,9 +272,18 @@ public sealed partial class LevelManager
 
     private void StartTimer(float seconds)
     {
+        ShowFreshTimebar(seconds);
+        State.OnTimebarStart = true;
+    }
+
+    // The bar reads its budget as it is shown. A fall stops it but leaves it up, so a restart or a
+    // continue that showed it again over itself would go on from the last attempt's time: it comes
+    // down first and goes up afresh.
+    private void ShowFreshTimebar(float seconds)
+    {
+        Menu.Timebar.SetActive(false);
         State.totalTimeInSec = seconds;
         Menu.Timebar.SetActive(true);
-        State.OnTimebarStart = true;
     }
 
     private IEnumerator<Wait?> TimeDelay()
@@ -286,10 +301,20 @@ public sealed partial class LevelManager
         StartTimer(120f);
     }
 
+    /// <summary>
+    /// True while no 3-2-1 runs, and from the frame it shows GO. Asked before this frame's count (from a
+    /// fixed step) it answers for what the count will show this frame, so whatever waits for GO can set
+    /// off in the same frame's physics.
+    /// </summary>
+    public bool CountdownAtGo => !State.isCounter || CountdownThisFrame <= 0f;
+
+    private float CountdownThisFrame => counterFrame == Time.FrameCount ? time : time - Time.FrameDeltaTime;
+
     private void Counter()
     {
         Menu.CounterText.SetActive(true);
         time -= Time.DeltaTime;
+        counterFrame = Time.FrameCount;
         Menu.CounterText.GetComponent<Text>()!.Value = NumberLabels.TwoDigits(time);
         if (time <= 0f)
         {

@@ -61,6 +61,8 @@ public sealed partial class LevelManager : Component
     public GameObject OverallAI = null!;
     private Transform HorsePosition = null!;
     private float time = 3f;
+    // The frame whose step last counted the 3-2-1 down.
+    private long counterFrame = -1;
     private bool changeAim;
     public GameObject? weaponChanger;
 

@@ -42,11 +42,13 @@ public static class GameplayPanels
         "The fair's last stage: shoot every fruit off the stand before the time is up.",
     ];
 
+    // A panel opens before each lesson and once after the last, so each line asks for the lesson that
+    // follows it and the last one only closes the tutorial.
     public static readonly string[] TutorialLines =
     [
         "Welcome to the range! Walk with W A S D and look around with the mouse. The practice opponent is coming: hold the right mouse button to aim, click to shoot.",
-        "Well shot. Now find your horse: follow the arrow, stand beside it and press E to mount.",
-        "Ride out through the marked gate; hold Shift to gallop. Your missions will show on the map once you are through.",
+        "Well shot. Now find your horse: follow the arrow, stand beside it and press E to mount. Then ride out through the marked gate; hold Shift to gallop.",
+        "Well ridden, you are ready. Your missions now show on the map: ride to a glowing column to take one on.",
     ];
 
     /// <param name="hud">The HUD canvas root; the corner map is already on it.</param>

@@ -82,9 +82,11 @@ public static class RaceMission
 
 /// <summary>
 /// Keeps the computer rider in the saddle and at the start while a race is being counted down (a
-/// restart reins it in wherever it was), and sends it off once its route is switched on and the
-/// 3-2-1 has run out.
+/// restart reins it in wherever it was), and sends it off in the frame the count shows GO. It works in
+/// the fixed steps, ahead of the route and the horse, so the horse takes its first stride in that same
+/// frame rather than in the next.
 /// </summary>
+[RunOrder(-20)]
 public sealed class RaceStartGate : Component
 {
     public AiRider Route = null!;
@@ -94,7 +96,11 @@ public sealed class RaceStartGate : Component
     protected override void Update()
     {
         if (!Seat.IsMounted && Route.Horse is { } horse) Seat.MountImmediately(horse);
-        if (!Route.Enabled || GameManager.Instance.isCounter)
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Route.Enabled || LevelManager.Instance is not { CountdownAtGo: true })
         {
             if (_started || Route.IsRiding)
             {

@@ -91,6 +91,23 @@ internal sealed class Play
         Assert.True(Seat.IsMounted, "could not mount");
     }
 
+    /// <summary>
+    /// Goes to a mission's start area as the mission asks (in the saddle for the race, on foot for the
+    /// others) and takes it on: the mission button, then OK on its prompt.
+    /// </summary>
+    public void TakeMission(int mission)
+    {
+        var area = Controller.LevelsSelectionArea[mission].Transform.Position;
+        if (mission == 0)
+        {
+            MountAt(area);
+            Step(5);
+        }
+        else PutRider(area);
+        Click("ActiveBtn");
+        Click("OKButton");
+    }
+
     /// <summary>The text of the mission prompt once it has typed itself out (it types in real time).</summary>
     public string TypedStory()
     {

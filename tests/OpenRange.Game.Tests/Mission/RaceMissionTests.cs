@@ -2,6 +2,7 @@ using System.Numerics;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Tests.Mission;
@@ -12,11 +13,16 @@ public class RaceMissionTests : GameTest
     private Play StartRace()
     {
         var play = new Play(NewEngine());
-        play.MountAt(play.Controller.LevelsSelectionArea[0].Transform.Position);
-        play.Step(5);
-        play.Click("ActiveBtn");
-        play.Click("OKButton");
+        play.TakeMission(0);
         return play;
+    }
+
+    /// <summary>Counts the physics steps: a frame without one moves no horse.</summary>
+    private sealed class PhysicsSteps : Component
+    {
+        public int Count { get; private set; }
+
+        protected override void FixedUpdate() => Count++;
     }
 
     private static string Counter(Play play) => play.Hud.CounterText.GetComponent<Text>()!.Value;
@@ -44,7 +50,7 @@ public class RaceMissionTests : GameTest
         Assert.InRange(Vector3.Distance(play.Horse.Transform.Position, horseStart), 0f, 0.3f);
         play.Run(0.2f);
         Assert.True(play.Shown(play.Hud.GoText));
-        Assert.False(ai.IsRiding);
+        Assert.True(ai.IsRiding);
         play.Run(1f);
         Assert.False(play.Shown(play.Hud.GoText));
         Assert.True(play.Shown(play.Hud.Timebar));
@@ -76,6 +82,30 @@ public class RaceMissionTests : GameTest
         Assert.False(play.State.isLevelComplete);
         Assert.False(play.State.FailOrTimeOver);
         Assert.False(play.Shown(play.Hud.LevelFailedMenu));
+    }
+
+    [Fact]
+    public void The_computer_horse_stands_still_through_the_countdown_and_sets_off_in_the_frame_it_shows_go()
+    {
+        var play = StartRace();
+        var steps = new GameObject(play.Engine.Scenes.ActiveScene!, "PhysicsSteps").AddComponent<PhysicsSteps>();
+        var ai = play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!;
+        var horse = play.Controller.AiRaceHorse.Transform;
+        var start = horse.Position;
+        int goFrame = -1, firstStepFromGo = -1, firstMove = -1;
+        for (int frame = 0; frame < 6 * 60 && firstMove < 0; frame++)
+        {
+            int before = steps.Count;
+            play.Step();
+            if (goFrame < 0 && play.Shown(play.Hud.GoText)) goFrame = frame;
+            if (goFrame >= 0 && firstStepFromGo < 0 && steps.Count > before) firstStepFromGo = frame;
+            if (goFrame < 0) Assert.False(ai.IsRiding, $"riding in frame {frame}, before GO");
+            if (horse.Position != start) firstMove = frame;
+        }
+        Assert.True(goFrame > 0, "no GO");
+        // The first physics step from the GO frame on is the first stride: no earlier, no later.
+        Assert.Equal(firstStepFromGo, firstMove);
+        Assert.True(ai.IsRiding);
     }
 
     [Fact]

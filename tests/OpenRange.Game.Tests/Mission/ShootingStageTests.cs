@@ -83,6 +83,32 @@ public class ShootingStageTests : GameTest
         Assert.Equal(0, play.Engine.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(3, LevelCompleteScript.BottlesHolder)]
+    [InlineData(6, LevelCompleteScript.FruitsHolder)]
+    public void A_retry_after_a_fall_half_way_starts_again_from_the_first_pile_and_its_count(int mission, string holderName)
+    {
+        var play = Start(this, NewEngine(), mission);
+        var holder = play.Engine.Find(holderName)!;
+        Assert.Equal(3, ShootPile(play, holder));
+        play.Run(1f);
+        Assert.Equal(6, holder.GetChild(0).GetComponentsInChildren<PileItem>().Length);
+
+        play.Rider.TakeDamage(new DamageInfo(play.Rider.GameObject, 500f, default, null));
+        play.Run(4.2f);
+        play.Click("RetryButton");
+        play.Step(2);
+        Assert.Equal(0, play.State.bottleCount);
+        Assert.Equal(1, holder.ChildCount);
+        Assert.Equal(3, holder.GetChild(0).GetComponentsInChildren<PileItem>().Length);
+
+        // The first pile shot off again brings the second, as it did the first time.
+        Assert.Equal(3, ShootPile(play, holder));
+        play.Run(1f);
+        Assert.Equal(6, holder.GetChild(0).GetComponentsInChildren<PileItem>().Length);
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
     [Fact]
     public void A_second_run_of_the_bottle_stage_starts_from_a_clean_table()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform.Input;
@@ -17,6 +18,60 @@ public class TutorialTests : GameTest
         return play.Hud.TutorialCanvas.GetComponentInChildren<Text>(includeInactive: true)!.Value;
     }
 
+    private static void Ok(Play play) => play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+
+    /// <summary>Shoots the sparring partner until he goes down; true if he did.</summary>
+    private static bool BeatSparringPartner(Play play)
+    {
+        var opponent = play.Controller.TutAgentAi;
+        var partner = opponent.GetComponent<CharacterController>()!;
+        for (int shot = 0; shot < 20 && !partner.IsDead; shot++)
+        {
+            play.Content.Rider.Shooter.FireAt(opponent.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            play.Run(0.3f);
+        }
+        return partner.IsDead;
+    }
+
+    /// <summary>Mounts the horse a way before the marked gate and rides through it.</summary>
+    private static void RideThroughGate(Play play)
+    {
+        var gate = play.Sites.Tutorial.Gate.Transform;
+        play.MountAt(play.Content.World.OnGround(gate.Position.X - gate.Forward.X * 12f, gate.Position.Z - gate.Forward.Z * 12f));
+        play.Horse.Transform.Rotation = gate.Rotation;
+        play.Hold(4f, Key.W);
+    }
+
+    private static bool Asks(string text, string word) =>
+        Regex.IsMatch(text, $@"\b{word}\b", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+
+    [Fact]
+    public void Each_lesson_is_asked_for_on_the_panel_before_it_and_the_last_panel_asks_for_nothing_done_already()
+    {
+        // The words each lesson's instruction cannot do without, in the order the lessons come.
+        string[][] lessons = [["aim", "shoot"], ["mount", "gate"]];
+        var play = new Play(NewEngine(tutorialDone: false));
+
+        var beforeControls = Lesson(play);
+        Ok(play);
+        Assert.True(BeatSparringPartner(play));
+        play.Run(1.1f);
+        var beforeHorse = Lesson(play);
+        Ok(play);
+        RideThroughGate(play);
+        play.Run(1.2f);
+        Assert.Equal(2, play.State.tutCount);
+        var last = Lesson(play);
+
+        string[] before = [beforeControls, beforeHorse];
+        for (int i = 0; i < lessons.Length; i++)
+            foreach (var word in lessons[i])
+            {
+                Assert.True(Asks(before[i], word), $"lesson {i} is not asked for ('{word}') before it: \"{before[i]}\"");
+                Assert.False(Asks(last, word), $"the last panel, after every lesson, asks for '{word}': \"{last}\"");
+            }
+    }
+
     [Fact]
     public void A_new_player_fights_the_sparring_partner_finds_his_horse_rides_the_gate_and_the_missions_open()
     {
@@ -33,20 +88,14 @@ public class TutorialTests : GameTest
         Assert.Equal(GameplayPanels.TutorialLines[0], Lesson(play));
 
         // OK: the controls lesson, and the sparring partner comes at the rider.
-        play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+        Ok(play);
         Assert.Equal(1f, play.Engine.Time.TimeScale);
         Assert.True(play.Shown(play.Hud.ControlsTutorial));
         Assert.True(opponent.GetComponent<AiController>()!.Enabled);
         var from = opponent.Transform.Position;
         play.Run(2f);
         Assert.True(Vector3.Distance(from, opponent.Transform.Position) > 1f, "the sparring partner stood still");
-        var partner = opponent.GetComponent<CharacterController>()!;
-        for (int shot = 0; shot < 20 && !partner.IsDead; shot++)
-        {
-            play.Content.Rider.Shooter.FireAt(opponent.Transform.Position + new Vector3(0f, 1.2f, 0f));
-            play.Run(0.3f);
-        }
-        Assert.True(partner.IsDead);
+        Assert.True(BeatSparringPartner(play));
         Assert.False(play.Shown(play.Hud.ControlsTutorial));
 
         // A second later: the horse lesson, the horse back with the arrow over it.
@@ -57,21 +106,18 @@ public class TutorialTests : GameTest
         Assert.True(play.Shown(play.Controller.OurHorse));
         Assert.True(play.Shown(play.Hud.HorseTutorialArrow));
         Assert.Equal(GameplayPanels.TutorialLines[1], Lesson(play));
-        play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+        Ok(play);
         Assert.Equal(1f, play.Engine.Time.TimeScale);
 
         // Mount and ride through the gate.
-        var gate = play.Sites.Tutorial.Gate.Transform;
-        play.MountAt(play.Content.World.OnGround(gate.Position.X - gate.Forward.X * 12f, gate.Position.Z - gate.Forward.Z * 12f));
-        play.Horse.Transform.Rotation = gate.Rotation;
-        play.Hold(4f, Key.W);
+        RideThroughGate(play);
         play.Run(1.2f);
         Assert.Equal(2, play.State.tutCount);
         Assert.True(play.Shown(play.Hud.TutorialCanvas));
         Assert.Equal(GameplayPanels.TutorialLines[2], Lesson(play));
 
         // The last OK: done for good, the first mission opens.
-        play.Click(play.Hud.TutorialCanvas.GetComponentInChildren<Button>()!);
+        Ok(play);
         Assert.Equal(1, play.Engine.Preferences.GetInt(PrefKeys.Tutorial));
         Assert.False(play.Shown(play.Hud.TutorialObjects));
         Assert.False(play.Shown(play.Hud.HorseTutorialArrow));
