@@ -1,11 +1,13 @@
 using System.Numerics;
+using OpenRange.Game.Behaviours;
+using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
-using OpenRange.Platform;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform;
 
 namespace OpenRange.Game.Tests;
 
@@ -158,8 +160,8 @@ public class LivingWorldTests : GameTest
             Assert.True(go.Tag is GameObject.Untagged or TownsfolkBuilder.PedestrianTag, $"{go.Name} is tagged {go.Tag}");
             foreach (var child in go.Children) tags.Push(child);
         }
-        Assert.Same(content.Rider.Root, engine.FindWithTag("Player"));
-        Assert.Same(content.Horse.Root, engine.FindWithTag("Horse"));
+        Assert.Same(content.Rider.Root, engine.FindWithTag(SceneNames.Tags.Player));
+        Assert.Same(content.Horse.Root, engine.FindWithTag(SceneNames.Tags.Horse));
 
         // The riders' roads, by the horses' start.
         var mainRoad = RoadOf(content.World, horses[0]);

@@ -1,10 +1,11 @@
 using System.Numerics;
+using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
-using OpenRange.Platform;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform;
 
 namespace OpenRange.Game.Tests;
 
@@ -16,15 +17,15 @@ public class MissionSiteTests : GameTest
     /// <summary>Every anchor a mission finds by name, and whether it stands on a table top rather than the ground.</summary>
     public static readonly (string Name, bool OnTable)[] Anchors =
     [
-        ("Level1HorsePostion", false), ("AiHorsePositionLv1", false), ("RaceFinish", false),
-        ("Lv2PlayerPosition", false), ("SpawnPointLv2", false),
-        ("Lv3CartPosition", false), ("Lv3Goal", false),
-        ("PlayerPositionLv4", false), ("BottlesPositionLv4", true),
-        ("HorsePositionLv5", false), ("Lv5Finish", false),
-        ("Lv6PlayerPosition", false), ("AIPositionLv6", false),
-        ("Lv7PlayerPosition", false), ("Lv7FruitesPos", true),
-        ("TutorialPracticePosition", false), ("TutorialGate", false),
-        ("HorseTransPosition", false),
+        (SceneNames.Anchors.Level1HorsePostion, false), (SceneNames.Anchors.AiHorsePositionLv1, false), (SceneNames.Anchors.RaceFinish, false),
+        (SceneNames.Anchors.Lv2PlayerPosition, false), (SceneNames.Anchors.SpawnPointLv2, false),
+        (SceneNames.Anchors.Lv3CartPosition, false), (SceneNames.Anchors.Lv3Goal, false),
+        (SceneNames.Anchors.PlayerPositionLv4, false), (SceneNames.Anchors.BottlesPositionLv4, true),
+        (SceneNames.Anchors.HorsePositionLv5, false), (SceneNames.Anchors.Lv5Finish, false),
+        (SceneNames.Anchors.Lv6PlayerPosition, false), (SceneNames.Anchors.AIPositionLv6, false),
+        (SceneNames.Anchors.Lv7PlayerPosition, false), (SceneNames.Anchors.Lv7FruitesPos, true),
+        (SceneNames.Anchors.TutorialPracticePosition, false), (SceneNames.Anchors.TutorialGate, false),
+        (SceneNames.Anchors.HorseTransPosition, false),
     ];
 
     private (Engine Engine, GameplaySceneContent Content) Gameplay()
@@ -83,38 +84,38 @@ public class MissionSiteTests : GameTest
         var arena = layout.ArenaGround.Centre;
         var cases = new (string Name, Vector2 Expected)[]
         {
-            ("Level1HorsePostion", layout.Race.DirectionAt(0f)),
-            ("AiHorsePositionLv1", layout.Race.DirectionAt(0f)),
-            ("Lv2PlayerPosition", Vector2.Normalize(arena - At("Lv2PlayerPosition"))),
-            ("SpawnPointLv2", Vector2.Normalize(At("Lv2PlayerPosition") - At("SpawnPointLv2"))),
-            ("PlayerPositionLv4", To("PlayerPositionLv4", "BottlesPositionLv4")),
-            ("Lv7PlayerPosition", To("Lv7PlayerPosition", "Lv7FruitesPos")),
-            ("Lv6PlayerPosition", Vector2.UnitY),
-            ("AIPositionLv6", Vector2.UnitY),
-            ("Lv3CartPosition", Vector2.Normalize(layout.Town.Centre - layout.CartStart)),
-            ("TutorialPracticePosition", Vector2.Normalize(layout.Start.Centre + TutorialYardBuilder.DummyOffset - At("TutorialPracticePosition"))),
+            (SceneNames.Anchors.Level1HorsePostion, layout.Race.DirectionAt(0f)),
+            (SceneNames.Anchors.AiHorsePositionLv1, layout.Race.DirectionAt(0f)),
+            (SceneNames.Anchors.Lv2PlayerPosition, Vector2.Normalize(arena - At(SceneNames.Anchors.Lv2PlayerPosition))),
+            (SceneNames.Anchors.SpawnPointLv2, Vector2.Normalize(At(SceneNames.Anchors.Lv2PlayerPosition) - At(SceneNames.Anchors.SpawnPointLv2))),
+            (SceneNames.Anchors.PlayerPositionLv4, To(SceneNames.Anchors.PlayerPositionLv4, SceneNames.Anchors.BottlesPositionLv4)),
+            (SceneNames.Anchors.Lv7PlayerPosition, To(SceneNames.Anchors.Lv7PlayerPosition, SceneNames.Anchors.Lv7FruitesPos)),
+            (SceneNames.Anchors.Lv6PlayerPosition, Vector2.UnitY),
+            (SceneNames.Anchors.AIPositionLv6, Vector2.UnitY),
+            (SceneNames.Anchors.Lv3CartPosition, Vector2.Normalize(layout.Town.Centre - layout.CartStart)),
+            (SceneNames.Anchors.TutorialPracticePosition, Vector2.Normalize(layout.Start.Centre + TutorialYardBuilder.DummyOffset - At(SceneNames.Anchors.TutorialPracticePosition))),
         };
         foreach (var (name, expected) in cases)
             Assert.True(Vector2.Dot(Forward(name), expected) > 0.99f, $"{name} faces {Forward(name)}, not {expected}");
 
         // The timed ride starts and ends heading along the trail: a little way ahead is still on it (the trail bends, so give it a metre).
         var trail = TimedRideBuilder.FindTrail(content.World.Roads);
-        foreach (var name in new[] { "HorsePositionLv5", "Lv5Finish" })
+        foreach (var name in new[] { SceneNames.Anchors.HorsePositionLv5, SceneNames.Anchors.Lv5Finish })
         {
             var ahead = At(name) + Forward(name) * 10f;
             Assert.True(trail.Path.DistanceTo(ahead.X, ahead.Y) < trail.Width * 0.5f + 1f, $"{name} faces off the trail: {Forward(name)} at {At(name)}");
         }
-        var rideStart = trail.Path.DistanceTo(At("HorsePositionLv5").X, At("HorsePositionLv5").Y);
+        var rideStart = trail.Path.DistanceTo(At(SceneNames.Anchors.HorsePositionLv5).X, At(SceneNames.Anchors.HorsePositionLv5).Y);
         Assert.True(rideStart < trail.Width * 0.5f, "the timed ride starts off the trail");
 
         // The two horses stand side by side on the start line, about 3 m apart.
         var start = layout.Race.PointAt(0f);
         var dir = layout.Race.DirectionAt(0f);
-        float gap = Vector2.Distance(At("Level1HorsePostion"), At("AiHorsePositionLv1"));
+        float gap = Vector2.Distance(At(SceneNames.Anchors.Level1HorsePostion), At(SceneNames.Anchors.AiHorsePositionLv1));
         Assert.InRange(gap, 2.5f, 3.5f);
-        foreach (var name in new[] { "Level1HorsePostion", "AiHorsePositionLv1", "RaceFinish" })
+        foreach (var name in new[] { SceneNames.Anchors.Level1HorsePostion, SceneNames.Anchors.AiHorsePositionLv1, SceneNames.Anchors.RaceFinish })
             Assert.InRange(Vector2.Dot(At(name) - start, dir), -0.1f, 0.1f);
-        Assert.InRange(Vector2.Distance(At("AIPositionLv6"), At("Lv6PlayerPosition")), 24f, 26f);
+        Assert.InRange(Vector2.Distance(At(SceneNames.Anchors.AIPositionLv6), At(SceneNames.Anchors.Lv6PlayerPosition)), 24f, 26f);
     }
 
     [Fact]
@@ -182,7 +183,7 @@ public class MissionSiteTests : GameTest
     public void A_ball_dropped_on_a_target_table_comes_to_rest_on_it()
     {
         var (engine, _) = Gameplay();
-        foreach (var name in new[] { "BottlesPositionLv4", "Lv7FruitesPos" })
+        foreach (var name in new[] { SceneNames.Anchors.BottlesPositionLv4, SceneNames.Anchors.Lv7FruitesPos })
         {
             var top = engine.Find(name)!.Transform.Position;
             var ball = new GameObject(engine.Scenes.ActiveScene!, "Ball");
@@ -221,7 +222,7 @@ public class MissionSiteTests : GameTest
     {
         var (engine, content) = Gameplay();
         var rider = content.Rider.Root.Transform;
-        var place = engine.Find("HorseTransPosition")!.Transform;
+        var place = engine.Find(SceneNames.Anchors.HorseTransPosition)!.Transform;
         Assert.Same(rider, place.Parent);
         foreach (float yaw in new[] { 0f, 90f, 215f })
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
+using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
-using OpenRange.Platform;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.Kits.Character;
@@ -8,6 +8,7 @@ using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Kits.Minimap;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
+using OpenRange.Platform;
 
 namespace OpenRange.Game.Tests;
 
@@ -117,7 +118,7 @@ public class OpenWorldControlsTests : GameTest
         Assert.True(Flat(w.Horse.Transform.Position, w.Rider.Transform.Position) > 40f);
 
         // The horse comes to its call point beside the rider, turned his way and upright.
-        var callPoint = engine.Find("HorseTransPosition")!.Transform.Position;
+        var callPoint = engine.Find(SceneNames.Anchors.HorseTransPosition)!.Transform.Position;
         Tap(engine, Key.H);
         Assert.InRange(Flat(w.Horse.Transform.Position, callPoint), 0f, 0.5f);
         Assert.InRange(Flat(w.Horse.Transform.Position, w.Rider.Transform.Position), 1.5f, 2.5f);
@@ -145,7 +146,7 @@ public class OpenWorldControlsTests : GameTest
     }
 
     [Theory]
-    [InlineData("PlayerStart")]
+    [InlineData(SceneNames.Anchors.PlayerStart)]
     [InlineData("TownCentre")]
     public void Start_at_puts_the_rider_at_the_anchor_with_the_horse_beside_and_the_camera_behind(string anchor)
     {

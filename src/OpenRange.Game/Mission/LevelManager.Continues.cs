@@ -153,7 +153,7 @@ public sealed partial class LevelManager
         // A continue after a fall comes here from the failed panel.
         Menu.LevelFailedMenu.SetActive(false);
         ShowFreshTimebar(120f);
-        if (c is 3 or 5 or 6) Levels[c].GetChild(2).SetActive(true);
+        if (c is 3 or 5 or 6) Levels[c].GetChild(SceneNames.Slots.MissionBeacon).SetActive(true);
         else Menu.ShowControlsAndMap();
         State.OnTimebarStart = true;
     }

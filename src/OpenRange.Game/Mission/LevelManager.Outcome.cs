@@ -33,9 +33,9 @@ public sealed partial class LevelManager
                 aiMarker.Enabled = false;
                 Menu.Timebar.SetActive(false);
                 State.OnTimebarStart = false;
-                AiRaceHorse.GetChild(0).SetActive(false);
+                AiRaceHorse.GetChild(SceneNames.Slots.RaceHorseMarker).SetActive(false);
                 Menu.Dismount.SetActive(true);
-                AiHorseTrans = Engine.Find("AiHorsePositionLv1")!.Transform;
+                AiHorseTrans = Engine.Find(SceneNames.Anchors.AiHorsePositionLv1)!.Transform;
                 Place(AiRaceHorse, AiHorseTrans);
                 break;
             case 1:
@@ -51,16 +51,16 @@ public sealed partial class LevelManager
             case 3:
                 Menu.ShowControlsAndMap();
                 Aim.AlwaysAim = false;
-                Levels[c].GetChild(2).SetActive(true);
+                Levels[c].GetChild(SceneNames.Slots.MissionBeacon).SetActive(true);
                 ShowHorse();
                 break;
             case 4:
                 Menu.Timebar.SetActive(false);
                 Menu.Dismount.SetActive(true);
-                OurCharacter.GetChild(7).SetActive(false);
+                OurCharacter.GetChild(SceneNames.Slots.RiderMailSatchel).SetActive(false);
                 break;
             case 5:
-                Levels[c].GetChild(2).SetActive(true);
+                Levels[c].GetChild(SceneNames.Slots.MissionBeacon).SetActive(true);
                 Aim.AlwaysAim = false;
                 ShowHorse();
                 State.isDead = false;
@@ -69,7 +69,7 @@ public sealed partial class LevelManager
                 Menu.ShowControlsAndMap();
                 OverallAI.SetActive(true);
                 Aim.AlwaysAim = false;
-                Levels[c].GetChild(2).SetActive(true);
+                Levels[c].GetChild(SceneNames.Slots.MissionBeacon).SetActive(true);
                 ShowHorse();
                 Menu.GameEndMenu.SetActive(false);
                 break;
@@ -89,7 +89,7 @@ public sealed partial class LevelManager
         SoundHandler.Instance!.PlayFailAudio();
         Analytics.LogLevelFail(c);
         StartSequence(AdsDelay());
-        if (c == 3) Levels[3].GetChild(2).SetActive(false);
+        if (c == 3) Levels[3].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);
         State.OnTimebarStart = false;
     }
 
@@ -108,12 +108,12 @@ public sealed partial class LevelManager
         yield return Wait.Seconds(0.3f);
         int c = getCurrentLevel();
         if (c != 5 || State.isDead) yield break;
-        Levels[5].GetChild(2).SetActive(false);
+        Levels[5].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);
         MarkerAmong(Levels[5]).Hide();
-        var holder = Engine.Find("AIPositionLv6")!;
+        var holder = Engine.Find(SceneNames.Anchors.AIPositionLv6)!;
         if (holder.ChildCount > 0)
         {
-            var target = holder.GetChild(0);
+            var target = holder.GetChild(SceneNames.Slots.InPlay);
             target.SetActive(false);
             target.GetComponent<MinimapMarker>()?.Hide();
             Destroy(target);
@@ -150,7 +150,7 @@ public sealed partial class LevelManager
         }
         if (c == 1) GameLog.Info("Case 1 Restart");
         StartSequence(StartLevel());
-        if (c == 5) Levels[5].GetChild(2).SetActive(true);
+        if (c == 5) Levels[5].GetChild(SceneNames.Slots.MissionBeacon).SetActive(true);
     }
 
     public void RestartGame() => StartSequence(RestartGameplay());

@@ -11,7 +11,7 @@ namespace OpenRange.Game.Mission;
 /// <summary>Walking and riding, calling the horse, the aim toggle, and the rider's death.</summary>
 public sealed partial class LevelManager
 {
-    private JoystickInput RiderStick => Menu.Joystick.GetChild(0).GetComponent<JoystickInput>()!;
+    private JoystickInput RiderStick => Menu.Joystick.GetChild(SceneNames.Slots.JoystickKnob).GetComponent<JoystickInput>()!;
     private HorseJoystick HorseStick => Menu.Joystick.GetComponent<HorseJoystick>()!;
     private HorseEventRaiser HorseEvents => Menu.Joystick.GetComponent<HorseEventRaiser>()!;
 
@@ -24,7 +24,7 @@ public sealed partial class LevelManager
         ResetKnob();
         Menu.HorseController.SetActive(!State.cartCheck);
         RiderStick.Enabled = false;
-        if (getCurrentLevel() == 4) OurCharacter.GetChild(7).Transform.Position = OurCharacter.GetChild(6).Transform.Position;
+        if (getCurrentLevel() == 4) OurCharacter.GetChild(SceneNames.Slots.RiderMailSatchel).Transform.Position = OurCharacter.GetChild(SceneNames.Slots.RiderSatchelPlace).Transform.Position;
         State.IsMounted = true;
     }
 
@@ -42,7 +42,7 @@ public sealed partial class LevelManager
 
     public void HideWeapon() => Weapons.HideWeapons(true);
 
-    private void ResetKnob() => Menu.Joystick.GetChild(0).GetComponent<RectLayout>()!.ResetLocalPlacement();
+    private void ResetKnob() => Menu.Joystick.GetChild(SceneNames.Slots.JoystickKnob).GetComponent<RectLayout>()!.ResetLocalPlacement();
 
     /// <summary>Brings the horse to its call point beside the rider, facing the way he faces.</summary>
     public void CallAnimal()
@@ -100,7 +100,7 @@ public sealed partial class LevelManager
 
     public void DestroyHorse()
     {
-        var horse = Engine.FindWithTag("Horse");
+        var horse = Engine.FindWithTag(SceneNames.Tags.Horse);
         if (horse is not null) Destroy(horse);
     }
 }

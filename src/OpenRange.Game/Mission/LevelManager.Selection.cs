@@ -138,10 +138,10 @@ public sealed partial class LevelManager
         aiMarker.Enabled = true;
         aiMarker.Show();
         OurHorse.GetComponent<HorseEventListener>()!.Enabled = false;
-        PlaceAt(OurHorse, "Level1HorsePostion");
-        AiRaceHorse.GetChild(0).SetActive(false);
+        PlaceAt(OurHorse, SceneNames.Anchors.Level1HorsePostion);
+        AiRaceHorse.GetChild(SceneNames.Slots.RaceHorseMarker).SetActive(false);
         Menu.Dismount.SetActive(false);
-        AiHorseTrans = Engine.Find("AiHorsePositionLv1")!.Transform;
+        AiHorseTrans = Engine.Find(SceneNames.Anchors.AiHorsePositionLv1)!.Transform;
         Place(AiRaceHorse, AiHorseTrans);
         Menu.CallHorse.SetActive(false);
         Levels[0].SetActive(true);
@@ -155,7 +155,7 @@ public sealed partial class LevelManager
     {
         Levels[1].SetActive(true);
         Menu.CallHorse.SetActive(false);
-        PlaceAt(OurCharacter, "Lv2PlayerPosition");
+        PlaceAt(OurCharacter, SceneNames.Anchors.Lv2PlayerPosition);
         if (Health.CurrentHealth < 200f) Health.AddHealth(200);
         for (int i = 0; i < SpawnPointLv2.ChildCount; i++)
         {
@@ -179,10 +179,10 @@ public sealed partial class LevelManager
         Menu.CallHorse.SetActive(false);
         Levels[2].SetActive(true);
         Lv3EndPointParticles.SetActive(true);
-        var holder = Engine.Find("Lv3CartPosition")!;
+        var holder = Engine.Find(SceneNames.Anchors.Lv3CartPosition)!;
         if (holder.ChildCount > 0)
         {
-            var old = holder.GetChild(0);
+            var old = holder.GetChild(SceneNames.Slots.InPlay);
             // A retry after a fall on the cart's horse: the rider sits in its saddle and would go with it.
             if (OurCharacter.IsDescendantOf(old)) OurCharacter.GetComponent<Rider>()!.Dismount();
             old.SetActive(false);
@@ -197,9 +197,9 @@ public sealed partial class LevelManager
     {
         Levels[3].SetActive(true);
         StartTimer(240f);
-        PlaceAt(OurCharacter, "PlayerPositionLv4");
+        PlaceAt(OurCharacter, SceneNames.Anchors.PlayerPositionLv4);
         HideHorse();
-        Spawn(Bottles[0], FreshPileHolder("BottlesPositionLv4"));
+        Spawn(Bottles[0], FreshPileHolder(SceneNames.Anchors.BottlesPositionLv4));
         Weapons.DrawWeapons(true);
         Aim.AlwaysAim = true;
         LockLevelsDuringMission();
@@ -210,9 +210,9 @@ public sealed partial class LevelManager
         Menu.ShowControlsAndMap();
         Levels[4].SetActive(true);
         StartTimer(120f);
-        PlaceAt(OurHorse, "HorsePositionLv5");
+        PlaceAt(OurHorse, SceneNames.Anchors.HorsePositionLv5);
         Menu.Dismount.SetActive(false);
-        OurCharacter.GetChild(7).SetActive(true);
+        OurCharacter.GetChild(SceneNames.Slots.RiderMailSatchel).SetActive(true);
         LockLevelsDuringMission();
     }
 
@@ -220,11 +220,11 @@ public sealed partial class LevelManager
     {
         Levels[5].SetActive(true);
         StartTimer(120f);
-        PlaceAt(OurCharacter, "Lv6PlayerPosition");
-        var holder = Engine.Find("AIPositionLv6")!;
+        PlaceAt(OurCharacter, SceneNames.Anchors.Lv6PlayerPosition);
+        var holder = Engine.Find(SceneNames.Anchors.AIPositionLv6)!;
         if (holder.ChildCount > 0)
         {
-            var old = holder.GetChild(0);
+            var old = holder.GetChild(SceneNames.Slots.InPlay);
             old.SetActive(false);
             old.GetComponent<MinimapMarker>()?.Hide();
             Destroy(old);
@@ -245,9 +245,9 @@ public sealed partial class LevelManager
         OverallAI.SetActive(false);
         Levels[6].SetActive(true);
         StartTimer(240f);
-        PlaceAt(OurCharacter, "Lv7PlayerPosition");
+        PlaceAt(OurCharacter, SceneNames.Anchors.Lv7PlayerPosition);
         HideHorse();
-        Spawn(Fruits[0], FreshPileHolder("Lv7FruitesPos"));
+        Spawn(Fruits[0], FreshPileHolder(SceneNames.Anchors.Lv7FruitesPos));
         Weapons.DrawWeapons(true);
         Aim.AlwaysAim = true;
         LockLevelsDuringMission();
@@ -295,7 +295,7 @@ public sealed partial class LevelManager
 
     private void Level1Race()
     {
-        AiRaceHorse.GetChild(0).SetActive(true);
+        AiRaceHorse.GetChild(SceneNames.Slots.RaceHorseMarker).SetActive(true);
         Menu.Dismount.SetActive(false);
         OurHorse.GetComponent<HorseEventListener>()!.Enabled = true;
         StartTimer(120f);

@@ -73,8 +73,8 @@ public sealed partial class LevelManager : Component
     {
         Time.TimeScale = 1f;
         if (OrNone(Engine.Singles.Get<LevelManager>()) is null) Engine.Singles.Set(this);
-        OurHorse = Engine.FindWithTag("Horse")!;
-        HorsePosition = Engine.Find("HorseTransPosition")!.Transform;
+        OurHorse = Engine.FindWithTag(SceneNames.Tags.Horse)!;
+        HorsePosition = Engine.Find(SceneNames.Anchors.HorseTransPosition)!.Transform;
         State.ResetForGameplay();
         time = 3f;
         if (Engine.Preferences.GetInt(PrefKeys.Tutorial) != 0)

@@ -126,8 +126,8 @@ public sealed class LevelMenuHandler : Component
 
     public void setTimerTextNull()
     {
-        Timebar.GetChild(0).GetComponent<Text>()!.Value = "00";
-        Timebar.GetChild(1).GetComponent<Text>()!.Value = "00";
+        Timebar.GetChild(SceneNames.Slots.TimebarMinutes).GetComponent<Text>()!.Value = "00";
+        Timebar.GetChild(SceneNames.Slots.TimebarSeconds).GetComponent<Text>()!.Value = "00";
     }
 
     public void SkipNoAdAndNoInternet()
@@ -139,7 +139,7 @@ public sealed class LevelMenuHandler : Component
     private void SetJoystickVisible(bool visible)
     {
         SetEnabled<Image>(Joystick, visible);
-        SetEnabled<Image>(Joystick.GetChild(0), visible);
+        SetEnabled<Image>(Joystick.GetChild(SceneNames.Slots.JoystickKnob), visible);
     }
 
     private static void SetEnabled<T>(GameObject go, bool enabled) where T : Component => go.GetComponent<T>()!.Enabled = enabled;

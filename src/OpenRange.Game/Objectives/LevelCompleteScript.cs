@@ -19,9 +19,6 @@ namespace OpenRange.Game.Objectives;
 /// </summary>
 public sealed class LevelCompleteScript : Component, ITriggerListener
 {
-    public const string BottlesHolder = "BottlesPositionLv4";
-    public const string FruitsHolder = "Lv7FruitesPos";
-
     /// <summary>Running totals at which a pile is replaced by the next, bigger one; the last ends the stage.</summary>
     public static IReadOnlyList<int> PileThresholds { get; } = [3, 9, 21, 39];
 
@@ -102,10 +99,10 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     }
 
     /// <summary>A bottle has been knocked off its table.</summary>
-    public void Lv4Complete() => CountPileItem(BottlesHolder);
+    public void Lv4Complete() => CountPileItem(SceneNames.Anchors.BottlesPositionLv4);
 
     /// <summary>A fruit has been knocked off its stand.</summary>
-    public void Lv7Complete() => CountPileItem(FruitsHolder);
+    public void Lv7Complete() => CountPileItem(SceneNames.Anchors.Lv7FruitesPos);
 
     private void CountPileItem(string holderName)
     {
@@ -123,7 +120,7 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     {
         yield return Wait.Seconds(0.3f);
         int m = Controller.getCurrentLevel();
-        var pile = holder.GetChild(0);
+        var pile = holder.GetChild(SceneNames.Slots.InPlay);
         pile.SetActive(false);
         if (stage < PileThresholds.Count - 1)
         {
@@ -133,7 +130,7 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
             GameLog.Info(PileThresholds[stage] + " Bottles");
             yield break;
         }
-        Controller.Levels[m].GetChild(2).SetActive(false);
+        Controller.Levels[m].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);
         (m == 6 ? Menu.GameEndMenu : Menu.LevelWinMenu).SetActive(true);
         Sound.PlayWinAudio();
         Menu.HideControlsAndMap();
@@ -154,7 +151,7 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
         yield return Wait.Seconds(1f);
         Menu.LevelWinMenu.SetActive(true);
         State.isLevelComplete = true;
-        Controller.Levels[Controller.getCurrentLevel()].GetChild(2).SetActive(false);
+        Controller.Levels[Controller.getCurrentLevel()].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);
         StopTimebar();
         Menu.HideControlsAndMap();
         Sound.PlayWinAudio();

@@ -17,7 +17,7 @@ public sealed class StoryCanvasHandler : Component, ITriggerListener
 
     public void OnTriggerStay(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || hasTriggered) return;
+        if (!other.GameObject.CompareTag(SceneNames.Tags.Player) || hasTriggered) return;
         var state = GameManager.Instance;
         state.levelNumber = LevelNumber;
         hasTriggered = true;
@@ -28,7 +28,7 @@ public sealed class StoryCanvasHandler : Component, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || !hasTriggered) return;
+        if (!other.GameObject.CompareTag(SceneNames.Tags.Player) || !hasTriggered) return;
         var menu = LevelMenuHandler.Instance!;
         var controller = LevelManager.Instance!;
         if (controller.getCurrentLevel() != 6) menu.ShowControlsAndMap();

@@ -9,7 +9,7 @@ public sealed class TutorialCanvasHandler : Component, ITriggerListener
 {
     public void OnTriggerEnter(Collider other)
     {
-        if (Engine.Preferences.GetInt(PrefKeys.Tutorial) != 1 || !other.GameObject.CompareTag("Player")) return;
+        if (Engine.Preferences.GetInt(PrefKeys.Tutorial) != 1 || !other.GameObject.CompareTag(SceneNames.Tags.Player)) return;
         LevelMenuHandler.Instance!.TutorialCanvas.SetActive(true);
     }
 }

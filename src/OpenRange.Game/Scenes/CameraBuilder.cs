@@ -1,3 +1,4 @@
+using OpenRange.Game.Behaviours;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using OpenRange.Platform;
+using OpenRange.Game.Behaviours;
 using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform;
 
 namespace OpenRange.Game.Scenes;
 

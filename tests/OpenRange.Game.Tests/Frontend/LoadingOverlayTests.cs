@@ -1,11 +1,12 @@
 using System.Numerics;
 using OpenRange.Game.Ads;
+using OpenRange.Game.Behaviours;
 using OpenRange.Game.Scenes;
-using OpenRange.Platform;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
+using OpenRange.Platform;
 
 namespace OpenRange.Game.Tests.Frontend;
 

@@ -20,7 +20,7 @@ public class FieldMissionTests : GameTest
     }
 
     private static CharacterController Target(Play play) =>
-        play.Engine.Find("AIPositionLv6")!.GetChild(0).GetComponent<CharacterController>()!;
+        play.Engine.Find(SceneNames.Anchors.AIPositionLv6)!.GetChild(0).GetComponent<CharacterController>()!;
 
     [Fact]
     public void A_missed_shot_at_the_thief_fails_the_chase_a_moment_later()
@@ -46,7 +46,7 @@ public class FieldMissionTests : GameTest
         Assert.True(play.State.FailOrTimeOver);
         Assert.False(play.Shown(play.Hud.Timebar));
         play.Step(2);
-        Assert.Equal(0, play.Engine.Find("AIPositionLv6")!.ChildCount);
+        Assert.Equal(0, play.Engine.Find(SceneNames.Anchors.AIPositionLv6)!.ChildCount);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class FieldMissionTests : GameTest
     {
         var play = StartOnFoot(2);
         play.Step(2);
-        var holder = play.Engine.Find("Lv3CartPosition")!;
+        var holder = play.Engine.Find(SceneNames.Anchors.Lv3CartPosition)!;
         var cartHorse = holder.GetChild(0).GetComponentInChildren<HorseController>()!;
         Assert.False(play.Shown(play.Controller.OurHorse));
         Assert.True(play.Shown(play.Hud.Timebar));

@@ -1,3 +1,4 @@
+using OpenRange.Game.Mission;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Kits.Minimap;
@@ -36,7 +37,7 @@ public class HudLayoutTests : GameTest
                 play.Click("ActiveBtn");
                 play.Click("OKButton");
                 play.Run(1.2f);
-                var cartHorse = play.Engine.Find("Lv3CartPosition")!.GetChild(0).GetComponentInChildren<HorseController>()!;
+                var cartHorse = play.Engine.Find(SceneNames.Anchors.Lv3CartPosition)!.GetChild(0).GetComponentInChildren<HorseController>()!;
                 play.Rider.Teleport(cartHorse.Transform.Position - cartHorse.Transform.Right * 1.5f);
                 play.Step(3);
                 play.Tap(Key.E);

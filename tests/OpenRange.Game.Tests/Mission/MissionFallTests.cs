@@ -1,4 +1,5 @@
 using OpenRange.Game.Frontend;
+using OpenRange.Game.Mission;
 using OpenRange.Game.Objectives;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Input;
@@ -97,7 +98,7 @@ public class MissionFallTests : GameTest
         var play = new Play(NewEngine(), unlocked: 2);
         play.TakeMission(2);
         play.Step(2);
-        var holder = play.Engine.Find("Lv3CartPosition")!;
+        var holder = play.Engine.Find(SceneNames.Anchors.Lv3CartPosition)!;
         var first = holder.GetChild(0);
         var cartHorse = first.GetComponentInChildren<HorseController>()!;
         play.Rider.Teleport(cartHorse.Transform.Position - cartHorse.Transform.Right * 1.5f);

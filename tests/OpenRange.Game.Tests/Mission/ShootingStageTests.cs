@@ -39,8 +39,8 @@ public class ShootingStageTests : GameTest
     }
 
     [Theory]
-    [InlineData(3, LevelCompleteScript.BottlesHolder)]
-    [InlineData(6, LevelCompleteScript.FruitsHolder)]
+    [InlineData(3, SceneNames.Anchors.BottlesPositionLv4)]
+    [InlineData(6, SceneNames.Anchors.Lv7FruitesPos)]
     public void Every_item_shot_off_counts_once_the_piles_grow_and_the_fourth_pile_ends_the_stage(int mission, string holderName)
     {
         using var log = new LogCapture();
@@ -84,8 +84,8 @@ public class ShootingStageTests : GameTest
     }
 
     [Theory]
-    [InlineData(3, LevelCompleteScript.BottlesHolder)]
-    [InlineData(6, LevelCompleteScript.FruitsHolder)]
+    [InlineData(3, SceneNames.Anchors.BottlesPositionLv4)]
+    [InlineData(6, SceneNames.Anchors.Lv7FruitesPos)]
     public void A_retry_after_a_fall_half_way_starts_again_from_the_first_pile_and_its_count(int mission, string holderName)
     {
         var play = Start(this, NewEngine(), mission);
@@ -129,7 +129,7 @@ public class ShootingStageTests : GameTest
         play.Click("ActiveBtn");
         play.Click("OKButton");
         play.Step(2);
-        var holder = play.Engine.Find(LevelCompleteScript.BottlesHolder)!;
+        var holder = play.Engine.Find(SceneNames.Anchors.BottlesPositionLv4)!;
         Assert.Equal(1, holder.ChildCount);
         for (int i = 0; i < 3; i++) goal.Lv4Complete();
         play.Run(0.5f);

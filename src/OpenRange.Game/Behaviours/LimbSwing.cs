@@ -1,0 +1,82 @@
+using System.Numerics;
+using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Behaviours;
+
+/// <summary>One swinging limb: a child pivoting at the hip or shoulder, hanging down its own -y.</summary>
+/// <param name="Phase">Where in the stride cycle it is, in radians: limbs half a cycle apart swing opposite.</param>
+/// <param name="Share">Its swing as a share of the widest one (arms swing less than legs).</param>
+/// <param name="Seated">Its pose in the saddle.</param>
+public readonly record struct Limb(Transform Transform, float Phase, float Share, Quaternion Seated);
+
+/// <summary>
+/// Swings limbs back and forth about the body's side axis with the speed of whatever carries them:
+/// a horse's four legs in diagonal pairs, a person's legs and arms opposite. Faster and wider the
+/// faster it goes, easing back straight when it stops; in the saddle a person holds the seated pose.
+/// </summary>
+public sealed class LimbSwing : Component
+{
+    private float _phase;
+    private float _amplitude;
+
+    /// <summary>A horse's speed drives the swing...</summary>
+    public HorseController? Horse { get; set; }
+
+    /// <summary>...or a walking character's.</summary>
+    public CharacterController? Character { get; set; }
+
+    /// <summary>While this rider is mounted the limbs take their <see cref="Limb.Seated"/> pose.</summary>
+    public Rider? Rider { get; set; }
+
+    public Limb[] Limbs { get; set; } = [];
+
+    /// <summary>Radians of the stride cycle per second at 1 m/s.</summary>
+    public float StrideRate { get; set; } = 2.2f;
+
+    /// <summary>
+    /// How the cadence grows with speed: 1 turns the cycle once per so many metres (a horse's legs);
+    /// 0.5 lets a runner lengthen the stride rather than only quicken it, as people do.
+    /// </summary>
+    public float CadencePower { get; set; } = 1f;
+
+    public float MaxSwingDegrees { get; set; } = 32f;
+
+    /// <summary>The speed at which the swing is widest.</summary>
+    public float FullSwingSpeed { get; set; } = 6f;
+
+    /// <summary>How quickly the swing widens or settles, per second; a stop eases out rather than freezing mid-stride.</summary>
+    public float Easing { get; set; } = 8f;
+
+    public bool IsSeated => Rider is { IsAlive: true, IsMounted: true };
+
+    /// <summary>The present swing, radians at its widest.</summary>
+    public float Amplitude => _amplitude;
+
+    // PERF: per frame for every horse and person; an index loop over a fixed array, nothing allocated.
+    protected override void Update()
+    {
+        var limbs = Limbs;
+        if (IsSeated)
+        {
+            _amplitude = 0f;
+            for (int i = 0; i < limbs.Length; i++) limbs[i].Transform.LocalRotation = limbs[i].Seated;
+            return;
+        }
+        float speed = Horse is { IsAlive: true } horse ? horse.Speed
+            : Character is { IsAlive: true } character ? character.Speed
+            : 0f;
+        float dt = Time.DeltaTime;
+        float pace = MathF.Abs(speed);
+        float cadence = CadencePower == 1f ? pace : MathF.Pow(pace, CadencePower);
+        _phase = (_phase + MathF.Sign(speed) * cadence * StrideRate * dt) % MathF.Tau;
+        float target = MaxSwingDegrees * (MathF.PI / 180f) * Math.Clamp(pace / FullSwingSpeed, 0f, 1f);
+        _amplitude += (target - _amplitude) * Math.Clamp(Easing * dt, 0f, 1f);
+        for (int i = 0; i < limbs.Length; i++)
+        {
+            float angle = _amplitude * limbs[i].Share * MathF.Sin(_phase + limbs[i].Phase);
+            limbs[i].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+        }
+    }
+}

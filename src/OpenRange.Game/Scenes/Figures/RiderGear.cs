@@ -1,0 +1,66 @@
+using System.Numerics;
+using OpenRange.Game.Mission;
+using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>
+/// What the rider carries, as children after his body and the horse's call point: the revolver (shown
+/// while drawn), holster, lasso and canteen; then child 6, the place behind the saddle where a bag
+/// rides, and child 7, the mail satchel he carries on the timed ride, hidden otherwise.
+/// </summary>
+public static class RiderGear
+{
+    private static readonly Color Steel = new(70, 72, 78);
+    private static readonly Color Leather = new(92, 58, 32);
+    private static readonly Color Rope = new(196, 168, 112);
+    private static readonly Color Tin = new(150, 156, 160);
+    private static readonly Color Canvas = new(176, 150, 104);
+
+    public static void Add(GameObject rider, WeaponHolder weapons)
+    {
+        var revolver = BodyParts.Add(rider, BodyParts.Shared("Revolver", Steel, Leather, Steel, () => Revolver()), new Vector3(0.22f, 1.2f, 0.42f));
+        weapons.Weapon = revolver;
+        BodyParts.Add(rider, BodyParts.Shared("Holster", Leather, Leather, Leather, () => BodyParts.Box("Holster", new Vector3(0.08f, 0.22f, 0.12f), new Vector3(0f, -0.11f, 0f), Leather)), new Vector3(0.24f, 0.92f, 0f));
+        BodyParts.Add(rider, BodyParts.Shared("Lasso", Rope, Rope, Rope, () => Coil()), new Vector3(-0.26f, 0.85f, 0f));
+        BodyParts.Add(rider, BodyParts.Shared("Canteen", Tin, Leather, Tin, () => Canteen()), new Vector3(-0.12f, 0.95f, -0.17f));
+        var seat = new GameObject("SatchelSeat", rider);
+        seat.Transform.LocalPosition = new Vector3(-0.3f, 0.35f, -0.55f);
+        var satchel = BodyParts.Add(rider, BodyParts.Shared("MailSatchel", Canvas, Leather, Canvas, () => Satchel()), new Vector3(0.3f, 1.05f, -0.05f));
+        satchel.SetActive(false);
+        if (rider.GetChild(SceneNames.Slots.RiderSatchelPlace) != seat || rider.GetChild(SceneNames.Slots.RiderMailSatchel) != satchel)
+            throw new InvalidOperationException("The rider's gear must be his children 6 and 7: the timed ride finds them there.");
+    }
+
+    private static Mesh Revolver()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Box(new Vector3(0.04f, 0.05f, 0.24f), Steel), Matrix4x4.CreateTranslation(0f, 0f, 0.06f));
+        b.Append(MeshShapes.Box(new Vector3(0.045f, 0.12f, 0.06f), Leather), Matrix4x4.CreateTranslation(0f, -0.07f, -0.04f));
+        return b.ToMesh("Revolver");
+    }
+
+    private static Mesh Coil()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cylinder(0.16f, 0.05f, 12, Rope), Matrix4x4.CreateRotationZ(MathF.PI * 0.5f));
+        return b.ToMesh("Lasso");
+    }
+
+    private static Mesh Canteen()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cylinder(0.09f, 0.05f, 10, Tin), Matrix4x4.CreateRotationX(MathF.PI * 0.5f));
+        return b.ToMesh("Canteen");
+    }
+
+    private static Mesh Satchel()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Box(new Vector3(0.12f, 0.3f, 0.36f), Canvas));
+        b.Append(MeshShapes.Box(new Vector3(0.13f, 0.1f, 0.37f), Leather), Matrix4x4.CreateTranslation(0f, 0.12f, 0f));
+        return b.ToMesh("MailSatchel");
+    }
+}

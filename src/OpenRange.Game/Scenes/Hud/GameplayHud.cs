@@ -1,0 +1,27 @@
+using OpenRange.Game.Behaviours;
+using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.UI;
+
+namespace OpenRange.Game.Scenes;
+
+/// <summary>What the gameplay HUD builder made.</summary>
+public sealed record GameplayHudContent(Canvas Canvas, Button Mount, Minimap Minimap, GameObject Joystick, GameplayPanelsContent Panels);
+
+/// <summary>The in-world overlay: the map, the joystick, the Mount control, and every panel the missions use.</summary>
+public static class GameplayHud
+{
+    public static GameplayHudContent Build(Scene scene, GameWorld world, RiderContent rider, HorseController horse)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "HudCanvas");
+        var root = canvas.GameObject;
+        var minimap = MinimapBuilder.Build(canvas, world, rider.Root.Transform);
+        minimap.EnsurePanels();
+        var joystick = JoystickBuilder.Build(root, rider, horse);
+        var mount = MountButtonBuilder.Build(root, rider.Rider);
+        Crosshair.Build(root, rider.Shooter);
+        var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
+        return new GameplayHudContent(canvas, mount, minimap, joystick, panels);
+    }
+}
