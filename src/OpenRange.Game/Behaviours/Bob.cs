@@ -1,4 +1,3 @@
-using System.Numerics;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Objectives;
 using OpenRange.Platform.Kits.Character;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using OpenRange.Game.Objectives;
 using OpenRange.Platform.Kits.Horse;
-using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Behaviours;

@@ -1,4 +1,3 @@
-using OpenRange.Game.Mission;
 using OpenRange.Game.Objectives;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.SceneGraph;

@@ -1,9 +1,6 @@
-using System.Numerics;
 using OpenRange.Game.Mission;
-using OpenRange.Game.Objectives;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Physics;
-using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Behaviours;

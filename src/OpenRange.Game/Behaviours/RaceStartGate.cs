@@ -1,7 +1,5 @@
-using System.Numerics;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Kits.Horse;
-using OpenRange.Platform.Kits.Minimap;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.SceneGraph;
 

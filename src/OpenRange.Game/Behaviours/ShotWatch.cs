@@ -1,5 +1,4 @@
 using OpenRange.Game.Mission;
-using OpenRange.Game.Objectives;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.SceneGraph;
 

@@ -2,7 +2,6 @@ using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
-using OpenRange.Platform.Net;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Time;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Minimap;
 using OpenRange.Platform.Rendering;

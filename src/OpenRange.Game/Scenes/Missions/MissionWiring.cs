@@ -1,6 +1,5 @@
 using OpenRange.Game.Behaviours;
 using OpenRange.Game.Mission;
-using OpenRange.Platform.Input;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;

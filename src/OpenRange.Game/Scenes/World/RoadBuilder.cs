@@ -1,5 +1,4 @@
 using System.Numerics;
-using OpenRange.Platform.Geometry;
 
 namespace OpenRange.Game.Scenes;
 
