@@ -11,7 +11,7 @@ public class PromoRunTests
         // The client waits for a network route before it asks, even for a loopback address.
         if (NetworkInterfaceReachability.Query() == NetworkReachability.None) return;
         using var temp = new TempFolder();
-        var run = DesktopProcess.Run(["--frames", "240", "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen(["--frames", "240", "--data-dir", temp.Path]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         var log = File.ReadAllLines(temp.File("logs/openrange.log"));

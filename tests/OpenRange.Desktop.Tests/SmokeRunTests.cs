@@ -22,8 +22,8 @@ public class SmokeRunTests
             env["HOME"] = temp.Path;
         }
 
-        var run = DesktopProcess.Run(
-            ["--frames", "120", "--screenshot", shot, "--data-dir", temp.Path, "--debug-overlay"], env, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen(
+            ["--frames", "120", "--screenshot", shot, "--data-dir", temp.Path, "--debug-overlay"], env);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         Assert.DoesNotContain("Unhandled exception", run.StdErr);
@@ -51,7 +51,7 @@ public class SmokeRunTests
     {
         using var temp = new TempFolder();
         var shot = temp.File("consent.png");
-        var run = DesktopProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen(["--frames", "60", "--screenshot", shot, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
 
         var image = Raylib.LoadImage(shot);
@@ -83,8 +83,7 @@ public class SmokeRunTests
         var shot = temp.File("world.png");
         // Accept's centre at 1280 x 720 (the card has slid in by frame 60), then Play's; the two seconds of
         // loading take anything from a hundred frames to a thousand, by the machine.
-        var run = DesktopProcess.Run(["--frames", "1200", "--tap", "640,543@60", "--tap", "640,528@100", "--screenshot", shot, "--data-dir", temp.Path],
-            null, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen(["--frames", "1200", "--tap", "640,543@60", "--tap", "640,528@100", "--screenshot", shot, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         var log = File.ReadAllLines(temp.File("logs/openrange.log"));
         Assert.DoesNotContain(log, line => line.StartsWith("[error]", StringComparison.Ordinal));

@@ -20,7 +20,7 @@ public class WorldScreenshotTests
         File.WriteAllText(temp.File("prefs.json"), "{\"Tutorial\":1}");
         var shot = temp.File("world.png");
         string[] start = anchor is null ? ["--autoplay"] : ["--start-at", anchor];
-        var run = DesktopProcess.Run([.. start, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen([.. start, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", temp.Path]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         var log = File.ReadAllLines(temp.File("logs/openrange.log"));
@@ -46,7 +46,7 @@ public class WorldScreenshotTests
     public void An_unknown_start_place_is_one_error_line_and_exit_code_2()
     {
         using var temp = new TempFolder();
-        var run = DesktopProcess.Run(["--start-at", "Nowhere", "--frames", "5", "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen(["--start-at", "Nowhere", "--frames", "5", "--data-dir", temp.Path]);
         Assert.Equal(ExitCodes.Usage, run.ExitCode);
         Assert.Contains("[error] --start-at: there is no object named 'Nowhere' in the world.", run.StdErr);
     }
