@@ -22,7 +22,8 @@ public class SmokeRunTests
             env["HOME"] = temp.Path;
         }
 
-        var run = DesktopProcess.RunOnScreen(["--frames", "120", "--screenshot", shot, "--data-dir", temp.Path, "--debug-overlay"], env);
+        // Pinned to a network route: the ad service starts its banner on every machine alike.
+        var run = DesktopProcess.RunOnScreen(["--frames", "120", "--network", "on", "--screenshot", shot, "--data-dir", temp.Path, "--debug-overlay"], env);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         Assert.DoesNotContain("Unhandled exception", run.StdErr);
@@ -33,6 +34,7 @@ public class SmokeRunTests
         Assert.Contains(log, line => line.StartsWith("[info] Window 1280x720, vsync off, a fixed 1/60 s a frame", StringComparison.Ordinal));
         Assert.Contains(log, line => line.StartsWith("[info] frames: 120, median ", StringComparison.Ordinal) && line.EndsWith(" ms, 2.00 s stepped", StringComparison.Ordinal));
         if (nullSoundDevice) Assert.Contains("[info] Audio device ready.", log);
+        Assert.Contains(log, line => line.StartsWith("[info] House ads: loading Banner ", StringComparison.Ordinal));
 
         Assert.True(File.Exists(shot), $"no screenshot at {shot}");
         var image = Raylib.LoadImage(shot);
