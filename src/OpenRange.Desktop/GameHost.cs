@@ -122,6 +122,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
         // A promotion server of its own also serves the house ads; the built-in listener does not.
         if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
+        PinFromCommandLine(engine);
         try
         {
             GameScenes.Register(engine.Scenes);
@@ -160,6 +161,21 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         }
     }
 
+    /// <summary>What a test run fixes instead of taking it from the machine: the network route, the ads' fill.</summary>
+    private void PinFromCommandLine(Engine engine)
+    {
+        if (Options.Network is { } network)
+        {
+            engine.Device.Reachability = new FixedReachability(network);
+            GameLog.Info($"Network: {(network == NetworkReachability.None ? "off" : "on")}, whatever the machine has.");
+        }
+        if (Options.AdFillPercent is int fill)
+        {
+            engine.Ads.Settings.FillRate = fill / 100f;
+            GameLog.Info($"House ads: fill rate {fill}%.");
+        }
+    }
+
     /// <summary>The menu, or with the developer flags the world at once; an error line for a bad start.</summary>
     private string? StartScenes(Engine engine)
     {
@@ -184,8 +200,10 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
 
     private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, in StartupTimes startup)
     {
+        var frameClock = new FrameClock(Options.FixedFrameStep);
         GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Options.Fullscreen ? " full screen" : "")}, " +
-                     $"vsync {(Options.Frames is null ? "on" : "off")}.");
+                     $"vsync {(Options.Frames is null ? "on" : "off")}, " +
+                     $"{(frameClock.IsFixed ? "a fixed 1/60 s a frame" : "frames stepped by the wall clock")}.");
 
         var input = new RaylibInput();
         engine.Device.VibrationRequested += OnVibrationRequested;
@@ -193,9 +211,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // the screen saver or display sleep, so the desktop leaves that to the system's settings.
 
         long loopStart = _sinceMain.ElapsedMilliseconds;
-        var clock = Stopwatch.StartNew();
-        long previous = clock.ElapsedTicks;
-        float delta = 1f / 60f;
+        var wall = Stopwatch.StartNew();
+        long previous = wall.ElapsedTicks;
         int frame = 0;
         long allocatedAtWarmUp = 0;
         // PERF: the frame loop allocates nothing itself; the engine and the renderers keep their buffers.
@@ -210,22 +227,23 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             // The scripted player holds the keys itself; the real ones would let them go every frame.
             if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
             if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
-            engine.Step(delta);
+            float step = frameClock.Step;
+            engine.Step(step);
             // The game asked to quit: this frame is still drawn, then the loop ends.
             if (engine.Device.IsQuitRequested) last = true;
 
-            var viewTurn = _shake.Next(delta);
+            var viewTurn = _shake.Next(step);
             Raylib.BeginDrawing();
             renderer.Draw(engine.Render, screen, viewTurn);
             ui.Draw(engine.Ui);
-            overlay?.Draw(delta, renderer.Stats);
+            overlay?.Draw(frameClock.LastMeasured, renderer.Stats);
             if (last && Options.ScreenshotPath is { } shot) Capture(shot);
             Raylib.EndDrawing();
 
-            long now = clock.ElapsedTicks;
+            long now = wall.ElapsedTicks;
             double seconds = (now - previous) / (double)Stopwatch.Frequency;
             previous = now;
-            delta = (float)seconds;
+            frameClock.Measured(seconds);
             FrameTimes.Add(seconds * 1000.0);
 
             if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
@@ -236,7 +254,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         engine.Device.VibrationRequested -= OnVibrationRequested;
         if (Options.Frames is int asked && frame < asked) GameLog.Info($"Quit after {frame} of {asked} frames.");
 
-        GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"frames: {frame}, median {FrameTimes.Median():0.00} ms"));
+        // The median is wall time; the seconds stepped are what the game lived through.
+        GameLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"frames: {frame}, median {FrameTimes.Median():0.00} ms, {engine.Time.RealTimeSinceStartup:0.00} s stepped"));
         if (frame > WarmUpFrames)
             GameLog.Info($"Managed allocation after warm-up: {allocatedInLoop} bytes over {frame - WarmUpFrames} frames.");
         var s = renderer.Stats;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using OpenRange.Platform.Device;
 
 namespace OpenRange.Desktop;
 
@@ -43,8 +44,20 @@ public sealed record HostOptions
     /// <summary>Scripted left clicks at window pixels on given frames (tests drive the menu with them).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Scripted runs step by the wall clock, as played ones do (soak runs).</summary>
+    public bool Realtime { get; init; }
+
+    /// <summary>The network route the game sees, whatever the machine has; null for the machine's own.</summary>
+    public NetworkReachability? Network { get; init; }
+
+    /// <summary>Share of house-ad loads that get an ad, in percent; null for the network's default.</summary>
+    public int? AdFillPercent { get; init; }
+
     /// <summary>Straight into the world rather than the menu.</summary>
     public bool SkipsMenu => StartAt is not null || Autoplay;
+
+    /// <summary>A scripted run (a frame count, taps, the scripted player) steps a fixed 1/60 s a frame unless asked not to.</summary>
+    public bool FixedFrameStep => !Realtime && (Frames is not null || Taps.Count > 0 || Autoplay);
 
     public int WindowWidth => Width ?? DefaultWidth;
     public int WindowHeight => Height ?? DefaultHeight;
@@ -65,6 +78,9 @@ public sealed record HostOptions
           --start-at NAME       skip the menu; start in the world at the object NAME (e.g. PlayerStart, TownCentre)
           --autoplay            skip the menu; a scripted player mounts the horse and gallops the main road
           --tap X,Y@N           a left click at window pixel X,Y on frame N (repeatable)
+          --realtime            scripted runs step by the wall clock instead of 1/60 s a frame
+          --network on|off      the game sees a network route, or none, whatever the machine has
+          --ad-fill PERCENT     share of house-ad loads that get an ad (default 100)
           --help                show this help
         """;
 
@@ -83,7 +99,7 @@ public sealed record HostOptions
                 arg = arg[..eq];
             }
 
-            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--msaa" or "--autoplay")
+            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--msaa" or "--autoplay" or "--realtime")
                 return HostOptionsParse.Fail($"{arg} takes no value.");
 
             switch (arg)
@@ -105,6 +121,30 @@ public sealed record HostOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--realtime":
+                    options = options with { Realtime = true };
+                    break;
+                case "--network":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        NetworkReachability? network = text switch
+                        {
+                            "on" => NetworkReachability.LocalNetwork,
+                            "off" => NetworkReachability.None,
+                            _ => null,
+                        };
+                        if (network is null) return HostOptionsParse.Fail($"--network needs on or off, not '{text}'.");
+                        options = options with { Network = network };
+                        break;
+                    }
+                case "--ad-fill":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int percent) || percent > 100)
+                            return HostOptionsParse.Fail($"--ad-fill needs a whole percentage from 0 to 100, not '{text}'.");
+                        options = options with { AdFillPercent = percent };
+                        break;
+                    }
                 case "--start-at":
                     {
                         if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;

@@ -44,7 +44,7 @@ public sealed class Engine
         Preferences = AddSystem(new Preferences(Options.Folders?.PreferencesFile));
         Net = AddSystem(new HttpService());
         Ads = AddSystem(new HouseAds(this));
-        Device = new DeviceServices(Options.ProcessLauncher ?? new RecordingProcessLauncher());
+        Device = new DeviceServices(Options.ProcessLauncher ?? new RecordingProcessLauncher(), Time);
         Device.QuitRequested += Preferences.Flush;
         Physics = AddSystem(new PhysicsWorld(this));
         MakeCurrent();

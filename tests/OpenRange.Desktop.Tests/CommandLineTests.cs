@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var run = DesktopProcess.Run(["--help"]);
         Assert.Equal(ExitCodes.Ok, run.ExitCode);
-        foreach (var flag in new[] { "--windowed", "--fullscreen", "--width", "--height", "--frames", "--screenshot", "--data-dir", "--start-at", "--autoplay", "--help" })
+        foreach (var flag in new[] { "--windowed", "--fullscreen", "--width", "--height", "--frames", "--screenshot", "--data-dir", "--start-at", "--autoplay", "--realtime", "--network", "--ad-fill", "--help" })
             Assert.Contains(flag, run.StdOut);
     }
 

@@ -19,16 +19,19 @@ internal static class DesktopProcess
 
     /// <summary>
     /// Runs the game with <paramref name="args"/>; <paramref name="environment"/> sets (or, with a null
-    /// value, removes) variables; <paramref name="wrapper"/> is a command put in front, such as xvfb-run.
+    /// value, removes) variables after everything else.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
-        IReadOnlyList<string>? wrapper = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Start(args, environment, display: null, timeoutSeconds);
+
+    /// <summary>As <see cref="Run"/>, with the window on the test run's screen (<see cref="VirtualScreen"/>).</summary>
+    public static Result RunOnScreen(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Start(args, environment, VirtualScreen.Display, timeoutSeconds);
+
+    private static Result Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? display, int timeoutSeconds)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var command = new List<string>();
-        if (wrapper is not null) command.AddRange(wrapper);
-        command.Add(dotnet);
-        command.Add(GameDll);
+        var command = new List<string> { dotnet, GameDll };
         command.AddRange(args);
 
         var start = new ProcessStartInfo(command[0])
@@ -38,6 +41,7 @@ internal static class DesktopProcess
             UseShellExecute = false,
         };
         for (int i = 1; i < command.Count; i++) start.ArgumentList.Add(command[i]);
+        if (display is not null) start.Environment["DISPLAY"] = display;
         if (environment is not null)
             foreach (var (name, value) in environment)
             {

@@ -1,4 +1,5 @@
 using OpenRange.Desktop;
+using OpenRange.Platform.Device;
 
 namespace OpenRange.Desktop.Tests;
 
@@ -20,6 +21,10 @@ public class HostOptionsTests
         Assert.False(options.Autoplay);
         Assert.False(options.SkipsMenu);
         Assert.Empty(options.Taps);
+        Assert.False(options.Realtime);
+        Assert.Null(options.Network);
+        Assert.Null(options.AdFillPercent);
+        Assert.False(options.FixedFrameStep);
     }
 
     [Fact]
@@ -27,7 +32,8 @@ public class HostOptionsTests
     {
         var parse = HostOptions.Parse(
             ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa",
-             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay", "--tap", "640,543@60", "--tap=0,719@61", "--promo-url", "http://127.0.0.1:8787/catalogue.json"]);
+             "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay", "--tap", "640,543@60", "--tap=0,719@61", "--promo-url", "http://127.0.0.1:8787/catalogue.json",
+             "--realtime", "--network", "off", "--ad-fill=25"]);
 
         var o = parse.Options!;
         Assert.Null(parse.Error);
@@ -44,7 +50,33 @@ public class HostOptionsTests
         Assert.True(o.Autoplay);
         Assert.True(o.SkipsMenu);
         Assert.Equal([new ScriptedTap(640, 543, 60), new ScriptedTap(0, 719, 61)], o.Taps);
+        Assert.True(o.Realtime);
+        Assert.Equal(NetworkReachability.None, o.Network);
+        Assert.Equal(25, o.AdFillPercent);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(false, "--start-at", "TownCentre")]
+    [InlineData(true, "--frames", "10")]
+    [InlineData(true, "--tap", "1,2@3")]
+    [InlineData(true, "--autoplay")]
+    [InlineData(false, "--autoplay", "--frames", "10", "--realtime")]
+    public void Scripted_runs_step_a_fixed_sixtieth_unless_asked_for_the_wall_clock(bool fixedStep, params string[] args)
+    {
+        var clock = new FrameClock(HostOptions.Parse(args).Options!.FixedFrameStep);
+        Assert.Equal(FrameClock.FixedStep, clock.Step);
+        // A frame that took a quarter of a second: a scripted run still steps 1/60 s, a played one the quarter.
+        clock.Measured(0.25);
+        Assert.Equal(fixedStep ? 1f / 60f : 0.25f, clock.Step);
+        Assert.Equal(0.25f, clock.LastMeasured);
+    }
+
+    [Theory]
+    [InlineData("on", NetworkReachability.LocalNetwork)]
+    [InlineData("off", NetworkReachability.None)]
+    public void The_network_can_be_pinned_on_or_off(string value, NetworkReachability expected) =>
+        Assert.Equal(expected, HostOptions.Parse(["--network", value]).Options!.Network);
 
     [Fact]
     public void The_last_of_windowed_and_fullscreen_wins()
@@ -88,6 +120,12 @@ public class HostOptionsTests
     [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '-1,5@2'", "--tap=-1,5@2")]
     [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '1@2,3'", "--tap", "1@2,3")]
     [InlineData("--promo-url needs an http or https address, not 'file:///etc/passwd'", "--promo-url", "file:///etc/passwd")]
+    [InlineData("--realtime takes no value", "--realtime=yes")]
+    [InlineData("--network needs a value", "--network")]
+    [InlineData("--network needs on or off, not 'maybe'", "--network", "maybe")]
+    [InlineData("--ad-fill needs a whole percentage from 0 to 100, not '101'", "--ad-fill", "101")]
+    [InlineData("--ad-fill needs a whole percentage from 0 to 100, not '-1'", "--ad-fill=-1")]
+    [InlineData("--ad-fill needs a whole percentage from 0 to 100, not '0.5'", "--ad-fill", "0.5")]
     public void A_bad_argument_is_named_in_one_line(string expected, params string[] args)
     {
         var parse = HostOptions.Parse(args);

@@ -1,5 +1,3 @@
-using OpenRange.Platform.Device;
-
 namespace OpenRange.Desktop.Tests;
 
 /// <summary>The more-games catalogue in the real executable: the built-in listener, fetched over loopback HTTP.</summary>
@@ -8,10 +6,10 @@ public class PromoRunTests
     [NeedsScreenFact]
     public void Without_a_promo_address_the_game_serves_and_fetches_its_own_catalogue()
     {
-        // The client waits for a network route before it asks, even for a loopback address.
-        if (NetworkInterfaceReachability.Query() == NetworkReachability.None) return;
         using var temp = new TempFolder();
-        var run = DesktopProcess.Run(["--frames", "240", "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        // The client waits for a network route before it asks, even for a loopback address: the run
+        // says there is one, whatever this machine has.
+        var run = DesktopProcess.RunOnScreen(["--frames", "240", "--network", "on", "--data-dir", temp.Path]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         var log = File.ReadAllLines(temp.File("logs/openrange.log"));

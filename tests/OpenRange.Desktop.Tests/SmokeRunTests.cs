@@ -22,16 +22,19 @@ public class SmokeRunTests
             env["HOME"] = temp.Path;
         }
 
-        var run = DesktopProcess.Run(
-            ["--frames", "120", "--screenshot", shot, "--data-dir", temp.Path, "--debug-overlay"], env, VirtualScreen.Wrapper);
+        // Pinned to a network route: the ad service starts its banner on every machine alike.
+        var run = DesktopProcess.RunOnScreen(["--frames", "120", "--network", "on", "--screenshot", shot, "--data-dir", temp.Path, "--debug-overlay"], env);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         Assert.DoesNotContain("Unhandled exception", run.StdErr);
 
         var log = File.ReadAllLines(temp.File("logs/openrange.log"));
         Assert.DoesNotContain(log, line => line.StartsWith("[error]", StringComparison.Ordinal));
-        Assert.Contains(log, line => line.StartsWith("[info] frames: 120, median ", StringComparison.Ordinal));
+        // A scripted run steps 1/60 s a frame, however long the frames took on this machine.
+        Assert.Contains(log, line => line.StartsWith("[info] Window 1280x720, vsync off, a fixed 1/60 s a frame", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.StartsWith("[info] frames: 120, median ", StringComparison.Ordinal) && line.EndsWith(" ms, 2.00 s stepped", StringComparison.Ordinal));
         if (nullSoundDevice) Assert.Contains("[info] Audio device ready.", log);
+        Assert.Contains(log, line => line.StartsWith("[info] House ads: loading Banner ", StringComparison.Ordinal));
 
         Assert.True(File.Exists(shot), $"no screenshot at {shot}");
         var image = Raylib.LoadImage(shot);
@@ -51,7 +54,7 @@ public class SmokeRunTests
     {
         using var temp = new TempFolder();
         var shot = temp.File("consent.png");
-        var run = DesktopProcess.Run(["--frames", "60", "--screenshot", shot, "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen(["--frames", "60", "--screenshot", shot, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
 
         var image = Raylib.LoadImage(shot);
@@ -81,14 +84,17 @@ public class SmokeRunTests
         // Past the tutorial, so the world opens in free roam with its map.
         File.WriteAllText(temp.File("prefs.json"), "{\"Tutorial\": 1}");
         var shot = temp.File("world.png");
-        // Accept's centre at 1280 x 720 (the card has slid in by frame 60), then Play's; the two seconds of
-        // loading take anything from a hundred frames to a thousand, by the machine.
-        var run = DesktopProcess.Run(["--frames", "1200", "--tap", "640,543@60", "--tap", "640,528@100", "--screenshot", shot, "--data-dir", temp.Path],
-            null, VirtualScreen.Wrapper);
+        // Accept's centre at 1280 x 720 once the card has slid in (frame 60, one second), then Play's at
+        // frame 100; the two seconds of loading are frames 100 to 220, and the picture is a second later.
+        // Pinned: a network route, so the loading overlay asks for its interstitial, and no ad fill, so
+        // none comes to cover the world, whatever network this machine has.
+        var run = DesktopProcess.RunOnScreen(["--frames", "280", "--tap", "640,543@60", "--tap", "640,528@100", "--network", "on", "--ad-fill", "0",
+            "--screenshot", shot, "--data-dir", temp.Path]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         var log = File.ReadAllLines(temp.File("logs/openrange.log"));
         Assert.DoesNotContain(log, line => line.StartsWith("[error]", StringComparison.Ordinal));
         Assert.Contains("\"Consent\": 1", File.ReadAllText(temp.File("prefs.json")));
+        Assert.Contains("[info] Inter Called", log);
 
         var image = Raylib.LoadImage(shot);
         try

@@ -1,27 +1,37 @@
 namespace OpenRange.Desktop.Tests;
 
 /// <summary>
-/// How a test gets a screen for the game's window: the session's own display, or a virtual one from
-/// xvfb-run when none is set (apt-get install xvfb xauth).
+/// Where the game's windows open during a test run: the session's own display when DISPLAY is set,
+/// otherwise one Xvfb for the whole run, started by the first window test and stopped when the run
+/// ends (apt-get install xvfb).
 /// </summary>
 internal static class VirtualScreen
 {
-    public static readonly string[] XvfbRun = ["xvfb-run", "-a", "-s", "-screen 0 1920x1080x24"];
+    private static readonly Lazy<XvfbServer> Server = new(StartServer, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>Why no screen can be had, or null.</summary>
-    public static string? UnavailableReason { get; } = FindReason();
+    /// <summary>Why no screen can be had, or null; checked without starting anything.</summary>
+    public static string? UnavailableReason { get; } =
+        HasDisplay || OnPath("Xvfb") ? null : "No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).";
 
-    /// <summary>The wrapper to run the game in: xvfb-run when there is no display, else nothing.</summary>
-    public static IReadOnlyList<string>? Wrapper => HasDisplay ? null : XvfbRun;
+    /// <summary>The DISPLAY for the game's windows; null where windows need none (not Linux).</summary>
+    public static string? Display
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } own) return own;
+            return Server.Value.Display;
+        }
+    }
 
     private static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    private static string? FindReason()
+    private static XvfbServer StartServer()
     {
-        if (HasDisplay) return null;
-        if (OnPath("xvfb-run") && OnPath("xauth")) return null;
-        return "No display: DISPLAY is not set and xvfb-run/xauth are not installed (apt-get install xvfb xauth).";
+        var server = XvfbServer.Start(TimeSpan.FromSeconds(30));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+        return server;
     }
 
     private static bool OnPath(string tool)

@@ -20,7 +20,7 @@ public class WorldScreenshotTests
         File.WriteAllText(temp.File("prefs.json"), "{\"Tutorial\":1}");
         var shot = temp.File("world.png");
         string[] start = anchor is null ? ["--autoplay"] : ["--start-at", anchor];
-        var run = DesktopProcess.Run([.. start, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen([.. start, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", temp.Path]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         var log = File.ReadAllLines(temp.File("logs/openrange.log"));
@@ -46,9 +46,49 @@ public class WorldScreenshotTests
     public void An_unknown_start_place_is_one_error_line_and_exit_code_2()
     {
         using var temp = new TempFolder();
-        var run = DesktopProcess.Run(["--start-at", "Nowhere", "--frames", "5", "--data-dir", temp.Path], null, VirtualScreen.Wrapper);
+        var run = DesktopProcess.RunOnScreen(["--start-at", "Nowhere", "--frames", "5", "--data-dir", temp.Path]);
         Assert.Equal(ExitCodes.Usage, run.ExitCode);
         Assert.Contains("[error] --start-at: there is no object named 'Nowhere' in the world.", run.StdErr);
+    }
+
+    /// <summary>
+    /// The scripted player from two fresh data folders, side by side on one screen: ten seconds of
+    /// stepped game time each, so the same picture to the pixel, however busy the machine is.
+    /// </summary>
+    [NeedsScreenFact]
+    public void Two_autoplay_runs_from_fresh_data_give_the_same_picture()
+    {
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        var runs = new[] { first, second }.Select(temp => Task.Run(() =>
+        {
+            File.WriteAllText(temp.File("prefs.json"), "{\"Tutorial\":1}");
+            return DesktopProcess.RunOnScreen(["--autoplay", "--frames", "600", "--screenshot", temp.File("shot.png"), "--data-dir", temp.Path]);
+        })).ToArray();
+        foreach (var run in runs)
+            Assert.True(run.Result.ExitCode == 0, $"exit code {run.Result.ExitCode}\n{run.Result.StdOut}\n{run.Result.StdErr}");
+
+        var a = Raylib.LoadImage(first.File("shot.png"));
+        var b = Raylib.LoadImage(second.File("shot.png"));
+        try
+        {
+            SmokeRunTests.AssertLooksLikeAScene(a, 1280, 720);
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            int differ = 0, left = a.Width, right = -1, top = a.Height, bottom = -1;
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                {
+                    if (Distance(Raylib.GetImageColor(a, x, y), Raylib.GetImageColor(b, x, y)) == 0) continue;
+                    differ++;
+                    (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
+                }
+            Assert.True(differ == 0, $"{differ} pixels differ, within x {left}..{right}, y {top}..{bottom}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
     }
 
     /// <summary>

@@ -3,7 +3,10 @@ namespace OpenRange.Platform.Analytics;
 /// <summary>Where the events go and how patiently; the defaults suit the game, tests shorten the waits.</summary>
 public sealed record AnalyticsOptions
 {
-    /// <summary>The wall clock for the time stamps (the host passes <see cref="TimeProvider.System"/>).</summary>
+    /// <summary>
+    /// The wall clock for the time stamps, and the clock every wait of the writer is counted on (the
+    /// host passes <see cref="TimeProvider.System"/>; tests step a fake one).
+    /// </summary>
     public required TimeProvider Clock { get; init; }
 
     /// <summary>The folder that holds <see cref="AnalyticsSdk.FileName"/>; no file when null.</summary>

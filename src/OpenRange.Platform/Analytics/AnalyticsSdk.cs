@@ -7,7 +7,8 @@ namespace OpenRange.Platform.Analytics;
 /// <see cref="FileName"/> in the configured folder and, when a collector address is set, POSTed to
 /// it in batches. Events are recorded on the caller's thread (a lock and one small JSON line); the
 /// file and the network are handled by a background writer, so neither can stall a frame or throw
-/// into the game.
+/// into the game. Every wait of the writer (the flush interval, the collector's back-off, the grace at
+/// quitting) is counted on <see cref="AnalyticsOptions.Clock"/>.
 /// <para>
 /// Events recorded before <see cref="Start"/> are held (up to <see cref="AnalyticsOptions.PreStartCapacity"/>)
 /// and written with the session of the first start; a run that never starts writes nothing. Only
@@ -29,6 +30,8 @@ public sealed class AnalyticsSdk : IDisposable
     private readonly CollectorSender? _collector;
     private readonly Queue<AnalyticsEvent> _beforeStart = new();
     private readonly SemaphoreSlim _wake = new(0, 1);
+    // Wakes the writer when its wait is over; armed before each wait.
+    private readonly ITimer _alarm;
     private readonly CancellationTokenSource _stop = new();
     private readonly ManualResetEventSlim _workerDone = new(true);
     private List<string> _toFile = [];
@@ -44,6 +47,7 @@ public sealed class AnalyticsSdk : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
+        _alarm = options.Clock.CreateTimer(static sdk => ((AnalyticsSdk)sdk!).Wake(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         if (options.Folder is { } folder) _file = new EventFile(Path.Combine(folder, FileName));
         if (options.CollectorUrl is { } url)
         {
@@ -157,13 +161,14 @@ public sealed class AnalyticsSdk : IDisposable
         if (worker is not null)
         {
             Wake();
-            if (!_workerDone.Wait(_options.ShutdownGrace))
+            if (!WaitForWorker(_options.ShutdownGrace))
             {
                 _stop.Cancel();
-                _workerDone.Wait(TimeSpan.FromSeconds(1));
+                WaitForWorker(TimeSpan.FromSeconds(1));
             }
         }
         _stop.Cancel();
+        _alarm.Dispose();
         if (held > 0) GameLog.Info($"Analytics was never started; {held} events were not saved.");
         if (_collector is not null)
         {
@@ -174,6 +179,21 @@ public sealed class AnalyticsSdk : IDisposable
     }
 
     private DateTimeOffset Now() => _options.Clock.GetUtcNow();
+
+    // True when the writer ended within the time given.
+    private bool WaitForWorker(TimeSpan time)
+    {
+        using var patience = new CancellationTokenSource(time, _options.Clock);
+        try
+        {
+            _workerDone.Wait(patience.Token);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
 
     private void Record(AnalyticsEvent e)
     {
@@ -236,7 +256,9 @@ public sealed class AnalyticsSdk : IDisposable
             {
                 var wait = _options.FlushInterval;
                 if (_collector is { } c && sending.IsCompleted && c.Queue.Count > 0 && c.UntilDue < wait) wait = c.UntilDue;
-                if (await _wake.WaitAsync(wait, _stop.Token).ConfigureAwait(false)) Volatile.Write(ref _wakePending, 0);
+                _alarm.Change(wait, Timeout.InfiniteTimeSpan);
+                await _wake.WaitAsync(_stop.Token).ConfigureAwait(false);
+                Volatile.Write(ref _wakePending, 0);
                 Flush();
                 // The post runs beside the file: a slow collector never holds the file back.
                 if (_collector is { } sender && sending.IsCompleted && !_closing && sender.Queue.Count > 0 && sender.UntilDue == TimeSpan.Zero)

@@ -12,11 +12,14 @@ internal sealed class CollectorClient : IDisposable
     private readonly HttpClient _client;
     private readonly Uri _address;
     private readonly TimeSpan _timeout;
+    private readonly TimeProvider _clock;
 
-    public CollectorClient(Uri address, TimeSpan timeout)
+    /// <param name="clock">Counts each POST's timeout.</param>
+    public CollectorClient(Uri address, TimeSpan timeout, TimeProvider clock)
     {
         _address = address;
         _timeout = timeout;
+        _clock = clock;
         var handler = new SocketsHttpHandler
         {
             ConnectTimeout = timeout,
@@ -35,8 +38,8 @@ internal sealed class CollectorClient : IDisposable
 
     public async Task<(PostResult Result, string Problem)> PostAsync(string body, CancellationToken stop)
     {
-        using var timer = CancellationTokenSource.CreateLinkedTokenSource(stop);
-        timer.CancelAfter(_timeout);
+        using var timeout = new CancellationTokenSource(_timeout, _clock);
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(stop, timeout.Token);
         try
         {
             using var content = new StringContent(body, Encoding.UTF8, "application/json");

@@ -5,16 +5,20 @@ namespace OpenRange.Platform.Analytics;
 /// <summary>
 /// The collector side, run by the SDK's background writer: batches of the queue are POSTed oldest
 /// first; a failure waits out an exponential back-off while new events keep queueing (bounded).
+/// The back-off is counted on the SDK's clock, so a test can step it.
 /// </summary>
 internal sealed class CollectorSender : IDisposable
 {
     private readonly object _gate = new();
+    private readonly TimeProvider _clock;
     private readonly CollectorClient _client;
     private readonly Backoff _backoff;
     private readonly List<string> _batch = [];
     private readonly string _address;
     private readonly int _batchSize;
-    private long _nextAttemptAt;
+    // The back-off runs from the last failure's time stamp; zero wait while nothing has failed.
+    private long _failedAt;
+    private TimeSpan _wait;
     private long _sent;
     private long _rejected;
     private long _failedPosts;
@@ -23,7 +27,8 @@ internal sealed class CollectorSender : IDisposable
     public CollectorSender(Uri address, AnalyticsOptions options)
     {
         _address = address.ToString();
-        _client = new CollectorClient(address, options.PostTimeout);
+        _clock = options.Clock;
+        _client = new CollectorClient(address, options.PostTimeout, options.Clock);
         _backoff = new Backoff(options.RetryDelay, options.MaxRetryDelay);
         _batchSize = Math.Max(1, options.BatchSize);
         Queue = new CollectorQueue(options.QueueCapacity);
@@ -36,7 +41,12 @@ internal sealed class CollectorSender : IDisposable
     {
         get
         {
-            lock (_gate) return TimeSpan.FromMilliseconds(Math.Max(0, _nextAttemptAt - Environment.TickCount64));
+            lock (_gate)
+            {
+                if (_wait <= TimeSpan.Zero) return TimeSpan.Zero;
+                var left = _wait - _clock.GetElapsedTime(_failedAt);
+                return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+            }
         }
     }
 
@@ -77,7 +87,7 @@ internal sealed class CollectorSender : IDisposable
                     _sent += count;
                     if (_backoff.Failures > 0) info = $"Analytics collector {_address} answers again after {_backoff.Failures} failed posts.";
                     _backoff.Reset();
-                    _nextAttemptAt = 0;
+                    _wait = TimeSpan.Zero;
                     goOn = true;
                     break;
                 case PostResult.Rejected:
@@ -89,8 +99,8 @@ internal sealed class CollectorSender : IDisposable
                     break;
                 default:
                     _failedPosts++;
-                    var delay = _backoff.Fail();
-                    _nextAttemptAt = Environment.TickCount64 + (long)delay.TotalMilliseconds;
+                    _wait = _backoff.Fail();
+                    _failedAt = _clock.GetTimestamp();
                     if (_backoff.Failures == 1) warning = $"Analytics collector {_address} unreachable ({problem}); events stay queued and posting is retried with back-off.";
                     goOn = false;
                     break;

@@ -1,4 +1,5 @@
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Time;
 
 namespace OpenRange.Platform.Device;
 
@@ -6,7 +7,8 @@ namespace OpenRange.Platform.Device;
 /// What the game asks of the machine: open a web page, quit, keep the screen on, vibrate, is there a
 /// network. The host listens to the events and reads the flags.
 /// </summary>
-public sealed class DeviceServices(IProcessLauncher launcher)
+/// <param name="clock">The engine's clocks; the real one paces the reachability look-ups.</param>
+public sealed class DeviceServices(IProcessLauncher launcher, GameClock clock)
 {
     private string? _openerPath;
     private bool _openerLocated;
@@ -33,7 +35,7 @@ public sealed class DeviceServices(IProcessLauncher launcher)
         }
     }
 
-    public INetworkReachability Reachability { get; set; } = new NetworkInterfaceReachability();
+    public INetworkReachability Reachability { get; set; } = new NetworkInterfaceReachability(clock);
 
     public NetworkReachability NetworkReachability => Reachability.Current;
 

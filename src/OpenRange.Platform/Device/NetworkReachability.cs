@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using OpenRange.Platform.Time;
 
 namespace OpenRange.Platform.Device;
 
@@ -9,25 +10,38 @@ public interface INetworkReachability
     NetworkReachability Current { get; }
 }
 
-/// <summary>Any interface that is up and not the loopback counts as a local network.</summary>
+/// <summary>
+/// Any interface that is up and not the loopback counts as a local network. The answer is kept for
+/// two seconds of the engine's real clock, so it also holds still while the game clock is frozen.
+/// </summary>
 public sealed class NetworkInterfaceReachability : INetworkReachability
 {
-    private const long CacheMilliseconds = 2000;
+    private const double CacheSeconds = 2.0;
+    private readonly GameClock _clock;
+    private readonly Func<NetworkReachability> _query;
     private NetworkReachability _cached;
-    private long _checkedAt;
+    private double _checkedAt;
     private bool _checked;
+
+    public NetworkInterfaceReachability(GameClock clock) : this(clock, Query) { }
+
+    /// <summary>With another query in place of the system's interfaces (tests count the queries).</summary>
+    internal NetworkInterfaceReachability(GameClock clock, Func<NetworkReachability> query)
+    {
+        _clock = clock;
+        _query = query;
+    }
 
     public NetworkReachability Current
     {
         get
         {
             // PERF: listing interfaces allocates; a menu that asks every frame reads the cached answer.
-            long now = Environment.TickCount64;
-            // The first read always asks (a "long ago" stamp would overflow the subtraction).
-            if (_checked && now - _checkedAt < CacheMilliseconds) return _cached;
+            double now = _clock.RealTimeSinceStartup;
+            if (_checked && now - _checkedAt < CacheSeconds) return _cached;
             _checked = true;
             _checkedAt = now;
-            _cached = Query();
+            _cached = _query();
             return _cached;
         }
     }

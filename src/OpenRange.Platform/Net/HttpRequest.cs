@@ -12,6 +12,7 @@ public sealed class HttpRequest : PendingOperation
     private volatile HttpOutcome? _outcome;
     // Never disposed: the background side may still be unhooking from it when the result is published.
     private readonly CancellationTokenSource _cancel = new();
+    private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool _isDone;
 
     internal HttpRequest(string method, string url)
@@ -51,6 +52,9 @@ public sealed class HttpRequest : PendingOperation
     /// <summary>Finished in the background but not yet seen by a frame.</summary>
     internal bool HasOutcome => _outcome is not null;
 
+    /// <summary>Completes when the background side has finished (tests wait on it instead of polling).</summary>
+    internal Task Finished => _finished.Task;
+
     internal CancellationToken Cancellation => _cancel.Token;
 
     /// <summary>Gives up the transfer; it finishes as a transport error.</summary>
@@ -60,7 +64,11 @@ public sealed class HttpRequest : PendingOperation
     }
 
     // Background thread: hand over the finished result in one write.
-    internal void Complete(HttpOutcome outcome) => _outcome = outcome;
+    internal void Complete(HttpOutcome outcome)
+    {
+        _outcome = outcome;
+        _finished.TrySetResult();
+    }
 
     /// <summary>Main thread: publishes the result if the transfer has finished.</summary>
     internal bool TryPublish()

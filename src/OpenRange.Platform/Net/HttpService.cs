@@ -15,6 +15,9 @@ public sealed class HttpService : EngineSystem
     /// <summary>The whole transfer, connection to last byte.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>Counts each transfer's <see cref="Timeout"/>; tests step a fake one.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>A larger body fails the request rather than filling memory.</summary>
     public long MaxResponseBytes { get; set; } = 8 * 1024 * 1024;
 
@@ -75,7 +78,7 @@ public sealed class HttpService : EngineSystem
             return request;
         }
         long cap = maxBytes is long m && m > 0 ? Math.Min(m, MaxResponseBytes) : MaxResponseBytes;
-        var transfer = new HttpTransfer(Client, request, method, uri, content, asText, Timeout, cap, image);
+        var transfer = new HttpTransfer(Client, request, method, uri, content, asText, Timeout, Clock, cap, image);
         _ = Task.Run(transfer.RunAsync);
         return request;
     }

@@ -3,17 +3,17 @@ using System.Text;
 
 namespace OpenRange.Platform.Net;
 
-/// <summary>The background half of one request; it ends by handing an outcome to the request, never by throwing.</summary>
 /// <summary>The largest picture a request for an image accepts, checked before it is decoded.</summary>
 internal readonly record struct ImageLimits(int MaxWidth, int MaxHeight);
 
+/// <summary>The background half of one request; it ends by handing an outcome to the request, never by throwing.</summary>
 internal sealed class HttpTransfer(
     HttpClient client, HttpRequest request, HttpMethod method, Uri uri, HttpContent? content,
-    bool asText, TimeSpan timeout, long maxBytes, ImageLimits? image = null)
+    bool asText, TimeSpan timeout, TimeProvider clock, long maxBytes, ImageLimits? image = null)
 {
     public async Task RunAsync()
     {
-        using var timer = new CancellationTokenSource(timeout);
+        using var timer = new CancellationTokenSource(timeout, clock);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, request.Cancellation);
         try
         {

@@ -1,36 +1,26 @@
 using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
 using OpenRange.Platform.Analytics;
 
 namespace OpenRange.Platform.Tests.Analytics;
-
-/// <summary>A wall clock the test sets by hand.</summary>
-internal sealed class ManualClock(DateTimeOffset now) : TimeProvider
-{
-    private readonly object _gate = new();
-    private DateTimeOffset _now = now;
-
-    public DateTimeOffset Now
-    {
-        get { lock (_gate) return _now; }
-        set { lock (_gate) _now = value; }
-    }
-
-    public override DateTimeOffset GetUtcNow() => Now;
-}
 
 internal static class AnalyticsHarness
 {
     public static readonly DateTimeOffset Noon = new(2024, 3, 5, 12, 0, 0, TimeSpan.Zero);
 
-    /// <summary>Options that never flush on their own during a test, unless it asks.</summary>
+    /// <summary>
+    /// Options on a fake clock that stands still unless the test steps it, so the writer waits for
+    /// nothing on its own: it flushes on a full batch, at quitting, or when the test moves time on.
+    /// </summary>
     public static AnalyticsOptions Options(string? folder, string? collector = null, TimeProvider? clock = null) => new()
     {
-        Clock = clock ?? new ManualClock(Noon),
+        Clock = clock ?? new FakeTimeProvider(Noon),
         Folder = folder,
         CollectorUrl = collector,
         FlushInterval = TimeSpan.FromHours(1),
-        RetryDelay = TimeSpan.FromMilliseconds(50),
-        MaxRetryDelay = TimeSpan.FromMilliseconds(400),
+        // Waits no test could sit out on the machine's clock: only stepping the fake one ends them.
+        RetryDelay = TimeSpan.FromMinutes(1),
+        MaxRetryDelay = TimeSpan.FromMinutes(8),
         PostTimeout = TimeSpan.FromSeconds(5),
         ShutdownGrace = TimeSpan.FromSeconds(5),
     };
@@ -42,15 +32,37 @@ internal static class AnalyticsHarness
 
     public static string Fields(JsonElement e) => e.GetProperty("fields").GetRawText();
 
-    /// <summary>Polls <paramref name="condition"/> until it holds; false after <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Polls <paramref name="condition"/> while real background work (a POST, a file write) goes on;
+    /// false after <paramref name="seconds"/>, which only keeps a broken test from hanging.
+    /// </summary>
     public static async Task<bool> Eventually(Func<bool> condition, double seconds = 10)
     {
-        long until = Environment.TickCount64 + (long)(seconds * 1000);
+        using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
         while (!condition())
         {
-            if (Environment.TickCount64 > until) return false;
+            if (giveUp.IsCancellationRequested) return false;
             await Task.Delay(10);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Moves <paramref name="clock"/> on by <paramref name="step"/> at a time until
+    /// <paramref name="condition"/> holds, for a wait the writer may arm a moment after the test looks;
+    /// returns the fake time it took, or null when the condition never held.
+    /// </summary>
+    public static async Task<TimeSpan?> SteppedUntil(FakeTimeProvider clock, TimeSpan step, Func<bool> condition, double seconds = 10)
+    {
+        var stepped = TimeSpan.Zero;
+        using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        while (!condition())
+        {
+            if (giveUp.IsCancellationRequested) return null;
+            clock.Advance(step);
+            stepped += step;
+            await Task.Delay(5);
+        }
+        return stepped;
     }
 }

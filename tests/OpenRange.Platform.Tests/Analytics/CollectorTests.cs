@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using OpenRange.Platform.Analytics;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Tests.Net;
@@ -36,55 +37,68 @@ public class CollectorTests
     public async Task A_collector_that_is_down_keeps_the_newest_events_backs_off_and_gets_them_when_it_returns()
     {
         int port = LocalHttpServer.FreePort();
+        var clock = new FakeTimeProvider(Noon);
         using var log = new LogCapture();
-        using var sdk = new AnalyticsSdk(Options(null, LocalCollector.Address(port)) with
-        {
-            BatchSize = 4,
-            QueueCapacity = 10,
-            FlushInterval = TimeSpan.FromMilliseconds(20),
-        });
+        using var sdk = new AnalyticsSdk(Options(null, LocalCollector.Address(port), clock) with { BatchSize = 4, QueueCapacity = 10 });
         sdk.Start();
         // The start event and 24 more: the oldest 15 go.
         for (int i = 0; i < 24; i++) sdk.DesignEvent($"e{i}");
 
-        // Connection refused: 50, 100, 200 ms of back-off lie between the first four attempts.
-        long since = Environment.TickCount64;
-        Assert.True(await Eventually(() => sdk.Collector.ConsecutiveFailures >= 4));
-        Assert.True(Environment.TickCount64 - since >= 350 - 20);
-        await Task.Delay(1000);
+        // Connection refused: the first full batch is tried at once, then after 1, 2, 4, 8 and 8 minutes
+        // of the SDK's clock, and not a moment before.
+        Assert.True(await Eventually(() => sdk.Collector.FailedPosts == 1));
+        foreach (int minutes in new[] { 1, 2, 4, 8, 8 })
+        {
+            var before = sdk.Collector;
+            var wait = TimeSpan.FromMinutes(minutes);
+            Assert.Equal(wait, before.RetryDelay);
+            clock.Advance(wait - TimeSpan.FromSeconds(1));
+            Assert.Equal(before.FailedPosts, sdk.Collector.FailedPosts);
+            clock.Advance(TimeSpan.FromSeconds(1));
+            Assert.True(await Eventually(() => sdk.Collector.FailedPosts == before.FailedPosts + 1), $"no try after {minutes} min");
+        }
         var down = sdk.Collector;
-        // Capped at 400 ms: a second more is at most three more tries, not a tight loop.
-        Assert.InRange(down.FailedPosts, 4, 9);
-        Assert.Equal(TimeSpan.FromMilliseconds(400), down.RetryDelay);
+        Assert.Equal((6L, 6, TimeSpan.FromMinutes(8)), (down.FailedPosts, down.ConsecutiveFailures, down.RetryDelay));
         Assert.Equal((10, 15L, 0L), (down.Queued, down.Dropped, down.Sent));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("queue is full", StringComparison.Ordinal));
 
         using var collector = new LocalCollector(port);
+        clock.Advance(TimeSpan.FromMinutes(8));
         Assert.True(await Eventually(() => sdk.Collector.Queued == 0));
         Assert.Equal(Enumerable.Range(14, 10).Select(i => $$"""{"eventId":"e{{i}}"}"""), collector.Events().Select(Fields));
         var up = sdk.Collector;
-        Assert.Equal((10L, 0, TimeSpan.Zero), (up.Sent, up.ConsecutiveFailures, up.RetryDelay));
+        Assert.Equal((10L, 6L, 0, TimeSpan.Zero), (up.Sent, up.FailedPosts, up.ConsecutiveFailures, up.RetryDelay));
     }
 
     [Fact]
     public async Task A_busy_collector_gets_the_batch_again_and_a_refusing_one_loses_it()
     {
+        var clock = new FakeTimeProvider(Noon);
         using var collector = new LocalCollector { Answer = 503 };
-        using var sdk = new AnalyticsSdk(Options(null, collector.Url) with { BatchSize = 2, FlushInterval = TimeSpan.FromMilliseconds(20) });
+        using var sdk = new AnalyticsSdk(Options(null, collector.Url, clock) with { BatchSize = 2 });
         sdk.Start();
         sdk.DesignEvent("kept");
-        Assert.True(await Eventually(() => sdk.Collector.FailedPosts >= 2));
+        Assert.True(await Eventually(() => sdk.Collector.FailedPosts == 1));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.True(await Eventually(() => sdk.Collector.FailedPosts == 2));
         collector.Answer = 200;
+        clock.Advance(TimeSpan.FromMinutes(2));
         Assert.True(await Eventually(() => sdk.Collector.Sent == 2));
         Assert.Equal(["{}", """{"eventId":"kept"}"""], collector.Events().Select(Fields));
 
         collector.Answer = 400;
-        int postsBefore = collector.Posts;
         sdk.DesignEvent("refused");
-        Assert.True(await Eventually(() => sdk.Collector.Rejected == 1));
-        await Task.Delay(300);
-        Assert.Equal(postsBefore + 1, collector.Posts);
+        sdk.DesignEvent("refused too");
+        Assert.True(await Eventually(() => sdk.Collector.Rejected == 2));
         Assert.Equal(0, sdk.Collector.Queued);
+
+        // The next batch goes alone: the refused one is not posted again.
+        collector.Answer = 200;
+        sdk.DesignEvent("after");
+        sdk.DesignEvent("after too");
+        Assert.True(await Eventually(() => sdk.Collector.Sent == 4));
+        Assert.Equal(["{}", """{"eventId":"kept"}""", """{"eventId":"after"}""", """{"eventId":"after too"}"""], collector.Events().Select(Fields));
+        Assert.Equal(5, collector.Posts);
     }
 
     [Fact]
@@ -105,22 +119,26 @@ public class CollectorTests
     public async Task Quitting_while_the_collector_hangs_waits_only_for_the_grace()
     {
         using var folder = new TempFolder();
+        var clock = new FakeTimeProvider(Noon);
         using var collector = new LocalCollector { Hang = true };
-        var sdk = new AnalyticsSdk(Options(folder.Path, collector.Url) with
+        var sdk = new AnalyticsSdk(Options(folder.Path, collector.Url, clock) with
         {
+            BatchSize = 2,
             PostTimeout = TimeSpan.FromMinutes(5),
             ShutdownGrace = TimeSpan.FromMilliseconds(200),
-            FlushInterval = TimeSpan.FromMilliseconds(20),
         });
         sdk.Start();
         sdk.DesignEvent("stuck");
         Assert.True(await Eventually(() => collector.Posts >= 1));
 
-        long since = Environment.TickCount64;
-        sdk.Dispose();
-        // Far below the five-minute post timeout: the stuck POST was given up.
-        Assert.InRange(Environment.TickCount64 - since, 0, 30_000);
+        var quitting = Task.Run(sdk.Dispose);
+        var waited = await SteppedUntil(clock, TimeSpan.FromMilliseconds(20), () => quitting.IsCompleted);
+        // The grace on the SDK's clock, far below the five-minute post timeout: the stuck POST was given up.
+        Assert.NotNull(waited);
+        Assert.InRange(waited.Value, TimeSpan.FromMilliseconds(200), TimeSpan.FromMinutes(1));
+        await quitting;
         Assert.Equal(2, ReadLines(Path.Combine(folder.Path, AnalyticsSdk.FileName)).Length);
+        Assert.Equal(0L, sdk.Collector.Sent);
     }
 
     [Theory]

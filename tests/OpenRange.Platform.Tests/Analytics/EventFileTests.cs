@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Time.Testing;
 using OpenRange.Platform.Analytics;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Tests.Storage;
@@ -13,7 +14,7 @@ public class EventFileTests
     public void Every_kind_is_one_JSON_line_with_a_UTC_time_stamp_the_session_and_its_fields()
     {
         using var folder = new TempFolder();
-        var clock = new ManualClock(new DateTimeOffset(2024, 3, 5, 6, 7, 8, 9, TimeSpan.FromHours(2)));
+        var clock = new FakeTimeProvider(new DateTimeOffset(2024, 3, 5, 6, 7, 8, 9, TimeSpan.FromHours(2)));
         // A culture that writes times with '.' must not reach the stamps.
         var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
         culture.DateTimeFormat.TimeSeparator = ".";
@@ -25,7 +26,7 @@ public class EventFileTests
             using (var sdk = new AnalyticsSdk(Options(folder.Path, clock: clock)))
             {
                 sdk.Start();
-                clock.Now = clock.Now.AddSeconds(1);
+                clock.Advance(TimeSpan.FromSeconds(1));
                 sdk.DesignEvent("MainMenu:RateUs:1");
                 sdk.ProgressionEvent(ProgressionStatus.Fail, "GamePlay", "Level", -2);
                 sdk.AdEvent(AdAction.RewardReceived, AdType.RewardedVideo, "Gameplay: On Level Fail", "3");
@@ -57,7 +58,7 @@ public class EventFileTests
     public void Events_before_start_are_held_and_written_with_the_first_session_and_their_own_time()
     {
         using var folder = new TempFolder();
-        var clock = new ManualClock(Noon);
+        var clock = new FakeTimeProvider(Noon);
         string file = Path.Combine(folder.Path, AnalyticsSdk.FileName);
         using var sdk = new AnalyticsSdk(Options(folder.Path, clock: clock));
 
@@ -65,7 +66,7 @@ public class EventFileTests
         sdk.Flush();
         Assert.False(File.Exists(file));
 
-        clock.Now = Noon.AddMinutes(1);
+        clock.SetUtcNow(Noon.AddMinutes(1));
         sdk.Start();
         var session = sdk.SessionId;
         // The ad service starts analytics on every initialisation; only the first counts.
@@ -124,11 +125,16 @@ public class EventFileTests
     {
         using var folder = new TempFolder();
         string file = Path.Combine(folder.Path, AnalyticsSdk.FileName);
-        using (var timed = new AnalyticsSdk(Options(folder.Path) with { FlushInterval = TimeSpan.FromMilliseconds(50) }))
+        var clock = new FakeTimeProvider(Noon);
+        using (var timed = new AnalyticsSdk(Options(folder.Path, clock: clock) with { FlushInterval = TimeSpan.FromMinutes(1) }))
         {
             timed.Start();
             timed.DesignEvent("one");
-            Assert.True(await Eventually(() => File.ReadAllLines(file).Length == 2));
+            Assert.Empty(File.ReadAllLines(file));
+            // The interval runs on the SDK's clock: a minute of it, not of the machine's, writes the file.
+            var waited = await SteppedUntil(clock, TimeSpan.FromSeconds(15), () => File.ReadAllLines(file).Length == 2);
+            Assert.NotNull(waited);
+            Assert.True(waited >= TimeSpan.FromMinutes(1), $"written after {waited}");
         }
 
         File.Delete(file);

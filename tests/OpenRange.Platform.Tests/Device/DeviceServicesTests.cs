@@ -29,6 +29,29 @@ public class DeviceServicesTests
         var expected = anyUp ? NetworkReachability.LocalNetwork : NetworkReachability.None;
         Assert.Equal(expected, NetworkInterfaceReachability.Query());
         // The cached reading answers the same from its very first read.
-        Assert.Equal(expected, new NetworkInterfaceReachability().Current);
+        Assert.Equal(expected, new Engine().Device.NetworkReachability);
+    }
+
+    [Fact]
+    public void The_interfaces_are_asked_again_after_two_seconds_of_the_engine_s_real_clock_even_with_the_game_frozen()
+    {
+        var engine = new Engine();
+        int queries = 0;
+        var answer = NetworkReachability.LocalNetwork;
+        var reachability = new NetworkInterfaceReachability(engine.Time, () =>
+        {
+            queries++;
+            return answer;
+        });
+        engine.Time.TimeScale = 0f;
+
+        Assert.Equal(NetworkReachability.LocalNetwork, reachability.Current);
+        answer = NetworkReachability.None;
+        for (int frame = 1; frame < 120; frame++) engine.Step(1f / 60f);
+        Assert.Equal((NetworkReachability.LocalNetwork, 1), (reachability.Current, queries));
+
+        engine.Step(1f / 60f);
+        Assert.Equal((NetworkReachability.None, 2), (reachability.Current, queries));
+        Assert.Equal((NetworkReachability.None, 2), (reachability.Current, queries));
     }
 }

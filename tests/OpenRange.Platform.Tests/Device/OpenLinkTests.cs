@@ -2,6 +2,7 @@ using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Tests.Storage;
 using OpenRange.Platform.Tests.Support;
+using OpenRange.Platform.Time;
 
 namespace OpenRange.Platform.Tests.Device;
 
@@ -12,7 +13,7 @@ public class OpenLinkTests
     private static (DeviceServices Device, RecordingProcessLauncher Launcher) Recording()
     {
         var launcher = new RecordingProcessLauncher();
-        return (new DeviceServices(launcher) { OpenerPath = Opener }, launcher);
+        return (new DeviceServices(launcher, new GameClock()) { OpenerPath = Opener }, launcher);
     }
 
     [Theory]
@@ -59,7 +60,7 @@ public class OpenLinkTests
     public void Without_an_opener_nothing_is_started()
     {
         var launcher = new RecordingProcessLauncher();
-        var device = new DeviceServices(launcher) { OpenerPath = null };
+        var device = new DeviceServices(launcher, new GameClock()) { OpenerPath = null };
         Assert.False(device.OpenLink("https://example.com/"));
         Assert.Empty(launcher.Started);
     }
@@ -84,7 +85,7 @@ public class OpenLinkTests
         File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var sentinel = folder.File("sentinel");
 
-        var device = new DeviceServices(new SystemProcessLauncher()) { OpenerPath = opener };
+        var device = new DeviceServices(new SystemProcessLauncher(), new GameClock()) { OpenerPath = opener };
         Assert.True(device.OpenLink($"https://example.com/a b?x=\"1\";touch {sentinel}&y=$(touch {sentinel})|`touch {sentinel}`"));
 
         // The opener runs on its own; give it up to ten seconds to write what it was handed.

@@ -1,5 +1,6 @@
-using OpenRange.Platform.Tests.Support;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
+using OpenRange.Platform.Tests.Support;
 using OpenRange.Platform.Net;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.Time;
@@ -14,33 +15,26 @@ public sealed class HttpServiceTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    /// <summary>Steps frames until the request is done; the limit only stops a broken test from hanging.</summary>
-    private void StepUntilDone(HttpRequest request)
+    /// <summary>Waits for the background transfer without running a frame; the limit only stops a broken test from hanging.</summary>
+    private static async Task FinishedInBackground(HttpRequest request)
     {
-        for (long end = Environment.TickCount64 + 20_000; !request.IsDone;)
-        {
-            Assert.True(Environment.TickCount64 < end, $"{request} did not finish");
-            _engine.Step(Frame);
-            Thread.Sleep(1);
-        }
+        var finished = await Task.WhenAny(request.Finished, Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.True(finished == request.Finished, $"{request} did not finish in the background");
     }
 
-    /// <summary>Waits for the background transfer without running a frame.</summary>
-    private static void WaitForBackground(HttpRequest request)
+    /// <summary>The transfer finishes in the background, and the next frame publishes it.</summary>
+    private async Task FinishedAndStepped(HttpRequest request)
     {
-        for (long end = Environment.TickCount64 + 20_000; !request.HasOutcome;)
-        {
-            Assert.True(Environment.TickCount64 < end, $"{request} did not finish in the background");
-            Thread.Sleep(1);
-        }
+        await FinishedInBackground(request);
+        _engine.Step(Frame);
+        Assert.True(request.IsDone);
     }
 
     [Fact]
-    public void A_finished_transfer_shows_only_once_a_frame_has_seen_it()
+    public async Task A_finished_transfer_shows_only_once_a_frame_has_seen_it()
     {
         var request = _engine.Net.GetText(_server.Url("/hello"));
-        WaitForBackground(request);
-        Thread.Sleep(20);
+        await FinishedInBackground(request);
 
         Assert.False(request.IsDone);
         Assert.Null(request.Text);
@@ -72,7 +66,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_waiting_for_a_request_resumes_in_the_frame_that_completes_it()
+    public async Task A_sequence_waiting_for_a_request_resumes_in_the_frame_that_completes_it()
     {
         Fetcher? fetcher = null;
         _engine.Scenes.Register(0, "Fetch", scene =>
@@ -80,17 +74,17 @@ public sealed class HttpServiceTests : IDisposable
         _engine.Scenes.LoadNow(0);
         _engine.Step(Frame);
 
-        WaitForBackground(fetcher!.Request!);
+        await FinishedInBackground(fetcher!.Request!);
         Assert.Null(fetcher.Seen);
         _engine.Step(Frame);
         Assert.Equal("200 Howdy, pardner ü", fetcher.Seen);
     }
 
     [Fact]
-    public void A_missing_page_is_an_http_error_with_its_status_and_body()
+    public async Task A_missing_page_is_an_http_error_with_its_status_and_body()
     {
         var request = _engine.Net.GetText(_server.Url("/no/such/page"));
-        StepUntilDone(request);
+        await FinishedAndStepped(request);
         Assert.True(request.IsHttpError);
         Assert.False(request.IsTransportError);
         Assert.False(request.Succeeded);
@@ -100,10 +94,10 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_connection_is_a_transport_error_without_a_status()
+    public async Task A_refused_connection_is_a_transport_error_without_a_status()
     {
         var request = _engine.Net.GetText($"http://127.0.0.1:{LocalHttpServer.FreePort()}/hello");
-        StepUntilDone(request);
+        await FinishedAndStepped(request);
         Assert.True(request.IsTransportError);
         Assert.False(request.IsHttpError);
         Assert.Equal(0, request.StatusCode);
@@ -127,22 +121,22 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void Bytes_arrive_as_sent_and_text_follows_the_charset()
+    public async Task Bytes_arrive_as_sent_and_text_follows_the_charset()
     {
         var bytes = _engine.Net.GetBytes(_server.Url("/bytes"));
         var latin = _engine.Net.GetText(_server.Url("/latin1"));
-        StepUntilDone(bytes);
-        StepUntilDone(latin);
+        await FinishedAndStepped(bytes);
+        await FinishedAndStepped(latin);
         Assert.Equal([0, 1, 2, 253, 254, 255], bytes.Bytes);
         Assert.Null(bytes.Text);
         Assert.Equal("café", latin.Text);
     }
 
     [Fact]
-    public void A_post_sends_its_body_and_reads_the_answer()
+    public async Task A_post_sends_its_body_and_reads_the_answer()
     {
         var request = _engine.Net.PostText(_server.Url("/echo"), "{\"event\":\"start\"}");
-        StepUntilDone(request);
+        await FinishedAndStepped(request);
         Assert.Equal(201, request.StatusCode);
         Assert.Equal("application/json; charset=utf-8|{\"event\":\"start\"}", request.Text);
     }
@@ -150,32 +144,40 @@ public sealed class HttpServiceTests : IDisposable
     [Theory]
     [InlineData("/big")]
     [InlineData("/big-chunked")]
-    public void A_body_over_the_size_cap_fails_the_request(string path)
+    public async Task A_body_over_the_size_cap_fails_the_request(string path)
     {
         _engine.Net.MaxResponseBytes = 1000;
         var request = _engine.Net.GetBytes(_server.Url(path));
-        StepUntilDone(request);
+        await FinishedAndStepped(request);
         Assert.True(request.IsTransportError);
         Assert.Null(request.Bytes);
         Assert.Equal("Response larger than 1000 bytes", request.Error);
     }
 
     [Fact]
-    public void A_server_that_does_not_answer_in_time_is_a_transport_error()
+    public async Task A_server_that_does_not_answer_in_time_is_a_transport_error_on_the_service_s_clock()
     {
-        _engine.Net.Timeout = TimeSpan.FromMilliseconds(300);
+        var clock = new FakeTimeProvider();
+        _engine.Net.Clock = clock;
         var request = _engine.Net.GetText(_server.Url("/slow"));
-        StepUntilDone(request);
+        await _server.SlowAsked.WaitAsync(TimeSpan.FromSeconds(20));
+
+        // Fifteen seconds by default, counted on the clock the service is given: a moment short of
+        // them the transfer is still waiting, whatever the machine's clock says.
+        clock.Advance(TimeSpan.FromSeconds(15) - TimeSpan.FromMilliseconds(1));
+        Assert.False(request.Finished.IsCompleted);
+        clock.Advance(TimeSpan.FromMilliseconds(1));
+        await FinishedAndStepped(request);
         Assert.True(request.IsTransportError);
-        Assert.StartsWith("Request timed out", request.Error, StringComparison.Ordinal);
+        Assert.Equal("Request timed out after 15 s", request.Error);
     }
 
     [Fact]
-    public void An_aborted_request_finishes_as_a_transport_error()
+    public async Task An_aborted_request_finishes_as_a_transport_error()
     {
         var request = _engine.Net.GetText(_server.Url("/slow"));
         request.Abort();
-        StepUntilDone(request);
+        await FinishedAndStepped(request);
         Assert.True(request.IsTransportError);
         Assert.Equal("Request aborted", request.Error);
     }

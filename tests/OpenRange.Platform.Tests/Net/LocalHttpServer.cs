@@ -9,6 +9,7 @@ public sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly TaskCompletionSource _slowAsked = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public LocalHttpServer()
     {
@@ -20,6 +21,9 @@ public sealed class LocalHttpServer : IDisposable
 
     public int Port { get; }
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    /// <summary>Completes when a request for /slow has arrived (it is never answered).</summary>
+    public Task SlowAsked => _slowAsked.Task;
 
     /// <summary>A port that nothing listens on: connecting to it is refused.</summary>
     public static int FreePort()
@@ -83,8 +87,8 @@ public sealed class LocalHttpServer : IDisposable
                     await Task.Delay(Timeout.Infinite, _stop.Token);
                     break;
                 case "/slow":
-                    await Task.Delay(5000, _stop.Token);
-                    await Send(response, 200, "text/plain", "late"u8.ToArray());
+                    _slowAsked.TrySetResult();
+                    await Task.Delay(Timeout.Infinite, _stop.Token);
                     break;
                 default:
                     await Send(response, 404, "text/plain", "no such page"u8.ToArray());
