@@ -17,9 +17,10 @@ public abstract class GameTest : IDisposable
     /// the gameplay scene starts in free roam rather than frozen on the first lesson.
     /// </param>
     /// <param name="folders">Where the preferences file goes; none keeps them in memory.</param>
-    protected Engine NewEngine(bool tutorialDone = true, AppFolders? folders = null)
+    /// <param name="seed">The run's random seed: another seed, another roll of the dice, as repeatable.</param>
+    protected Engine NewEngine(bool tutorialDone = true, AppFolders? folders = null, int seed = 1)
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true, Folders = folders });
+        var engine = new Engine(new EngineOptions { RethrowErrors = true, Folders = folders, Seed = seed });
         if (tutorialDone) engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
         _engines.Add(engine);
         return engine;

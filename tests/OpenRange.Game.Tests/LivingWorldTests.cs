@@ -133,6 +133,32 @@ public class LivingWorldTests : GameTest
     }
 
     [Fact]
+    public void A_person_spawned_from_a_template_swings_its_own_limbs_and_leaves_the_template_alone()
+    {
+        var template = GameObject.CreateTemplate("Walker");
+        var walker = CharacterRig.Add(template);
+        var made = CharacterBodyBuilder.Build(template, CharacterOutfit.Player, walker);
+        var engine = NewEngine();
+        engine.Scenes.Register(0, "Yard", scene =>
+        {
+            var ground = new GameObject(scene, "Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<OpenRange.Platform.Physics.BoxCollider>(b => b.Size = new Vector3(100f, 1f, 100f));
+        });
+        engine.Scenes.LoadNow(0);
+        var copy = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var swing = copy.GetComponent<LimbSwing>()!;
+        copy.GetComponent<CharacterController>()!.Move(Vector3.UnitZ, run: true);
+
+        float widest = 0f;
+        Run(engine, 2f, () => widest = MathF.Max(widest, MathF.Abs(Swing(copy.FindChild("Body")!.GetChild(1).Transform))));
+
+        Assert.True(widest > 30f, $"the copy's leg swings only {widest}°");
+        for (int i = 0; i < swing.Limbs.Length; i++) Assert.Same(copy, swing.Limbs[i].Transform.GameObject.Parent!.Parent);
+        Assert.All(made.Legs, leg => Assert.Equal(Quaternion.Identity, leg.LocalRotation));
+    }
+
+    [Fact]
     public void Townsfolk_riders_and_cowhands_go_about_the_world_where_they_belong()
     {
         var engine = Gameplay(out var content);

@@ -20,6 +20,11 @@ public sealed class LimbSwing : Component
 {
     private float _phase;
     private float _amplitude;
+    private Limb[] _limbs = [];
+
+    // The limbs' transforms once more, on their own: a copy made from a template gets these pointed at
+    // its own limbs (the copier does not look inside the records), and takes them back into its records.
+    private Transform[] _bones = [];
 
     /// <summary>A horse's speed drives the swing...</summary>
     public HorseController? Horse { get; set; }
@@ -30,7 +35,16 @@ public sealed class LimbSwing : Component
     /// <summary>While this rider is mounted the limbs take their <see cref="Limb.Seated"/> pose.</summary>
     public Rider? Rider { get; set; }
 
-    public Limb[] Limbs { get; set; } = [];
+    public Limb[] Limbs
+    {
+        get => _limbs;
+        set
+        {
+            _limbs = value;
+            _bones = new Transform[value.Length];
+            for (int i = 0; i < value.Length; i++) _bones[i] = value[i].Transform;
+        }
+    }
 
     /// <summary>Radians of the stride cycle per second at 1 m/s.</summary>
     public float StrideRate { get; set; } = 2.2f;
@@ -53,6 +67,13 @@ public sealed class LimbSwing : Component
 
     /// <summary>The present swing, radians at its widest.</summary>
     public float Amplitude => _amplitude;
+
+    protected override void OnCloned(Component source)
+    {
+        var limbs = new Limb[_limbs.Length];
+        for (int i = 0; i < limbs.Length; i++) limbs[i] = _limbs[i] with { Transform = _bones[i] };
+        _limbs = limbs;
+    }
 
     // PERF: per frame for every horse and person; an index loop over a fixed array, nothing allocated.
     protected override void Update()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
 using OpenRange.Game.Tests.Ads;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Kits.Character;
@@ -9,9 +10,9 @@ namespace OpenRange.Game.Tests.Mission;
 /// <summary>The arena fight, from the mission button to the win or the fall, with the continue after a fall.</summary>
 public class FightMissionTests : GameTest
 {
-    private Play StartFight()
+    private Play StartFight(int seed = 1)
     {
-        var play = new Play(NewEngine(), unlocked: 1);
+        var play = new Play(NewEngine(seed: seed), unlocked: 1);
         play.PutRider(play.Controller.LevelsSelectionArea[1].Transform.Position);
         play.Click("ActiveBtn");
         play.Click("OKButton");
@@ -44,8 +45,22 @@ public class FightMissionTests : GameTest
         play.Run(3f);
         foreach (var e in enemies) Assert.True(Vector3.Distance(e.Transform.Position, spawn) > 2f, "an outlaw stood still");
 
-        // Bring them down with the gun: a shot from the rider at each.
+        // A shot knocks an outlaw back along it, and he reels for a moment.
         var shooter = play.Content.Rider.Shooter;
+        var first = enemies[0];
+        var before = first.Transform.Position;
+        var along = Vector3.Normalize(new Vector3(before.X - shooter.AimOrigin.X, 0f, before.Z - shooter.AimOrigin.Z));
+        Assert.True(shooter.FireAt(before + new Vector3(0f, 1.2f, 0f)));
+        var pose = first.GetComponent<FighterPose>()!;
+        play.Step();
+        Assert.Equal(AiState.Stagger, first.GetComponent<AiController>()!.State);
+        Assert.True(Vector3.Transform(Vector3.UnitY, pose.Body.LocalRotation).Z < -0.2f, "the hit outlaw does not reel back");
+        play.Run(0.3f);
+        Assert.True(Vector3.Dot(first.Transform.Position - before, along) > 0.15f, "the hit outlaw was not knocked back");
+        play.Run(0.7f);
+        Assert.Equal(Quaternion.Identity, pose.Body.LocalRotation);
+
+        // Bring them down with the gun: a shot from the rider at each.
         foreach (var e in enemies)
             for (int shot = 0; shot < 20 && !e.IsDead; shot++)
             {
@@ -72,12 +87,58 @@ public class FightMissionTests : GameTest
     }
 
     [Fact]
+    public void A_first_time_player_who_shoots_back_wins_most_tries()
+    {
+        int wins = 0;
+        var downed = new List<int>();
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            var play = StartFight(seed);
+            var enemies = Enemies(play);
+            var player = new FirstTimePlayer(play, enemies, seed);
+            for (int i = 0; i < 120 * 60 && !play.Rider.IsDead && !Array.TrueForAll(enemies, e => e.IsDead); i++) player.Step();
+            int down = Array.FindAll(enemies, e => e.IsDead).Length;
+            downed.Add(down);
+            if (down == 3 && !play.Rider.IsDead) wins++;
+            play.Engine.Shutdown();
+        }
+        Assert.True(wins >= 8, $"won {wins} of 10; outlaws downed per try: {string.Join(", ", downed)}");
+    }
+
+    [Fact]
     public void Falling_to_the_outlaws_fails_the_fight_and_a_watched_ad_heals_the_rider_where_he_fell()
     {
         var play = StartFight();
-        // The rider stands and takes it: the outlaws' blows bring him down.
-        for (int i = 0; i < 60 * 60 && !play.Rider.IsDead; i++) play.Step();
+        // The rider stands and takes it. The outlaws take turns at him, two blows each, the others
+        // standing off apart; each blow comes after the arm has gone up. They bring him down.
+        var enemies = Enemies(play);
+        var raised = new float[enemies.Length];
+        var strikers = new List<int>();
+        play.Rider.Damaged += hit =>
+        {
+            int who = Array.FindIndex(enemies, e => e.GameObject == hit.Source);
+            strikers.Add(who);
+            Assert.True(raised[who] >= 0.15f, $"outlaw {who} struck with his arm up only {raised[who]} s");
+        };
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 60 && !play.Rider.IsDead; i++)
+        {
+            play.Step();
+            int atHim = 0;
+            for (int k = 0; k < enemies.Length; k++)
+            {
+                var arm = enemies[k].GetComponent<FighterPose>()!.Arm;
+                raised[k] = Vector3.Transform(-Vector3.UnitY, arm.LocalRotation).Y > 0.5f ? raised[k] + Play.Frame : 0f;
+                if (enemies[k].GetComponent<AiController>()!.State == AiState.Attack) atHim++;
+                for (int j = k + 1; j < enemies.Length && strikers.Count > 0; j++)
+                    nearest = MathF.Min(nearest, Drive.Flat(enemies[k].Transform.Position, enemies[j].Transform.Position));
+            }
+            Assert.True(atHim <= 1, $"{atHim} outlaws at the rider at once");
+        }
         Assert.True(play.Rider.IsDead, "the outlaws never brought the rider down");
+        Assert.True(nearest > 0.9f, $"two outlaws came within {nearest} m of each other");
+        Assert.Equal([0, 1, 2], strikers.Distinct().Order());
+        for (int k = 0; k + 1 < strikers.Count; k += 2) Assert.Equal(strikers[k], strikers[k + 1]);
         Assert.False(play.Shown(play.Hud.LevelFailedMenu));
         play.Run(3.1f);
         Assert.True(play.Shown(play.Hud.LevelFailedMenu));

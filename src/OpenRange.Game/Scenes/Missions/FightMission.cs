@@ -9,8 +9,10 @@ namespace OpenRange.Game.Scenes;
 public sealed record FightContent(GameObject EnemyTemplate, GameObject SpawnPoint);
 
 /// <summary>
-/// The arena fight: an outlaw who spots the rider across the arena, closes in and shoots or punches,
-/// taking four shots to bring down. Each one's fall counts toward the win.
+/// The arena fight: outlaws who spot the rider across the arena and take turns at him. One closes in
+/// and throws two punches, each wound up with the arm raised, while the others stand off round him;
+/// then the next comes. A shot knocks an outlaw back and spoils the punch he was winding up; four bring
+/// him down. Each one's fall counts toward the win.
 /// </summary>
 public static class FightMission
 {
@@ -23,8 +25,18 @@ public static class FightMission
         var ai = MissionFigures.Fighter(template, CharacterOutfit.Outlaw, player, MissionMarkers.MissionColors[1], EnemyHealth);
         ai.SightRange = 60f;
         ai.AttackRange = 2.2f;
-        ai.AttackDamage = 9f;
+        // A rider who only stands there still goes down, in about half a minute; one who shoots back,
+        // even wildly, comes out on top more often than not.
+        ai.AttackDamage = 10f;
         ai.AttackInterval = 1.2f;
+        ai.WindUpSeconds = 0.4f;
+        ai.HoldOffDistance = 6f;
+        // One at a time closes in on the rider; the others stand off round him, waiting their turn.
+        player.GameObject.AddComponent<FightCircle>(c =>
+        {
+            c.MaxClosing = 1;
+            c.BlowsPerTurn = 2;
+        });
         var counter = root.Counter;
         template.AddComponent<EnemyDefeat>(d => d.Reported = counter.EnemiesCountLevel2Win);
         return new FightContent(template, world.Sites.Arena.Spawn);

@@ -6,18 +6,17 @@ namespace OpenRange.Platform.Kits.Character;
 /// <summary>
 /// A computer character's mind, acting only while enabled. Without a target in sight it idles or walks
 /// its waypoints (pausing a random moment at each, from the engine's seeded source); a living
-/// <see cref="Target"/> within <see cref="SightRange"/> is chased at a run, and within
-/// <see cref="AttackRange"/> it stands, faces the target and hurts it every <see cref="AttackInterval"/>:
-/// with its <see cref="Shooter"/> when it has one (a shot that can miss), else by <see cref="AttackDamage"/> at once.
+/// <see cref="Target"/> within <see cref="SightRange"/> is fought (see the other part of this class):
+/// chased at a run and, within <see cref="AttackRange"/>, hurt every <see cref="AttackInterval"/> after
+/// a visible wind-up, taking turns with the other fighters when the target carries a <see cref="FightCircle"/>.
 /// A <see cref="Threat"/> within <see cref="SafeDistance"/> makes it run away first of all (a chased target).
 /// </summary>
-public sealed class AiController : Component
+public sealed partial class AiController : Component
 {
     private CharacterController? _self;
     private Shooter? _shooter;
     private int _waypoint;
     private float _pause;
-    private float _attackCooldown;
     private List<Vector3> _waypoints = [];
 
     public AiState State { get; private set; } = AiState.Idle;
@@ -28,11 +27,6 @@ public sealed class AiController : Component
     public List<Vector3> Waypoints => _waypoints;
 
     public float SightRange { get; set; } = 30f;
-    public float AttackRange { get; set; } = 2f;
-    public float AttackDamage { get; set; } = 20f;
-
-    /// <summary>Game seconds between two blows; the first comes one interval after reaching the target.</summary>
-    public float AttackInterval { get; set; } = 1f;
 
     public float WaypointReach { get; set; } = 0.5f;
     public float MinPause { get; set; } = 0.5f;
@@ -54,13 +48,24 @@ public sealed class AiController : Component
     {
         _self = GetComponent<CharacterController>();
         _shooter = GetComponent<Shooter>();
+        if (_self is not null) _self.Damaged += OnDamaged;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_self is not null) _self.Damaged -= OnDamaged;
     }
 
     protected internal override void OnEnable() => _attackCooldown = AttackInterval;
 
     protected internal override void OnDisable()
     {
-        _self?.Stop();
+        StandDown();
+        if (_self is { } self)
+        {
+            self.Stop();
+            self.FaceMoveDirection = true;
+        }
         SetState(AiState.Idle);
     }
 
@@ -69,11 +74,13 @@ public sealed class AiController : Component
         if (_self is not { } self) return;
         if (self.IsDead)
         {
+            StandDown();
             self.Stop();
             SetState(AiState.Idle);
             return;
         }
         float dt = Time.DeltaTime;
+        if (Staggered(self, dt)) return;
         var here = self.Transform.Position;
 
         if (Threat is { IsAlive: true, ActiveInHierarchy: true } threat)
@@ -81,39 +88,19 @@ public sealed class AiController : Component
             var away = Flat(here - threat.Transform.Position);
             if (away.Length() < SafeDistance)
             {
+                StandDown();
                 SetState(AiState.Flee);
-                self.Move(away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : self.Transform.Forward, run: true);
+                Go(self, away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : self.Transform.Forward, run: true);
                 return;
             }
         }
 
         if (Target is { IsAlive: true, IsDead: false } target && Distance(here, target.Transform.Position) <= SightRange)
         {
-            var toTarget = Flat(target.Transform.Position - here);
-            if (toTarget.Length() <= AttackRange)
-            {
-                if (State != AiState.Attack) _attackCooldown = AttackInterval;
-                SetState(AiState.Attack);
-                self.Stop();
-                bool facing = self.TurnToward(toTarget, dt);
-                _attackCooldown -= dt;
-                if (_attackCooldown > 0f) return;
-                if (_shooter is { } gun)
-                {
-                    // A gunman fires once it faces the target, at its chest; what stands between takes the shot.
-                    if (!facing || !gun.FireAt(target.Transform.Position + new Vector3(0f, target.Height * 0.6f, 0f))) return;
-                    _attackCooldown = AttackInterval;
-                    return;
-                }
-                _attackCooldown += AttackInterval;
-                var dir = toTarget.LengthSquared() > 1e-6f ? Vector3.Normalize(toTarget) : Vector3.Zero;
-                target.TakeDamage(new DamageInfo(target.GameObject, AttackDamage, dir, GameObject));
-                return;
-            }
-            SetState(AiState.Chase);
-            self.Move(Vector3.Normalize(toTarget), run: true);
+            Fight(self, target, here, dt);
             return;
         }
+        StandDown();
         Wander(self, here, dt);
     }
 
@@ -124,6 +111,8 @@ public sealed class AiController : Component
         _waypoint = 0;
         _pause = 0f;
         State = AiState.Idle;
+        _circle = null;
+        _circleOf = null;
     }
 
     private void Wander(CharacterController self, Vector3 here, float dt)
@@ -145,12 +134,19 @@ public sealed class AiController : Component
         var toPoint = Flat(Waypoints[_waypoint] - here);
         if (toPoint.Length() > WaypointReach)
         {
-            self.Move(Vector3.Normalize(toPoint), run: false);
+            Go(self, Vector3.Normalize(toPoint), run: false);
             return;
         }
         self.Stop();
         _waypoint = (_waypoint + 1) % Waypoints.Count;
         _pause = MinPause + (float)Engine.Random.NextDouble() * MathF.Max(0f, MaxPause - MinPause);
+    }
+
+    /// <summary>Moves facing the way it goes.</summary>
+    private static void Go(CharacterController self, Vector3 direction, bool run)
+    {
+        self.FaceMoveDirection = true;
+        self.Move(direction, run);
     }
 
     private void SetState(AiState state)

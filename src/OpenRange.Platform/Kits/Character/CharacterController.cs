@@ -12,14 +12,15 @@ namespace OpenRange.Platform.Kits.Character;
 /// </summary>
 /// <remarks>
 /// Movement runs in the fixed step, so it is repeatable at any frame rate. Per step: turn toward the
-/// wish direction, sweep the horizontal move with <see cref="CharacterSweep"/> (ray casts at knee and
-/// chest height, blocked moves slide along the wall once), then find the ground with one downward ray
-/// from a step's height above the feet (any collider, terrains included, with the terrain's height
-/// field as a fallback) and either snap onto it or fall under gravity.
+/// wish direction, sweep the horizontal move (the walk plus any knock) with <see cref="CharacterSweep"/>
+/// (ray casts at knee and chest height, blocked moves slide along the wall once), then find the ground
+/// with one downward ray from a step's height above the feet (any collider, terrains included, with the
+/// terrain's height field as a fallback) and either snap onto it or fall under gravity.
 /// </remarks>
 public sealed partial class CharacterController : Component
 {
     private Vector3 _wish;
+    private Vector3 _knock;
     private bool _run;
     private float _verticalSpeed;
     private readonly CharacterSweep _sweep = new();
@@ -88,6 +89,19 @@ public sealed partial class CharacterController : Component
 
     public void Stop() => Move(Vector3.Zero, false);
 
+    /// <summary>How quickly a knock dies away, per second: at 10 a knock of 3 m/s carries about 0.3 m.</summary>
+    public float KnockDamping { get; set; } = 10f;
+
+    /// <summary>The knock still carrying the character, m/s.</summary>
+    public Vector3 KnockVelocity => _knock;
+
+    /// <summary>
+    /// A shove: on top of its own move the character slides along <paramref name="velocity"/> (m/s, height
+    /// ignored), slowing to a stop within a few tenths of a second, without turning. Knocks add up.
+    /// Walls stop it as they stop a walk.
+    /// </summary>
+    public void Knock(Vector3 velocity) => _knock += new Vector3(velocity.X, 0f, velocity.Z);
+
     /// <summary>Turns toward <paramref name="worldDirection"/> at <see cref="TurnSpeed"/> over <paramref name="deltaTime"/>; true once facing it.</summary>
     public bool TurnToward(Vector3 worldDirection, float deltaTime)
     {
@@ -121,7 +135,9 @@ public sealed partial class CharacterController : Component
 
         // The wish's length (up to 1) scales the speed: half a stick walks at half pace.
         float speed = _run ? RunSpeed : WalkSpeed;
-        var moved = _sweep.Slide(physics, GameObject, start, wish * (speed * dt), Radius, Height, StepHeight);
+        var step = wish * (speed * dt) + _knock * dt;
+        _knock = DampKnock(_knock, dt);
+        var moved = _sweep.Slide(physics, GameObject, start, step, Radius, Height, StepHeight);
         var pos = start + moved;
         Speed = new Vector2(moved.X, moved.Z).Length() / dt;
 
@@ -169,6 +185,13 @@ public sealed partial class CharacterController : Component
             return true;
         }
         return physics.TrySampleTerrainHeight(feet.X, feet.Z, out height) && height <= from.Y;
+    }
+
+    private Vector3 DampKnock(Vector3 knock, float dt)
+    {
+        if (knock == Vector3.Zero) return knock;
+        knock *= MathF.Max(0f, 1f - KnockDamping * dt);
+        return knock.LengthSquared() < 1e-4f ? Vector3.Zero : knock;
     }
 
     private static float DeltaAngle(float from, float to)

@@ -160,6 +160,33 @@ public class MovementTests
         Assert.Equal(90f, me.Transform.EulerAngles.Y, 0.01f);
     }
 
+    [Theory]
+    // wall behind (z of its face, or none), metres slid back along -Z
+    [InlineData(float.NaN, 0.3f)]
+    [InlineData(-0.5f, 0.15f)]
+    public void A_knock_slides_it_a_short_way_without_turning_it_and_a_wall_stops_the_slide(float wallFace, float slid)
+    {
+        CharacterController me = null!;
+        var engine = Load(scene =>
+        {
+            Ground(scene);
+            if (!float.IsNaN(wallFace)) Box(scene, "Wall", new Vector3(0f, 1f, wallFace - 0.5f), new Vector3(10f, 2f, 1f));
+            me = Person(scene, "Me", Vector3.Zero);
+        });
+
+        // 3 m/s dying away at 10 a second carries 0.3 m.
+        me.Knock(new Vector3(0f, 2f, -3f));
+        engine.Run(0.1f);
+        Assert.True(me.Transform.Position.Z < -0.1f, $"at {me.Transform.Position}");
+        engine.Run(1f);
+
+        Assert.Equal(-slid, me.Transform.Position.Z, 0.02f);
+        Assert.Equal(0f, me.Transform.Position.Y, 0.001f);
+        Assert.Equal(0f, me.Transform.EulerAngles.Y, 0.01f);
+        Assert.Equal(Vector3.Zero, me.KnockVelocity);
+        Assert.False(me.IsMoving);
+    }
+
     [Fact]
     public void Sets_off_a_trigger_volume_it_walks_through()
     {
