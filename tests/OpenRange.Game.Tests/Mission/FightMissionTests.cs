@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Game.Behaviours;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
 using OpenRange.Game.Tests.Ads;

@@ -1,3 +1,4 @@
+using OpenRange.Game.Behaviours;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Minimap;
 using OpenRange.Platform.Rendering;

@@ -2,7 +2,7 @@ using System.Numerics;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.SceneGraph;
 
-namespace OpenRange.Game.Scenes;
+namespace OpenRange.Game.Behaviours;
 
 /// <summary>
 /// Lets the player read a computer fighter: while it winds up a blow its fighting arm goes up over its
