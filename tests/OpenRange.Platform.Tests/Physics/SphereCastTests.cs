@@ -119,12 +119,22 @@ public class SphereCastTests
     }
 
     [Fact]
-    public void A_point_in_a_trigger_counts_only_when_asked()
+    public void A_point_in_a_trigger_counts_only_when_asked_and_one_in_what_it_is_told_to_skip_not_at_all()
     {
+        GameObject rider = null!;
         var engine = Load(scene =>
-            Object(scene, "Zone", new Vector3(0f, 0f, 4f)).AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2f, 2f, 2f); }));
-        Assert.False(engine.Physics.OverlapPoint(new Vector3(0f, 0f, 4f), out _));
-        Assert.True(engine.Physics.OverlapPoint(new Vector3(0f, 0f, 4f), out var zone, hitTriggers: true));
+        {
+            Object(scene, "Zone", new Vector3(0f, 0f, 4f)).AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2f, 2f, 2f); });
+            rider = Object(scene, "Rider", new Vector3(0f, 0f, -4f));
+            new GameObject("Hat", rider).AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        });
+        var physics = engine.Physics;
+        Assert.False(physics.OverlapPoint(new Vector3(0f, 0f, 4f), out _));
+        Assert.True(physics.OverlapPoint(new Vector3(0f, 0f, 4f), out var zone, hitTriggers: true));
         Assert.Equal("Zone", zone!.GameObject.Name);
+
+        Assert.True(physics.OverlapPoint(new Vector3(0f, 0f, -4f), out var hat));
+        Assert.Equal("Hat", hat!.GameObject.Name);
+        Assert.False(physics.OverlapPoint(new Vector3(0f, 0f, -4f), rider, out _));
     }
 }
