@@ -4,6 +4,8 @@ using OpenRange.Game.Tests.Mission;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.Physics;
+using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 using Xunit.Abstractions;
@@ -135,6 +137,36 @@ public class RidingCameraTests(ITestOutputHelper output) : GameTest
         Assert.Equal(0, play.Engine.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("TutorialArch")]
+    [InlineData("FinishArch")]
+    [InlineData("TimedRideArch")]
+    public void An_arch_beam_is_solid_for_the_camera_and_leaves_room_to_ride_under(string name)
+    {
+        var play = new Play(NewEngine());
+        var arch = play.Engine.Find(name)!;
+        var beam = arch.Children.Single(c => c.GetComponent<BoxCollider>() is not null && c.GetComponent<MeshRenderer>() is not null);
+        var physics = play.Engine.Physics;
+        // Straight up from the ground along the way under it: the first thing met is the beam, and high enough.
+        for (int i = -1; i <= 1; i++)
+        {
+            var foot = beam.Transform.Position + beam.Transform.Right * (1.5f * i);
+            float ground = play.Content.World.Ground.SampleHeight(foot.X, foot.Z);
+            var from = new Vector3(foot.X, ground + 0.3f, foot.Z);
+            RaycastHit hit;
+            // Past anyone standing there (the race horses wait on the start line under the finish arch).
+            while (true)
+            {
+                Assert.True(physics.Raycast(from, Vector3.UnitY, 10f, out hit), $"nothing over the way under {name}");
+                if (hit.Rigidbody is null) break;
+                from = hit.Point + Vector3.UnitY * 0.01f;
+            }
+            Assert.Same(beam, hit.GameObject);
+            // A rider's head in the saddle is some 2.6 m up.
+            Assert.True(hit.Point.Y - ground >= 2.6f, $"the beam of {name} is {hit.Point.Y - ground:0.00} m over the ground");
+        }
+    }
+
     /// <summary>
     /// The scripted player's route: from just south of the tutorial gate straight through it, along the main
     /// road over the river bridge into town, out by the ranch track and the south trail to the race track,
@@ -159,7 +191,7 @@ public class RidingCameraTests(ITestOutputHelper output) : GameTest
     /// Now and then the player looks about with the right stick: three seconds in every ten he tips the
     /// view up and down and swings it to a side and back, so the ride tries low, level and side-on views too.
     /// </summary>
-    private static void LookAround(Platform.Input.GamepadState pad, int frame)
+    private static void LookAround(GamepadState pad, int frame)
     {
         float t = frame * Frame % 10f;
         var stick = t < 3f ? new Vector2(t < 1.5f ? 0.5f : -0.5f, MathF.Sin(t / 3f * MathF.Tau)) : Vector2.Zero;
@@ -190,6 +222,8 @@ public class RidingCameraTests(ITestOutputHelper output) : GameTest
         var lap = new bool[4];
         bool throughGate = false, inTown = false;
         float topSpeed = 0f, closest = float.MaxValue;
+        int hiding = 0;
+        var hider = play.Content.Camera.Root.GetComponent<OccluderHider>()!;
         var last = play.Horse.Transform.Position;
         int frames = 0;
         // Two and a half minutes of game time is far more than the ride takes at a gallop.
@@ -204,11 +238,12 @@ public class RidingCameraTests(ITestOutputHelper output) : GameTest
             int crown = crowns.IndexContaining(eye);
             Assert.True(crown < 0, $"frame {frames}: the camera at {eye} is inside the crown of {(crown >= 0 ? crowns.Owner(crown)?.Name : "")} at {(crown >= 0 ? crowns.Centre(crown) : default)}");
             closest = MathF.Min(closest, play.Content.Camera.Follow.CurrentDistance);
+            if (hider.HiddenCount > 0) hiding++;
 
             var at = play.Horse.Transform.Position;
             topSpeed = MathF.Max(topSpeed, play.Horse.Speed);
             // Crossing the gate's line between its posts.
-            if (last.Z < gate.Y && at.Z >= gate.Y && MathF.Abs(at.X - gate.X) < 2f && play.Horse.Gait == Platform.Kits.Horse.HorseGait.Gallop) throughGate = true;
+            if (last.Z < gate.Y && at.Z >= gate.Y && MathF.Abs(at.X - gate.X) < 2f && play.Horse.Gait == HorseGait.Gallop) throughGate = true;
             if (Drive.Flat(at, world.OnGround(world.Layout.Town.Centre)) < 12f) inTown = true;
             for (int b = 0; b < bridges.Count; b++)
                 if (bridges[b].Span.Covers(at.X, at.Z) && MathF.Abs(at.Y - bridges[b].Span.DeckHeightAt(at.X, at.Z)) < 0.3f) onBridge[b] = true;
@@ -216,7 +251,7 @@ public class RidingCameraTests(ITestOutputHelper output) : GameTest
                 if (Drive.Flat(at, world.OnGround(world.Layout.Race.PointAt(q * 0.25f))) < 8f) lap[q] = true;
             last = at;
         }
-        output.WriteLine($"{frames} frames ({frames * Frame:0} s), top speed {topSpeed:0.0} m/s, camera pulled in to {closest:0.00} m at the closest");
+        output.WriteLine($"{frames} frames ({frames * Frame:0} s), top speed {topSpeed:0.0} m/s, camera pulled in to {closest:0.00} m at the closest, something hidden on {hiding} frames");
 
         Assert.True(frames < 9000, $"the ride did not get home: heading for point {pilot.TargetIndex} of {route.Count} at {play.Horse.Transform.Position}");
         Assert.True(throughGate, "the ride did not gallop through the tutorial gate");
@@ -224,6 +259,52 @@ public class RidingCameraTests(ITestOutputHelper output) : GameTest
         Assert.All(onBridge, Assert.True);
         Assert.All(lap, Assert.True);
         Assert.True(topSpeed > 10f, $"top speed {topSpeed} m/s is no gallop");
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void Riding_through_the_thickest_wood_the_camera_is_never_in_a_drawn_crown_nor_in_a_collider()
+    {
+        var play = new Play(NewEngine());
+        var crowns = play.Content.World.Forest.Crowns;
+        var physics = play.Engine.Physics;
+        // The 40 m square holding the most trees, ridden through from 40 m south of it.
+        var densest = Vector2.Zero;
+        int most = 0;
+        for (float x = -280f; x <= 280f; x += 20f)
+            for (float z = -280f; z <= 280f; z += 20f)
+            {
+                int n = 0;
+                for (int i = 0; i < crowns.Count; i++)
+                    if (MathF.Abs(crowns.Centre(i).X - x) < 20f && MathF.Abs(crowns.Centre(i).Z - z) < 20f) n++;
+                if (n <= most) continue;
+                most = n;
+                densest = new Vector2(x, z);
+            }
+        Assert.True(most >= 15, $"the thickest wood has only {most} trees");
+        play.Horse.Transform.Rotation = Quaternion.Identity;
+        play.MountAt(play.Content.World.OnGround(densest - new Vector2(0f, 40f)));
+        play.Run(1f);
+
+        var camera = play.Content.Camera.Camera.Transform;
+        var rider = play.Content.Rider.Root;
+        var hider = play.Content.Camera.Root.GetComponent<OccluderHider>()!;
+        int hiding = 0;
+        play.Engine.Input.Press(Key.W);
+        for (int frame = 0; frame < 600; frame++)
+        {
+            play.Step();
+            var eye = camera.Position;
+            Assert.False(physics.OverlapPoint(eye, rider, out var inside), $"frame {frame}: the camera at {eye} is inside {inside?.GameObject.Name}");
+            // A crown round the rider himself cannot be pulled in out of: it is hidden instead.
+            int crown = crowns.IndexContaining(eye);
+            if (crown >= 0)
+                Assert.False(crowns.Owner(crown)!.GetComponent<MeshRenderer>()!.Enabled, $"frame {frame}: the camera at {eye} is inside a drawn crown");
+            if (hider.HiddenCount > 0) hiding++;
+        }
+        play.Engine.Input.Release(Key.W);
+        output.WriteLine($"{most} trees in the thickest square; something hidden on {hiding} of 600 frames");
+        Assert.True(hiding > 0, "nothing ever stood between the camera and the rider: not a wood");
         Assert.Equal(0, play.Engine.ErrorCount);
     }
 }

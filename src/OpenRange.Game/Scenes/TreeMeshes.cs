@@ -9,7 +9,9 @@ public readonly record struct Crown(float Height, float Radius);
 /// <summary>The tree kinds, each one faceted mesh standing on its origin; kept to a few dozen triangles apiece.</summary>
 public static class TreeMeshes
 {
-    private static readonly Color Bark = new(92, 66, 44);
+    /// <summary>The trunks' colour: everything else of a tree is leaves.</summary>
+    public static readonly Color Bark = new(92, 66, 44);
+
     private static readonly Color PineDark = new(48, 94, 58);
     private static readonly Color PineLight = new(62, 112, 64);
     private static readonly Color Leaves = new(92, 142, 62);
