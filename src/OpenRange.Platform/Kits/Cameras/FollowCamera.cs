@@ -270,6 +270,7 @@ public sealed class FollowCamera : Component
     /// </summary>
     private float FreeDistance(Vector3 from, Vector3 direction, float wanted)
     {
+        // PERF: a sphere cast, a ray and a walk over a few grid squares, twice a frame; nothing allocates.
         var physics = Engine.Physics;
         var self = Target!.GameObject;
         float free = wanted;
