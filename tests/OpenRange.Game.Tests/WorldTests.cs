@@ -55,6 +55,31 @@ public class WorldTests : GameTest
     }
 
     [Fact]
+    public void Every_tree_has_a_camera_sphere_round_its_leaves_and_nothing_in_the_physics_world()
+    {
+        var world = Build();
+        var crowns = world.Forest.Crowns;
+        var trees = world.Forest.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(trees.Length, crowns.Count);
+        Assert.Empty(world.Forest.Root.GetComponentsInChildren<Platform.Physics.Collider>(includeInactive: true));
+        var owners = new HashSet<GameObject>();
+        for (int i = 0; i < crowns.Count; i++)
+        {
+            var tree = crowns.Owner(i)!;
+            Assert.True(owners.Add(tree), $"{tree.Name} has two crowns");
+            var mesh = tree.GetComponent<MeshRenderer>()!.Mesh!;
+            var toWorld = tree.Transform.LocalToWorld;
+            for (int v = 0; v < mesh.Positions.Length; v++)
+            {
+                if (mesh.Colors[v] == TreeMeshes.Bark) continue;
+                var p = Vector3.Transform(mesh.Positions[v], toWorld);
+                Assert.True(Vector3.Distance(p, crowns.Centre(i)) <= crowns.Radius(i) + 1e-3f,
+                    $"a leaf of the {mesh.Name} at {tree.Transform.Position} sticks out of its crown at {p}");
+            }
+        }
+    }
+
+    [Fact]
     public void The_ground_is_solid_where_it_is_drawn_and_the_anchors_stand_on_it()
     {
         var engine = NewEngine();

@@ -19,11 +19,16 @@ public static class FollowCameraBuilder
         return new FollowCameraRig(go, camera, follow);
     }
 
-    /// <summary>Follows <paramref name="rider"/>, over the shoulder while aiming, the riding view while mounted.</summary>
-    public static void Follow(FollowCameraRig rig, RiderContent rider, HorseContent horse)
+    /// <summary>
+    /// Follows <paramref name="rider"/>, over the shoulder while aiming, the riding view while mounted;
+    /// keeps out of <paramref name="crowns"/> as out of colliders, and hides what still stands in the way.
+    /// </summary>
+    public static void Follow(FollowCameraRig rig, RiderContent rider, HorseContent horse, CameraSpheres? crowns = null)
     {
         var follow = rig.Follow;
         follow.Target = rider.Root.Transform;
+        follow.Spheres = crowns;
+        rig.Root.AddComponent<OccluderHider>(h => h.Follow = follow);
         follow.AimSource = rig.Root.AddComponent<ShooterAim>(a => a.Shooter = rider.Shooter);
         follow.SpeedSource = rig.Root.AddComponent<HorseSpeed>(s => s.Horse = horse.Controller);
         follow.Yaw = rider.Root.Transform.EulerAngles.Y;

@@ -20,7 +20,7 @@ public static class GameplayScene
         var camera = FollowCameraBuilder.Create(scene);
         var rider = RiderBuilder.Build(scene, world, camera.Root.Transform);
         var horse = HorseBuilder.Build(scene, world, rider, HorseOffset);
-        FollowCameraBuilder.Follow(camera, rider, horse);
+        FollowCameraBuilder.Follow(camera, rider, horse, world.Forest.Crowns);
         var hud = GameplayHud.Build(scene, world, rider, horse.Controller);
         var wanderers = WanderersBuilder.Build(scene, world);
         var missions = MissionBuilder.Build(scene, world, rider, horse, hud.Panels, wanderers.Root);

@@ -43,6 +43,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _tracker = new TriggerTracker(engine, _world.DynamicTree);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        _sweepPre = RayPreFilter;
+        _sweepPost = SweepPostFilter;
         // The solver sizes its buffers on its first steps; take that here so that no frame pays for it.
         for (int i = 0; i < 3; i++) _world.Step(0.02f, multiThread: false);
     }

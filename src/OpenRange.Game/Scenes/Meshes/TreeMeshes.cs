@@ -3,10 +3,15 @@ using OpenRange.Platform.Rendering;
 
 namespace OpenRange.Game.Scenes;
 
+/// <summary>A tree's crown as one sphere round its leaves, centred <see cref="Height"/> up the trunk, in the mesh's own units.</summary>
+public readonly record struct Crown(float Height, float Radius);
+
 /// <summary>The tree kinds, each one faceted mesh standing on its origin; kept to a few dozen triangles apiece.</summary>
 public static class TreeMeshes
 {
-    private static readonly Color Bark = new(92, 66, 44);
+    /// <summary>The trunks' colour: everything else of a tree is leaves.</summary>
+    public static readonly Color Bark = new(92, 66, 44);
+
     private static readonly Color PineDark = new(48, 94, 58);
     private static readonly Color PineLight = new(62, 112, 64);
     private static readonly Color Leaves = new(92, 142, 62);
@@ -27,6 +32,43 @@ public static class TreeMeshes
         b.Append(MeshShapes.Cylinder(0.3f, 2.6f, 5, Bark), Matrix4x4.Identity);
         b.Append(MeshShapes.Sphere(2.2f, 7, 4, Leaves), Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0f, 3.8f, 0f));
         return b.ToMesh("RoundTree");
+    }
+
+    /// <summary>
+    /// The smallest sphere on the trunk's axis holding every leaf vertex of <paramref name="tree"/> (all
+    /// but the bark): what the camera keeps out of. Worked out from the mesh, so it follows any reshaping.
+    /// </summary>
+    public static Crown CrownOf(Mesh tree)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < tree.Positions.Length; i++)
+        {
+            if (tree.Colors[i] == Bark) continue;
+            low = MathF.Min(low, tree.Positions[i].Y);
+            high = MathF.Max(high, tree.Positions[i].Y);
+        }
+        if (low > high) return new Crown(0f, 0f);
+        // The radius needed is convex in the centre's height: narrow the range down by thirds.
+        for (int step = 0; step < 60; step++)
+        {
+            float a = low + (high - low) / 3f, b = high - (high - low) / 3f;
+            if (RadiusAround(tree, a) < RadiusAround(tree, b)) high = b;
+            else low = a;
+        }
+        float centre = 0.5f * (low + high);
+        return new Crown(centre, RadiusAround(tree, centre));
+    }
+
+    private static float RadiusAround(Mesh tree, float height)
+    {
+        float r2 = 0f;
+        for (int i = 0; i < tree.Positions.Length; i++)
+        {
+            if (tree.Colors[i] == Bark) continue;
+            var p = tree.Positions[i];
+            r2 = MathF.Max(r2, p.X * p.X + p.Z * p.Z + (p.Y - height) * (p.Y - height));
+        }
+        return MathF.Sqrt(r2);
     }
 
     public static Mesh Bush()

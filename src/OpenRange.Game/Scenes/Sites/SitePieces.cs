@@ -108,7 +108,13 @@ public sealed class SitePieces(HeightField ground, Material material)
             Block(go, "PillarBlock", p with { Y = top - height * 0.5f }, new Vector3(0.4f, height + 1f, 0.4f), yaw);
             if (pennant is not null) Prop(go, pennant, p with { Y = top + 0.1f }, yaw + 90f);
         }
-        Prop(go, banner, OnGround(centre) with { Y = top }, yaw);
+        // Solid, so shots stop at the beam and the camera pulls in under it rather than passing through.
+        var beam = Prop(go, banner, OnGround(centre) with { Y = top }, yaw);
+        beam.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = banner.BoundsMax - banner.BoundsMin;
+            c.Center = banner.BoundsCenter;
+        });
         return go;
     }
 

@@ -1,18 +1,27 @@
 using System.Numerics;
 using OpenRange.Platform.Geometry;
+using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
-/// <summary>The trees of the world under one object, with the one mesh per kind they all share (so the host can instance them).</summary>
-public sealed record Forest(GameObject Root, Mesh Pine, Mesh RoundTree, Mesh Bush, int Count);
+/// <summary>
+/// The trees of the world under one object, with the one mesh per kind they all share (so the host can
+/// instance them), and a sphere round each crown for the camera to keep out of.
+/// </summary>
+public sealed record Forest(GameObject Root, Mesh Pine, Mesh RoundTree, Mesh Bush, int Count, CameraSpheres Crowns);
 
 /// <summary>
 /// Scatters trees over the hills: at most one per square of <see cref="WorldLayout.TreeSpacing"/>,
 /// jittered, kept where a forest noise is dense, off the roads, out of the paddocks, clearings and
 /// claimed ground, and off rock. Pines on higher and wooded ground, round trees and bushes out in the pasture.
 /// </summary>
+/// <remarks>
+/// The crowns have no colliders: horses ride under them and shots pass. The camera still must not end up
+/// inside one, so each gets a sphere in <see cref="Forest.Crowns"/>, a set that only the camera queries:
+/// the physics step never sees it, however many trees there are.
+/// </remarks>
 public static class TreeBuilder
 {
     private const float RoadClearance = 4f;
@@ -23,7 +32,8 @@ public static class TreeBuilder
 
     public static Forest Build(GameObject parent, HeightField ground, WorldLayout layout, IReadOnlyList<Road> roads, GroundClaims claims, Material material)
     {
-        var forest = new Forest(new GameObject("Trees", parent), TreeMeshes.Pine(), TreeMeshes.RoundTree(), TreeMeshes.Bush(), 0);
+        var forest = new Forest(new GameObject("Trees", parent), TreeMeshes.Pine(), TreeMeshes.RoundTree(), TreeMeshes.Bush(), 0, new CameraSpheres());
+        Crown pineCrown = TreeMeshes.CrownOf(forest.Pine), roundCrown = TreeMeshes.CrownOf(forest.RoundTree), bushCrown = TreeMeshes.CrownOf(forest.Bush);
         var random = new WorldRandom((ulong)layout.Seed * 31UL + 7UL);
         var density = new ValueNoise(layout.Seed + 101);
         float s = layout.TreeSpacing;
@@ -46,7 +56,11 @@ public static class TreeBuilder
                 Mesh mesh = d < 0.05f
                     ? (kind < 0.5f ? forest.Bush : forest.RoundTree)
                     : (height > 12f || kind < 0.6f ? forest.Pine : forest.RoundTree);
-                Place(forest.Root, mesh, material, new Vector3(p.X, height - 0.25f, p.Y), yaw * 360f, 0.8f + 0.55f * size);
+                var crown = mesh == forest.Pine ? pineCrown : mesh == forest.RoundTree ? roundCrown : bushCrown;
+                var at = new Vector3(p.X, height - 0.25f, p.Y);
+                float scale = 0.8f + 0.55f * size;
+                var tree = Place(forest.Root, mesh, material, at, yaw * 360f, scale);
+                forest.Crowns.Add(at + new Vector3(0f, crown.Height * scale, 0f), crown.Radius * scale, tree);
                 count++;
             }
         return forest with { Count = count };
@@ -65,7 +79,7 @@ public static class TreeBuilder
         return true;
     }
 
-    private static void Place(GameObject root, Mesh mesh, Material material, Vector3 position, float yawDegrees, float scale)
+    private static GameObject Place(GameObject root, Mesh mesh, Material material, Vector3 position, float yawDegrees, float scale)
     {
         var go = new GameObject(mesh.Name, root);
         go.Transform.SetLocalPlacement(position, EulerMath.FromEuler(0f, yawDegrees, 0f), new Vector3(scale));
@@ -74,5 +88,6 @@ public static class TreeBuilder
             r.Mesh = mesh;
             r.Material = material;
         });
+        return go;
     }
 }

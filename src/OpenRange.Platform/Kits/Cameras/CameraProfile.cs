@@ -9,8 +9,12 @@ public readonly record struct CameraProfile(float Distance, float PivotHeight, f
     /// <summary>On foot: behind and a little above the head.</summary>
     public static CameraProfile OnFoot => new(4f, 1.6f, 0.3f, 60f);
 
-    /// <summary>In the saddle: further back and higher, so the horse and the way ahead both fit.</summary>
-    public static CameraProfile Riding => new(6.5f, 2.6f, 0f, 60f);
+    /// <summary>
+    /// In the saddle (the target is the seat): further back, looking at a point just over the rider's
+    /// shoulders, so horse and rider stand in the middle of the frame, the hooves well above the bottom
+    /// edge, with the way ahead over them.
+    /// </summary>
+    public static CameraProfile Riding => new(7.5f, 0.65f, 0f, 60f);
 
     /// <summary>Aiming: close over the right shoulder with a narrower view.</summary>
     public static CameraProfile Aiming => new(2.4f, 1.65f, 0.65f, 45f);

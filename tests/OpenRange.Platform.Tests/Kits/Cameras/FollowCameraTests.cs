@@ -19,8 +19,9 @@ public class FollowCameraTests
     /// <summary>A target at the origin facing north, a camera looking level along +Z from 4 m behind.</summary>
     private sealed class CameraWorld
     {
-        public CameraWorld(Action<Scene>? extra = null)
+        public CameraWorld(Action<Scene>? extra = null, Action<CameraSpheres>? spheres = null)
         {
+            spheres?.Invoke(Spheres);
             World = new TestWorld(scene =>
             {
                 Target = new GameObject(scene, "Rider");
@@ -32,6 +33,7 @@ public class FollowCameraTests
                     f.Target = Target.Transform;
                     f.AimSource = Flags;
                     f.SpeedSource = Flags;
+                    f.Spheres = Spheres;
                     f.Pitch = 0f;
                     f.OnFoot = new CameraProfile(4f, 1.6f, 0f, 60f);
                 });
@@ -42,6 +44,7 @@ public class FollowCameraTests
 
         public TestWorld World { get; }
         public Flags Flags { get; } = new();
+        public CameraSpheres Spheres { get; } = new();
         public GameObject Target { get; private set; } = null!;
         public Camera View { get; private set; } = null!;
         public FollowCamera Follow { get; private set; } = null!;
@@ -191,6 +194,11 @@ public class FollowCameraTests
         input.Gamepad.SetAxes(Vector2.Zero, new Vector2(0f, 1f), 0f, 0f); // stick up looks up
         w.Seconds(3f);
         Assert.Equal(w.Follow.MinPitch, w.Follow.Pitch, 0.01f);
+
+        // In the saddle not so far: the line back would run through the horse's rump.
+        w.Follow.IsRiding = true;
+        w.World.Step();
+        Assert.Equal(w.Follow.RidingMinPitch, w.Follow.Pitch, 0.01f);
     }
 
     [Theory]
@@ -216,6 +224,103 @@ public class FollowCameraTests
         else Assert.True(off > 80f, $"swung to within {off:0.#} degrees of the heading");
     }
 
+    public enum Obstacle { WallAtTheBack, SlabOverTheHead, CrownBehind, CrownRoundTheRider }
+
+    /// <summary>What stands in the camera's way: a target on foot at the origin, looking north, the camera wanting to be 4 m back at head height.</summary>
+    private static CameraWorld Near(Obstacle obstacle) => obstacle switch
+    {
+        // Its face 0.3 m behind the head: closer than the camera's margin.
+        Obstacle.WallAtTheBack => new CameraWorld(scene => Box(scene, new Vector3(0f, 1.5f, -0.45f), new Vector3(6f, 4f, 0.3f))),
+        // A thick roof whose underside is below the pivot: the head is inside it.
+        Obstacle.SlabOverTheHead => new CameraWorld(scene => Box(scene, new Vector3(0f, 2.15f, 0f), new Vector3(12f, 1.7f, 12f))),
+        Obstacle.CrownBehind => new CameraWorld(spheres: s => s.Add(new Vector3(0f, 1.6f, -4f), 1.5f, null)),
+        Obstacle.CrownRoundTheRider => new CameraWorld(spheres: s => s.Add(new Vector3(0f, 1.6f, 0f), 2f, null)),
+        _ => throw new ArgumentOutOfRangeException(nameof(obstacle)),
+    };
+
+    private static void Box(Scene scene, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(scene, "Block");
+        go.Transform.Position = centre;
+        go.AddComponent<BoxCollider>(b => b.Size = size);
+    }
+
+    [Theory]
+    // what is in the way, where the camera ends up
+    [InlineData(Obstacle.WallAtTheBack, 0f, 1.6f, -0.05f)]   // against the wall, not in it
+    [InlineData(Obstacle.SlabOverTheHead, 0f, 1.05f, -4f)]   // the pivot comes down under the roof
+    [InlineData(Obstacle.CrownBehind, 0f, 1.6f, -2.25f)]     // in front of the leaves, by the margin
+    [InlineData(Obstacle.CrownRoundTheRider, 0f, 1.6f, -4f)] // out where it wants to be, past the leaves
+    public void The_camera_never_sits_inside_a_collider_or_a_crown(Obstacle obstacle, float x, float y, float z)
+    {
+        var w = Near(obstacle);
+        w.Seconds(0.5f);
+        var eye = w.Position;
+        AssertNear(new Vector3(x, y, z), eye, 0.02f);
+        Assert.False(w.World.Engine.Physics.OverlapPoint(eye, out var inside), $"the camera at {eye} is inside {inside?.GameObject.Name}");
+        Assert.True(w.Spheres.IndexContaining(eye) < 0, $"the camera at {eye} is inside a crown");
+        AssertNear(Vector3.UnitZ, w.Follow.Transform.Forward);
+    }
+
+    [Theory]
+    // riding, turn rate (degrees a second), the player drags the view meanwhile, the view ends behind the new heading
+    [InlineData(true, 120f, false, true)]
+    [InlineData(true, -180f, false, true)]
+    [InlineData(true, 120f, true, false)]
+    [InlineData(false, 120f, false, false)]
+    public void A_turn_on_the_spot_brings_the_riding_view_round_and_it_settles_behind_within_half_a_second(bool riding, float rate, bool dragging, bool behind)
+    {
+        var w = new CameraWorld();
+        w.Follow.IsRiding = riding;
+        w.Seconds(1.5f);
+        var input = w.World.Engine.Input;
+        float heading = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            heading += rate / 60f;
+            w.Target.Transform.EulerAngles = new Vector3(0f, heading, 0f);
+            if (dragging) input.SetPointer(new Vector2(600f + i % 2, 300f), true);
+            w.World.Step();
+        }
+        input.SetPointer(new Vector2(600f, 300f), false);
+        w.Seconds(0.5f);
+
+        float off = MathF.Abs(((w.Follow.Yaw - heading) % 360f + 540f) % 360f - 180f);
+        if (behind) Assert.True(off < 2f, $"still {off:0.#}° off the heading half a second after the turn");
+        else Assert.True(off > 100f, $"the view came round to {off:0.#}° of the heading");
+        Assert.Equal(0f, Vector3.Distance(Vector3.Zero, w.Target.Transform.Position)); // on the spot throughout
+    }
+
+    [Fact]
+    public void A_view_the_player_turned_stays_put_while_the_horse_stands_and_swings_back_once_it_moves()
+    {
+        var w = new CameraWorld();
+        w.Follow.IsRiding = true;
+        w.Seconds(1f);
+        var input = w.World.Engine.Input;
+        input.SetPointer(new Vector2(600f, 300f), true);
+        w.World.Step();
+        input.SetPointer(new Vector2(1050f, 300f), true); // 90° round to the right
+        w.World.Step();
+        input.SetPointer(new Vector2(1050f, 300f), false);
+        Assert.Equal(90f, w.Follow.Yaw, 0.5f);
+        Assert.True(w.Follow.IsHeldByPlayer);
+
+        w.Seconds(3f);
+        Assert.Equal(90f, w.Follow.Yaw, 0.5f);
+
+        // Off at a walk: the view swings in behind, no snap in the first frame.
+        for (int i = 0; i < 120; i++)
+        {
+            w.Target.Transform.Position += new Vector3(0f, 0f, 0.03f);
+            w.World.Step();
+            if (i == 0) Assert.True(w.Follow.Yaw > 85f, $"the view snapped to {w.Follow.Yaw}");
+        }
+        Assert.False(w.Follow.IsHeldByPlayer);
+        float off = MathF.Abs(((w.Follow.Yaw % 360f) + 540f) % 360f - 180f);
+        Assert.True(off < 3f, $"two seconds on, the view is {off:0.#}° off the heading");
+    }
+
     [Fact]
     public void Following_allocates_nothing_per_frame()
     {
@@ -224,7 +329,12 @@ public class FollowCameraTests
             var wall = new GameObject(scene, "Wall");
             wall.Transform.Position = new Vector3(0f, 1.5f, -2f);
             wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 5f, 0.2f));
+        }, spheres: s =>
+        {
+            // Bushes all round, some across the lines to the rider's body.
+            for (int i = 0; i < 40; i++) s.Add(new Vector3(i % 8 * 3f - 12f, 0.3f, i / 8 * 3f - 8f), 1.2f, null);
         });
+        w.Follow.GameObject.AddComponent<OccluderHider>(h => h.Follow = w.Follow);
         w.Follow.IsRiding = true;
         w.Seconds(1f);
 
