@@ -22,7 +22,7 @@ public abstract class GameTest : IDisposable
     {
         var engine = new Engine(new EngineOptions { RethrowErrors = true, Folders = folders, Seed = seed });
         if (tutorialDone) engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
-        _engines.Add(engine);
+        lock (_engines) _engines.Add(engine); // tries may run side by side
         return engine;
     }
 

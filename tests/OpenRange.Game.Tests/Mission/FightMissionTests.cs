@@ -88,22 +88,24 @@ public class FightMissionTests : GameTest
     }
 
     [Fact]
-    public void A_first_time_player_who_shoots_back_wins_most_tries()
+    public async Task A_first_time_player_who_shoots_back_wins_most_tries()
     {
-        int wins = 0;
-        var downed = new List<int>();
-        for (int seed = 1; seed <= 10; seed++)
-        {
-            var play = StartFight(seed);
-            var enemies = Enemies(play);
-            var player = new FirstTimePlayer(play, enemies, seed);
-            for (int i = 0; i < 120 * 60 && !play.Rider.IsDead && !Array.TrueForAll(enemies, e => e.IsDead); i++) player.Step();
-            int down = Array.FindAll(enemies, e => e.IsDead).Length;
-            downed.Add(down);
-            if (down == 3 && !play.Rider.IsDead) wins++;
-            play.Engine.Shutdown();
-        }
-        Assert.True(wins >= 8, $"won {wins} of 10; outlaws downed per try: {string.Join(", ", downed)}");
+        // Ten seeded tries side by side, each in an engine of its own.
+        var tries = await Task.WhenAll(Enumerable.Range(1, 10).Select(seed => Task.Run(() => TryFight(seed))));
+        int wins = tries.Count(t => t.Won);
+        Assert.True(wins >= 8, $"won {wins} of 10; outlaws downed per try: {string.Join(", ", tries.Select(t => t.Downed))}");
+    }
+
+    private (bool Won, int Downed) TryFight(int seed)
+    {
+        var play = StartFight(seed);
+        var enemies = Enemies(play);
+        var player = new FirstTimePlayer(play, enemies, seed);
+        for (int i = 0; i < 120 * 60 && !play.Rider.IsDead && !Array.TrueForAll(enemies, e => e.IsDead); i++) player.Step();
+        int down = Array.FindAll(enemies, e => e.IsDead).Length;
+        bool won = down == 3 && !play.Rider.IsDead;
+        play.Engine.Shutdown();
+        return (won, down);
     }
 
     [Fact]
