@@ -39,4 +39,13 @@ internal sealed class EdgeTracker(int count)
     public bool Held(int index) => _now[index];
     public bool Down(int index) => _now[index] && !_before[index];
     public bool Up(int index) => !_now[index] && _before[index];
+
+    /// <summary>Some button went down this frame.</summary>
+    public bool AnyDown()
+    {
+        // PERF: once a frame over a fixed array.
+        for (int i = 0; i < _now.Length; i++)
+            if (_now[i] && !_before[i]) return true;
+        return false;
+    }
 }

@@ -7,6 +7,9 @@ public sealed class GamepadState
 {
     private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
 
+    /// <summary>A stick or trigger past this counts as the player taking up the pad; a resting stick drifts below it.</summary>
+    private const float WakeThreshold = 0.5f;
+
     private readonly EdgeTracker _buttons = new(ButtonCount);
     private bool _reportedConnected;
     private Vector2 _reportedLeft, _reportedRight;
@@ -17,6 +20,9 @@ public sealed class GamepadState
     public Vector2 RightStick { get; private set; }
     public float LeftTrigger { get; private set; }
     public float RightTrigger { get; private set; }
+
+    /// <summary>A button went down, or a stick or trigger was pushed past its rest, in this frame.</summary>
+    public bool TakenUp { get; private set; }
 
     public bool GetButton(GamepadButton button) => _buttons.Held((int)button);
     public bool GetButtonDown(GamepadButton button) => _buttons.Down((int)button);
@@ -56,11 +62,18 @@ public sealed class GamepadState
 
     internal void Latch()
     {
+        bool pushedBefore = Pushed();
         Connected = _reportedConnected;
         LeftStick = _reportedLeft;
         RightStick = _reportedRight;
         LeftTrigger = _reportedLeftTrigger;
         RightTrigger = _reportedRightTrigger;
         _buttons.Latch();
+        // The push edge, not the hold: a stick held over keys being typed does not keep claiming the player.
+        TakenUp = _buttons.AnyDown() || (!pushedBefore && Pushed());
     }
+
+    private bool Pushed() =>
+        LeftStick.LengthSquared() > WakeThreshold * WakeThreshold || RightStick.LengthSquared() > WakeThreshold * WakeThreshold
+        || LeftTrigger > WakeThreshold || RightTrigger > WakeThreshold;
 }

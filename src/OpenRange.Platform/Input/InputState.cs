@@ -43,6 +43,13 @@ public sealed class InputState
     public GamepadState Gamepad { get; } = new();
 
     /// <summary>
+    /// The device of the last press: a key, a pointer button (either one) or the pad (a button, or a
+    /// stick or trigger pushed). Pointer movement alone does not count, so a mouse resting on the desk
+    /// or nudged on the way to a key never takes it from the keyboard.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>
     /// Set by the game during a frame when it would like the pointer held to the window for looking
     /// (a shooter aiming with the mouse): the host hides the cursor, keeps it in the middle and reports
     /// movement only. Cleared at the start of every frame, so a wish nobody renews lapses by itself.
@@ -121,5 +128,14 @@ public sealed class InputState
         _pointerSeen = _pointerReported;
         PointerCaptureWanted = false;
         Gamepad.Latch();
+        NoteDevice();
+    }
+
+    // Several in one frame: the pointer wins, then the pad; the pointer's press is the one aimed at something.
+    private void NoteDevice()
+    {
+        if (PointerDown || SecondaryDown) LastDevice = InputDevice.Pointer;
+        else if (Gamepad.TakenUp) LastDevice = InputDevice.Gamepad;
+        else if (_keys.AnyDown()) LastDevice = InputDevice.Keyboard;
     }
 }

@@ -23,6 +23,9 @@ public static class CharacterBodyBuilder
     /// <summary>Seated, the hips come down from standing height onto the saddle.</summary>
     public const float SeatDrop = 0.75f;
 
+    /// <summary>From the shoulder down the arm to the middle of the hand.</summary>
+    public const float HandReach = 0.55f;
+
     private const float LegGap = 0.095f;
     private const float ShoulderWidth = 0.29f;
     private const float Deg = MathF.PI / 180f;
@@ -69,14 +72,21 @@ public static class CharacterBodyBuilder
             ];
         });
 
-        if (rider is not null)
-        {
-            // The saddle holds the rider's feet; the body drops to sit there by the hips.
-            var root = body.Transform;
-            rider.OnMounted.AddListener(() => root.LocalPosition = new Vector3(0f, -SeatDrop, 0f));
-            rider.OnDismounted.AddListener(() => root.LocalPosition = Vector3.Zero);
-        }
+        // The saddle holds the rider's feet; the body drops to sit there by the hips.
+        if (rider is not null) DropsIntoSaddle(rider, body.Transform);
         return new CharacterBody(body.Transform, swing, [leftLeg, rightLeg], [leftArm, rightArm]);
+    }
+
+    /// <summary>
+    /// Moves <paramref name="part"/>, a child of the character carried at standing height (the body,
+    /// what hangs from the belt), down onto the saddle with the hips while mounted, and back after.
+    /// </summary>
+    public static void DropsIntoSaddle(Rider rider, Transform part)
+    {
+        var standing = part.LocalPosition;
+        var seated = standing - new Vector3(0f, SeatDrop, 0f);
+        rider.OnMounted.AddListener(() => part.LocalPosition = seated);
+        rider.OnDismounted.AddListener(() => part.LocalPosition = standing);
     }
 
     private static Mesh UpperBody(CharacterOutfit o) => BodyParts.Shared("Upper", o.Shirt, o.Skin, o.Hat, () =>
@@ -103,7 +113,7 @@ public static class CharacterBodyBuilder
     {
         var b = new MeshBuilder();
         b.Append(MeshShapes.Box(new Vector3(0.12f, 0.5f, 0.14f), shirt), Matrix4x4.CreateTranslation(0f, -0.25f, 0f));
-        b.Append(MeshShapes.Box(new Vector3(0.1f, 0.1f, 0.1f), skin), Matrix4x4.CreateTranslation(0f, -0.55f, 0f));
+        b.Append(MeshShapes.Box(new Vector3(0.1f, 0.1f, 0.1f), skin), Matrix4x4.CreateTranslation(0f, -HandReach, 0f));
         return b.ToMesh("Arm");
     });
 }

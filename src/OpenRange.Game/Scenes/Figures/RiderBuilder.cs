@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Game.Behaviours;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Objectives;
 using OpenRange.Platform.Kits.Character;
@@ -34,7 +35,12 @@ public static class RiderBuilder
         go.AddComponent<MinimapMarker>(m => m.Shape = MarkerShape.Arrow);
         var body = CharacterBodyBuilder.Build(go, CharacterOutfit.Player, controller, rider);
         new GameObject(SceneNames.Anchors.HorseTransPosition, go).Transform.LocalPosition = HorseCallOffset;
-        RiderGear.Add(go, go.GetComponent<WeaponHolder>()!);
+        RiderGear.Add(go, body, shooter, rider);
+        go.AddComponent<FacesAim>(f =>
+        {
+            f.Controller = controller;
+            f.Shooter = shooter;
+        });
         // Blows that land on the rider in the saddle shake the horse under him too.
         var relay = go.AddComponent<AnimalDamageRelay>(r => r.stat = new StatModifier { Stat = AnimalStats.HealthStat, Value = HitOnHorse });
         controller.Damaged += relay.DealDamage;

@@ -1,15 +1,18 @@
 using System.Numerics;
+using OpenRange.Game.Behaviours;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
 /// <summary>
-/// What the rider carries, as children after his body and the horse's call point: the revolver (shown
-/// while drawn), holster, lasso and canteen; then child 6, the place behind the saddle where a bag
-/// rides, and child 7, the mail satchel he carries on the timed ride, hidden otherwise.
+/// What the rider carries, as children after his body and the horse's call point: the gun belt with
+/// the holster (the revolver sits in it unless he aims, then in his right hand), the lasso and the
+/// canteen, all riding down into the saddle with his hips; then child 6, the place behind the saddle
+/// where a bag rides, and child 7, the mail satchel he carries on the timed ride, hidden otherwise.
 /// </summary>
 public static class RiderGear
 {
@@ -19,26 +22,49 @@ public static class RiderGear
     private static readonly Color Tin = new(150, 156, 160);
     private static readonly Color Canvas = new(176, 150, 104);
 
-    public static void Add(GameObject rider, WeaponHolder weapons)
+    /// <summary>The holster's mouth, on the right hip just below the belt.</summary>
+    private static readonly Vector3 HolsterPlace = new(0.28f, 0.9f, -0.02f);
+
+    public static void Add(GameObject rider, CharacterBody body, Shooter shooter, Rider seat)
     {
-        var revolver = BodyParts.Add(rider, BodyParts.Shared("Revolver", Steel, Leather, Steel, () => Revolver()), new Vector3(0.22f, 1.2f, 0.42f));
-        weapons.Weapon = revolver;
-        BodyParts.Add(rider, BodyParts.Shared("Holster", Leather, Leather, Leather, () => BodyParts.Box("Holster", new Vector3(0.08f, 0.22f, 0.12f), new Vector3(0f, -0.11f, 0f), Leather)), new Vector3(0.24f, 0.92f, 0f));
-        BodyParts.Add(rider, BodyParts.Shared("Lasso", Rope, Rope, Rope, () => Coil()), new Vector3(-0.26f, 0.85f, 0f));
-        BodyParts.Add(rider, BodyParts.Shared("Canteen", Tin, Leather, Tin, () => Canteen()), new Vector3(-0.12f, 0.95f, -0.17f));
-        var seat = new GameObject("SatchelSeat", rider);
-        seat.Transform.LocalPosition = new Vector3(-0.3f, 0.35f, -0.55f);
+        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("GunBelt", Leather, Leather, Leather, () => BodyParts.Box("GunBelt", new Vector3(0.5f, 0.07f, 0.3f), Vector3.Zero, Leather)), new Vector3(0f, 0.87f, 0f)));
+        var holster = OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Holster", Leather, Leather, Leather, () => BodyParts.Box("Holster", new Vector3(0.08f, 0.22f, 0.12f), new Vector3(0f, -0.11f, 0f), Leather)), HolsterPlace));
+        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Lasso", Rope, Rope, Rope, () => Coil()), new Vector3(-0.26f, 0.85f, 0f)));
+        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Canteen", Tin, Leather, Tin, () => Canteen()), new Vector3(-0.12f, 0.95f, -0.17f)));
+        var seatPlace = new GameObject("SatchelSeat", rider);
+        seatPlace.Transform.LocalPosition = new Vector3(-0.3f, 0.35f, -0.55f);
         var satchel = BodyParts.Add(rider, BodyParts.Shared("MailSatchel", Canvas, Leather, Canvas, () => Satchel()), new Vector3(0.3f, 1.05f, -0.05f));
         satchel.SetActive(false);
-        if (rider.GetChild(SceneNames.Slots.RiderSatchelPlace) != seat || rider.GetChild(SceneNames.Slots.RiderMailSatchel) != satchel)
+        if (rider.GetChild(SceneNames.Slots.RiderSatchelPlace) != seatPlace || rider.GetChild(SceneNames.Slots.RiderMailSatchel) != satchel)
             throw new InvalidOperationException("The rider's gear must be his children 6 and 7: the timed ride finds them there.");
+
+        var arm = body.Arms[1];
+        var hand = new GameObject("RightHand", arm.GameObject);
+        hand.Transform.LocalPosition = new Vector3(0f, -CharacterBodyBuilder.HandReach, 0f);
+        var revolver = BodyParts.Add(holster, BodyParts.Shared("Revolver", Steel, Leather, Steel, () => Revolver()), RevolverGrip.HolsterSeat);
+        revolver.Transform.LocalRotation = RevolverGrip.Held;
+        rider.AddComponent<RevolverGrip>(g =>
+        {
+            g.Shooter = shooter;
+            g.Revolver = revolver;
+            g.Arm = arm;
+            g.Hand = hand;
+            g.Holster = holster;
+        });
     }
 
+    private static GameObject OnBelt(Rider seat, GameObject part)
+    {
+        CharacterBodyBuilder.DropsIntoSaddle(seat, part.Transform);
+        return part;
+    }
+
+    /// <summary>Barrel ahead along +z over the grip; the origin is the middle of the grip, where the hand closes.</summary>
     private static Mesh Revolver()
     {
         var b = new MeshBuilder();
-        b.Append(MeshShapes.Box(new Vector3(0.04f, 0.05f, 0.24f), Steel), Matrix4x4.CreateTranslation(0f, 0f, 0.06f));
-        b.Append(MeshShapes.Box(new Vector3(0.045f, 0.12f, 0.06f), Leather), Matrix4x4.CreateTranslation(0f, -0.07f, -0.04f));
+        b.Append(MeshShapes.Box(new Vector3(0.04f, 0.05f, 0.24f), Steel), Matrix4x4.CreateTranslation(0f, 0.07f, 0.1f));
+        b.Append(MeshShapes.Box(new Vector3(0.045f, 0.12f, 0.06f), Leather), Matrix4x4.CreateTranslation(0f, 0f, 0f));
         return b.ToMesh("Revolver");
     }
 

@@ -22,6 +22,7 @@ public static class GameplayHud
         var mount = MountButtonBuilder.Build(root, rider.Rider);
         Crosshair.Build(root, rider.Shooter);
         var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
+        CompactTouchControls.Build(root, joystick, panels.Buttons.Aim, panels.Buttons.Shoot);
         return new GameplayHudContent(canvas, mount, minimap, joystick, panels);
     }
 }

@@ -25,7 +25,9 @@ public static class JoystickBuilder
     public static GameObject Build(GameObject hud, RiderContent rider, HorseController horse)
     {
         var round = UiTheme.Rounded(1e6f);
-        var ring = UiFactory.CreateImage(hud, "Joystick", UiPlacement.At(Vector2.Zero, new Vector2(Margin, Margin), new Vector2(RingSize)), Ring, round);
+        // Placed by its centre, so the compact look shrinks it in place: the spot under a thumb stays the stick's middle.
+        var placement = new UiPlacement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(Margin + RingSize * 0.5f), new Vector2(RingSize));
+        var ring = UiFactory.CreateImage(hud, "Joystick", placement, Ring, round);
         var go = ring.GameObject;
         var knob = UiFactory.CreateImage(go, "Knob", UiPlacement.Centered(Vector2.Zero, new Vector2(KnobSize)), Knob, round);
         knob.RaycastTarget = false;
