@@ -8,12 +8,14 @@ internal static class Program
         {
             case "frame": return FrameBench.Run();
             case "world": return WorldBench.Run();
+            case "riding": return RidingBench.Run();
             case "audio": return AudioBench.Run(args);
             case "worldrender": return WorldRenderBench.Run(args);
             default:
                 Console.Error.WriteLine("usage: OpenRange.Bench <mode>");
                 Console.Error.WriteLine("  frame   engine step cost and allocation: 2 000 renderers, 200 per-frame components, 5 000 frames");
                 Console.Error.WriteLine("  world   build the gameplay scene; objects, renderers, triangles");
+                Console.Error.WriteLine("  riding  free roam with every horse moving: frame cost and the physics world's fixed step");
                 Console.Error.WriteLine("  worldrender  draw the gameplay scene in a window from three places, engine against a plain raylib loop; --frames N");
                 Console.Error.WriteLine("  audio   synthesise every game clip, cold, warm and one by one; --wav DIR also writes them out");
                 return 2;

@@ -18,6 +18,17 @@ public static class RiderBuilder
     /// <summary>Where a called horse is put, from the rider: beside him, a little behind, and near enough to mount.</summary>
     public static readonly Vector3 HorseCallOffset = new(2.2f, 0f, -0.6f);
 
+    /// <summary>
+    /// Where else it may go when that place is taken or walled off, in turn: his left, behind him, ahead of
+    /// him (all near enough to mount), then a step farther out on his right and his left.
+    /// </summary>
+    public static readonly IReadOnlyList<Vector3> HorseCallPlaces =
+    [
+        HorseCallOffset, HorseCallOffset with { X = -HorseCallOffset.X },
+        new(0f, 0f, -2.4f), new(0f, 0f, 2.4f),
+        HorseCallOffset with { X = HorseCallOffset.X + 1.2f }, HorseCallOffset with { X = -HorseCallOffset.X - 1.2f },
+    ];
+
     /// <summary>What a blow on the mounted rider takes from his horse's health.</summary>
     public const float HitOnHorse = 5f;
 
@@ -34,7 +45,13 @@ public static class RiderBuilder
         var rider = go.AddComponent<Rider>();
         go.AddComponent<MinimapMarker>(m => m.Shape = MarkerShape.Arrow);
         var body = CharacterBodyBuilder.Build(go, CharacterOutfit.Player, controller, rider);
-        new GameObject(SceneNames.Anchors.HorseTransPosition, go).Transform.LocalPosition = HorseCallOffset;
+        var callPoint = new GameObject(SceneNames.Anchors.HorseTransPosition, go);
+        callPoint.Transform.LocalPosition = HorseCallOffset;
+        callPoint.AddComponent<HorseCallSpot>(s =>
+        {
+            s.Rider = rider;
+            s.Places = HorseCallPlaces;
+        });
         RiderGear.Add(go, body, shooter, rider);
         go.AddComponent<FacesAim>(f =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Game.Mission;
+using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
@@ -18,8 +19,16 @@ public static class RaceTrackBuilder
     public const int RoutePoints = 24;
 
     /// <summary>Rails stand this far outside the dirt's edge.</summary>
-    private const float RailGap = 1f;
+    public const float RailGap = 1f;
     private const float PostSpacing = 3f;
+
+    /// <summary>
+    /// The solid part of a span, posts included: thicker than the bars and from below the ground to above
+    /// the top rail, so nothing on foot or on horseback gets through between the bars.
+    /// </summary>
+    private static readonly Vector3 RailBlockSize = new(0.25f, 1.75f, 1f);
+    private const float RailBlockMiddle = 0.475f;
+    private const float PostWidth = 0.14f;
 
     /// <summary>Half the distance between the two horses on the start line.</summary>
     public const float StartHalfGap = 1.5f;
@@ -114,7 +123,10 @@ public static class RaceTrackBuilder
         return dir.X * toCentre.Y - dir.Y * toCentre.X >= 0f ? 1f : -1f;
     }
 
-    /// <summary>White post-and-rail lines; every post shares one mesh, every span another, stretched post to post.</summary>
+    /// <summary>
+    /// White post-and-rail lines; every post shares one mesh, every span another, stretched post to post.
+    /// Each span is one solid box, post to post.
+    /// </summary>
     private sealed class RailKit(SitePieces pieces, Mesh post, Mesh rail, IReadOnlyList<Road> roads)
     {
         /// <summary>A line <paramref name="offset"/> metres outward (negative: inward) of the centre line.</summary>
@@ -156,7 +168,14 @@ public static class RaceTrackBuilder
                 var a = pieces.OnGround(at[i]);
                 var b = pieces.OnGround(at[i + 1]);
                 var go = pieces.Prop(group, rail, a, 0f);
-                go.Transform.SetLocalPlacement(a, EulerMath.LookRotation(Vector3.Normalize(b - a), Vector3.UnitY), new Vector3(1f, 1f, Vector3.Distance(a, b)));
+                float spanLength = Vector3.Distance(a, b);
+                go.Transform.SetLocalPlacement(a, EulerMath.LookRotation(Vector3.Normalize(b - a), Vector3.UnitY), new Vector3(1f, 1f, spanLength));
+                // In the span's stretched frame: one unit long, and a post's width more to cover both posts.
+                go.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = RailBlockSize with { Z = 1f + PostWidth / spanLength };
+                    c.Center = new Vector3(0f, RailBlockMiddle, 0.5f);
+                });
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Platform.Geometry;
+using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
@@ -11,12 +12,18 @@ public sealed record Fences(GameObject Root, Mesh Post, Mesh Rails, int PostCoun
 /// <summary>
 /// Post-and-rail fences around the paddocks, following the ground. Posts stand upright at most
 /// <see cref="PostSpacing"/> apart; each span of two rails is one unit-long mesh stretched and tilted
-/// from post to post, with the gate left open.
+/// from post to post, with the gate left open. Each span is one solid box, post to post, from below the
+/// ground to above the posts, so nothing on foot or on horseback gets through between the rails.
 /// </summary>
 public static class FenceBuilder
 {
     public const float PostSpacing = 3f;
     private const float PostSink = 0.15f;
+    private const float PostWidth = 0.16f;
+
+    /// <summary>The solid part of a span: the posts (centred on the line) and the rails (on their outer side).</summary>
+    private static readonly Vector3 RailBlockSize = new(0.26f, 1.7f, 1f);
+    private static readonly Vector3 RailBlockMiddle = new(0.03f, 0.45f, 0.5f);
     private static readonly Color PostWood = new(106, 78, 52);
     private static readonly Color RailWood = new(138, 104, 70);
 
@@ -100,7 +107,14 @@ public static class FenceBuilder
             var a = Ground(from);
             var b = Ground(to);
             var go = Add("Rails", railMesh);
-            go.Transform.SetLocalPlacement(a, EulerMath.LookRotation(Vector3.Normalize(b - a), Vector3.UnitY), new Vector3(1f, 1f, Vector3.Distance(a, b)));
+            float length = Vector3.Distance(a, b);
+            go.Transform.SetLocalPlacement(a, EulerMath.LookRotation(Vector3.Normalize(b - a), Vector3.UnitY), new Vector3(1f, 1f, length));
+            // In the span's stretched frame: one unit long, and a post's width more to cover both posts.
+            go.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = RailBlockSize with { Z = 1f + PostWidth / length };
+                c.Center = RailBlockMiddle;
+            });
             Rails++;
         }
 

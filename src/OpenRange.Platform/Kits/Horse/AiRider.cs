@@ -94,7 +94,7 @@ public sealed class AiRider : Component
     private float ReachableSpeed(HorseController horse, float distance, float error)
     {
         float speed = MathF.Max(MathF.Abs(horse.Speed), Pace);
-        float rate = (horse.TurnRateStill + (horse.TurnRateAtGallop - horse.TurnRateStill) * Math.Clamp(speed / horse.GallopSpeed, 0f, 1f)) * (MathF.PI / 180f);
+        float rate = HorsePaces.TurnRateAt(speed) * (MathF.PI / 180f);
         float radius = speed / MathF.Max(rate, 1e-3f);
         return distance < 2f * radius * MathF.Sin(MathF.Min(error, MathF.PI / 2f)) ? MathF.Min(Pace, horse.WalkSpeed) : Pace;
     }

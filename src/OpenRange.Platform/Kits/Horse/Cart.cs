@@ -50,12 +50,14 @@ public sealed class Cart : Component
         if (Horse == horse) return;
         Unlink();
         Horse = horse;
+        horse.Body.Towing = this;
         Linked?.Invoke(horse);
     }
 
     public void Unlink()
     {
         if (Horse is null) return;
+        if (Horse.Body.Towing == this) Horse.Body.Towing = null;
         Horse = null;
         Unlinked?.Invoke();
     }

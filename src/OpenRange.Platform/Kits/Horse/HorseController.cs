@@ -5,42 +5,52 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Platform.Kits.Horse;
 
 /// <summary>
-/// A ridden animal: walks, trots and gallops from the desired input with the slow build-up and wide
-/// turns of a heavy animal, follows the ground by rays under its hooves and stops or slides at obstacles
-/// met at chest height. It is a kinematic body with a collider, so trigger zones notice it.
+/// A ridden animal: walks, trots and gallops from the desired input with the slow build-up of a heavy
+/// animal, turns at the rates of <see cref="HorsePaces"/> (on the spot when standing), follows the ground
+/// by rays under its hooves and is stopped by what stands in its way: its body is swept through every
+/// move and every turn (see <see cref="HorseBody"/>), so it slows and slides along a fence met at a
+/// slant, turning along it by itself when the rider does not steer, and stops at one met square on.
+/// It is a kinematic body with a collider, so trigger zones notice it.
 /// </summary>
 public sealed class HorseController : Component
 {
-    private const float Skin = 0.05f;
     private const float IdleBelow = 0.2f;
+    private const float DegreesToRadians = MathF.PI / 180f;
+
+    /// <summary>Met this near square on (the cosine of the angle), a fence stops the horse rather than turning it along.</summary>
+    private const float SquareOn = 0.95f;
 
     private float _speed;
     private float _yaw;
     private float _pitch;
     private float _targetSpeed;
     private float _turn;
+    // Which way the horse turns itself along the fence it last slid on (-1 left, 1 right, 0 none).
+    private float _alongWall;
     private HorseEventListener? _listener;
+    private HorseBody? _body;
 
     internal HorseEventListener? Listener { set => _listener = value; }
 
-    public float WalkSpeed { get; set; } = 1.8f;
-    public float TrotSpeed { get; set; } = 4.5f;
-    public float GallopSpeed { get; set; } = 11f;
+    public float WalkSpeed => HorsePaces.Of(HorseGait.Walk).Speed;
+    public float TrotSpeed => HorsePaces.Of(HorseGait.Trot).Speed;
+    public float GallopSpeed => HorsePaces.Of(HorseGait.Gallop).Speed;
     /// <summary>Top speed backing up.</summary>
     public float BackSpeed { get; set; } = 0.9f;
     /// <summary>Gaining speed, m/s².</summary>
     public float Acceleration { get; set; } = 3f;
     /// <summary>Losing speed or reining in, m/s².</summary>
     public float Braking { get; set; } = 6f;
-    /// <summary>Turn rate standing, degrees per second; it falls toward <see cref="TurnRateAtGallop"/> with speed.</summary>
-    public float TurnRateStill { get; set; } = 120f;
-    public float TurnRateAtGallop { get; set; } = 35f;
-    /// <summary>Height of the obstacle rays above the hooves.</summary>
+    /// <summary>Height of the chest above the hooves: the middle of the default collider, and the saddle's base.</summary>
     public float ChestHeight { get; set; } = 1.2f;
     /// <summary>From the body's centre to the chest (and the rump), where obstacles stop it.</summary>
     public float NoseReach { get; set; } = 1.2f;
-    /// <summary>Half the body's width; side rays keep a shoulder from clipping a post.</summary>
+    /// <summary>Half the body's width.</summary>
     public float HalfWidth { get; set; } = 0.35f;
+    /// <summary>The body's underside above the hooves: anything lower is stepped onto, not bumped into.</summary>
+    public float StepHeight { get; set; } = 0.4f;
+    /// <summary>The body's top above the hooves, over the withers.</summary>
+    public float BackHeight { get; set; } = 1.75f;
     /// <summary>From the centre to the front and hind hooves, where the ground is probed.</summary>
     public float HoofReach { get; set; } = 0.9f;
     /// <summary>Share of the slope the body takes on: a horse keeps its back flatter than the hill.</summary>
@@ -128,8 +138,12 @@ public sealed class HorseController : Component
     public float TargetSpeed => _targetSpeed;
 
     /// <summary>Turn rate at the current speed, degrees per second.</summary>
-    public float CurrentTurnRate =>
-        TurnRateStill + (TurnRateAtGallop - TurnRateStill) * Math.Clamp(MathF.Abs(_speed) / GallopSpeed, 0f, 1f);
+    public float CurrentTurnRate => HorsePaces.TurnRateAt(_speed);
+
+    /// <summary>Whether the horse's body would fit standing at <paramref name="position"/> facing <paramref name="yawDegrees"/>: no wall, fence, rock, building or other horse in the way.</summary>
+    public bool FitsAt(Vector3 position, float yawDegrees) => Body.Fits(position, yawDegrees * DegreesToRadians);
+
+    internal HorseBody Body => _body ??= new HorseBody(this);
 
     internal void SeatRider(Rider rider)
     {
@@ -160,63 +174,38 @@ public sealed class HorseController : Component
         // The heading is read back from the transform, so a horse placed or turned from outside
         // (set at a start line, called to the rider) goes on from there.
         var facing = Transform.Forward;
-        _yaw = MathF.Atan2(facing.X, facing.Z) + turn * CurrentTurnRate * (MathF.PI / 180f) * dt;
-        var heading = new Vector3(MathF.Sin(_yaw), 0f, MathF.Cos(_yaw));
-        var position = Transform.Position + Sweep(Transform.Position, heading * (_speed * dt));
+        _yaw = MathF.Atan2(facing.X, facing.Z);
+        var position = Transform.Position;
+        if (turn == 0f) turn = _alongWall;
+        if (turn != 0f) Body.TryTurn(ref position, ref _yaw, turn * CurrentTurnRate * DegreesToRadians * dt);
+
+        var heading = HorseBody.Heading(_yaw);
+        var step = Body.Slide(position, _yaw, heading * (_speed * dt), out var wall);
+        position += step;
+        MetWall(heading, wall, target, step, dt);
         FollowGround(ref position, heading);
         Transform.SetPositionAndRotation(position, Quaternion.CreateFromYawPitchRoll(_yaw, _pitch, 0f));
         UpdateGait();
     }
 
-    /// <summary>The part of <paramref name="move"/> that is free; against an obstacle the rest slides along it.</summary>
-    private Vector3 Sweep(Vector3 position, Vector3 move)
+    /// <summary>
+    /// A square hit stops the horse; a glancing one holds it to the share of its pace that slides, and
+    /// going forward it turns along the fence by itself until it runs clear. What it met may itself be
+    /// moving (a horse ahead): the pace it still made good is kept, so it follows instead of stopping dead.
+    /// </summary>
+    private void MetWall(Vector3 heading, Vector3 wall, float target, Vector3 step, float dt)
     {
-        float length = move.Length();
-        if (length < 1e-6f) return Vector3.Zero;
-        var dir = move / length;
-        if (!CastAhead(position, dir, length, out float free, out Vector3 normal)) return move;
-
-        var allowed = dir * free;
-        var flat = new Vector3(normal.X, 0f, normal.Z);
-        float flatLength = flat.Length();
-        if (flatLength < 1e-3f)
-        {
-            // Face-on to a surface with no side to slide along (the underside of a beam): stop.
-            _speed = 0f;
-            return allowed;
-        }
-        flat /= flatLength;
-        // A square hit stops the horse; a glancing one holds it to the share of its pace that slides.
-        float square = MathF.Abs(Vector3.Dot(dir, flat));
-        float cap = MathF.Abs(_targetSpeed) * (1f - square);
+        _alongWall = 0f;
+        if (wall == Vector3.Zero) return;
+        var dir = _speed < 0f ? -heading : heading;
+        float into = Vector3.Dot(dir, wall);
+        float square = MathF.Abs(into);
+        float madeGood = MathF.Max(0f, Vector3.Dot(step, dir)) / dt;
+        float cap = MathF.Max(MathF.Abs(target) * (1f - square), MathF.Min(madeGood, MathF.Abs(target)));
         if (MathF.Abs(_speed) > cap) _speed = MathF.Sign(_speed) * cap;
-        var slide = (dir - flat * Vector3.Dot(dir, flat)) * (length - free);
-        float slideLength = slide.Length();
-        if (slideLength < 1e-6f) return allowed;
-        var slideDir = slide / slideLength;
-        if (CastAhead(position + allowed, slideDir, slideLength, out float slideFree, out _)) return allowed + slideDir * slideFree;
-        return allowed + slide;
-    }
-
-    private bool CastAhead(Vector3 position, Vector3 dir, float length, out float free, out Vector3 normal)
-    {
-        var chest = position + new Vector3(0f, ChestHeight, 0f);
-        var side = Vector3.Cross(Vector3.UnitY, dir) * HalfWidth;
-        float reach = NoseReach + Skin + length;
-        bool blocked = false;
-        free = length;
-        normal = Vector3.Zero;
-        // PERF: three fixed rays, no allocation.
-        for (int i = -1; i <= 1; i++)
-        {
-            if (!Engine.Physics.Raycast(chest + side * i, dir, reach, GameObject, out RaycastHit hit)) continue;
-            float room = MathF.Max(0f, hit.Distance - NoseReach - Skin);
-            if (blocked && room >= free) continue;
-            blocked = true;
-            free = MathF.Min(room, length);
-            normal = hit.Normal;
-        }
-        return blocked;
+        if (_speed <= 0f || square >= SquareOn) return;
+        var along = dir - wall * into;
+        _alongWall = MathF.Sign(heading.Z * along.X - heading.X * along.Z);
     }
 
     private void FollowGround(ref Vector3 position, Vector3 heading)

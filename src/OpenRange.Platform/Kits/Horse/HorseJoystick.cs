@@ -5,9 +5,9 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Platform.Kits.Horse;
 
 /// <summary>
-/// Riding input: the on-screen stick's axis (set by the stick), plus the keyboard (WASD or arrows,
-/// Shift gallops) and the pad's left stick (right trigger gallops). X turns, Y drives. Sends the sum to
-/// <see cref="Horse"/> every frame while enabled; disabling it reins the horse in.
+/// Riding input: the on-screen stick's axis (set by the stick), plus the keyboard (WASD or arrows trot,
+/// with Shift they gallop, with Ctrl they walk) and the pad's left stick (right trigger gallops). X turns,
+/// Y drives. Sends the sum to <see cref="Horse"/> every frame while enabled; disabling it reins the horse in.
 /// </summary>
 public sealed class HorseJoystick : Component
 {
@@ -34,9 +34,11 @@ public sealed class HorseJoystick : Component
         bool gallop = GallopHeld;
         if (ReadKeyboard)
         {
-            axis.Y += Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
+            // Half forward is a walk, as on the stick; a walk held is not a gallop.
+            bool walk = input.GetKey(Key.Ctrl);
+            axis.Y += (Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down)) * (walk ? 0.5f : 1f);
             axis.X += Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
-            gallop |= input.GetKey(Key.Shift);
+            gallop |= input.GetKey(Key.Shift) && !walk;
         }
         if (ReadGamepad && input.Gamepad.Connected)
         {

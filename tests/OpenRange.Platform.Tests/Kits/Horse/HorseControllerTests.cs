@@ -82,6 +82,130 @@ public class HorseControllerTests
         var at = q.Horse.Transform.Position;
         Assert.True(at.X < -3f, $"slid to {at}");
         Assert.True(at.Z < 20f + 0.5f - at.X, "stays on its side of the wall");
+        // Left to itself it has turned along the wall, (-1, 0, 1) on its near side.
+        var f = q.Horse.Transform.Forward;
+        Assert.InRange(MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, -50f, -40f);
+    }
+
+    [Theory]
+    [InlineData("rail at knee height")]
+    [InlineData("rail at chest height")]
+    [InlineData("wall as high as a bale")]
+    public void A_galloping_horse_stops_at_a_rail_at_any_height_and_at_a_low_wall(string kind)
+    {
+        // The obstacle's near side is at z = 19, the whole width of the horse's way.
+        var p = new Paddock((scene, _) =>
+        {
+            if (kind == "wall as high as a bale") Paddock.Wall(scene, new Vector3(0f, 0.4f, 19.5f), new Vector3(10f, 0.8f, 1f));
+            else Paddock.Wall(scene, new Vector3(0f, kind == "rail at knee height" ? 0.6f : 1.05f, 19.05f), new Vector3(10f, 0.1f, 0.1f));
+        });
+        p.Horse.SetInput(1f, 0f, true);
+        float reach = float.MinValue;
+        for (int i = 0; i < 250; i++)
+        {
+            p.Engine.Step(Paddock.Dt);
+            reach = MathF.Max(reach, HorseOutline.Of(p.Horse).ReachPast(new Vector2(0f, 19f), Vector2.UnitY));
+        }
+        Assert.InRange(reach, -0.15f, 0.01f);
+        Assert.True(MathF.Abs(p.Horse.Speed) < 0.5f, $"still going at {p.Horse.Speed} m/s");
+    }
+
+    [Fact]
+    public void A_galloping_horse_stops_at_a_boulder_on_the_ground()
+    {
+        // As the world's big rocks are: a ball round the rock's foot, most of it below a horse's chest.
+        var p = new Paddock((scene, _) =>
+        {
+            var rock = new GameObject(scene, "Rock");
+            rock.Transform.Position = new Vector3(0f, 0f, 20f);
+            rock.AddComponent<SphereCollider>(c => c.Radius = 0.8f);
+        });
+        p.Horse.SetInput(1f, 0f, true);
+        p.Run(5f);
+        Assert.True(MathF.Abs(p.Horse.Speed) < 0.5f, $"still going at {p.Horse.Speed} m/s");
+        Assert.InRange(p.Horse.Transform.Position.Z + p.Horse.NoseReach, 19f, 20f - 0.3f);
+    }
+
+    [Fact]
+    public void A_horse_against_a_fence_turns_every_way_without_its_body_crossing_it()
+    {
+        // A fence on the horse's right, a hand's breadth from its flank.
+        const float fence = 0.45f;
+        var p = new Paddock((scene, _) => Paddock.Wall(scene, new Vector3(fence + 0.05f, 0.8f, 0f), new Vector3(0.1f, 1.6f, 30f)));
+        float worst = float.MinValue;
+        void Turn(float turn, float seconds)
+        {
+            p.Horse.SetInput(0f, turn, false);
+            for (int i = 0; i < (int)(seconds / Paddock.Dt); i++)
+            {
+                p.Engine.Step(Paddock.Dt);
+                worst = MathF.Max(worst, HorseOutline.Of(p.Horse).ReachPast(new Vector2(fence, 0f), Vector2.UnitX));
+            }
+        }
+
+        // Toward the fence the nose cannot swing through it; away from it the horse turns at the full standing rate.
+        Turn(1f, 1f);
+        Assert.True(worst <= 0.01f, $"the body reached {worst} m into the fence");
+        float before = Yaw(p.Horse);
+        Turn(-1f, 0.5f);
+        Assert.True(worst <= 0.01f, $"the body reached {worst} m into the fence");
+        float turned = ((before - Yaw(p.Horse)) % 360f + 360f) % 360f;
+        Assert.InRange(turned, 0.5f * HorsePaces.Of(HorseGait.Idle).TurnRate * 0.97f, 0.5f * HorsePaces.Of(HorseGait.Idle).TurnRate * 1.03f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]     // nose to rump
+    [InlineData(0.5f, 0f)]   // a shoulder's width off
+    [InlineData(0f, 45f)]    // at a slant
+    [InlineData(0f, 90f)]    // square into its flank
+    public void A_horse_galloping_at_another_never_gets_into_it(float offset, float standingYaw)
+    {
+        HorseController standing = null!;
+        var p = new Paddock((scene, _) =>
+        {
+            var other = new GameObject(scene, "Standing");
+            other.Transform.SetPositionAndRotation(new Vector3(offset, 0f, 20f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, standingYaw * MathF.PI / 180f));
+            standing = other.AddComponent<HorseController>();
+        });
+        p.Horse.SetInput(1f, 0f, true);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 300; i++)
+        {
+            p.Engine.Step(Paddock.Dt);
+            closest = MathF.Min(closest, HorseOutline.Of(p.Horse).GapTo(HorseOutline.Of(standing)));
+        }
+        Assert.InRange(closest, -0.01f, 0.15f);
+        Assert.InRange(standing.Transform.Position.Z, 19.99f, 20.01f);
+    }
+
+    [Fact]
+    public void A_horse_that_catches_a_slower_one_follows_at_its_pace_instead_of_stopping_dead()
+    {
+        HorseController ahead = null!;
+        var p = new Paddock((scene, _) =>
+        {
+            var other = new GameObject(scene, "Ahead");
+            other.Transform.Position = new Vector3(0f, 0f, 6f);
+            ahead = other.AddComponent<HorseController>();
+        });
+        ahead.SetInput(1f, 0f, false); // trotting on
+        p.Horse.SetInput(1f, 0f, true); // galloping after it, straight behind
+        float closest = float.MaxValue, slowestOnceClose = float.MaxValue;
+        for (int i = 0; i < 600; i++)
+        {
+            p.Engine.Step(Paddock.Dt);
+            float gap = HorseOutline.Of(p.Horse).GapTo(HorseOutline.Of(ahead));
+            closest = MathF.Min(closest, gap);
+            if (closest < 0.15f) slowestOnceClose = MathF.Min(slowestOnceClose, p.Horse.Speed);
+        }
+        Assert.InRange(closest, -0.01f, 0.15f);
+        Assert.True(slowestOnceClose > 0.8f * ahead.Speed, $"fell to {slowestOnceClose} m/s behind a horse at {ahead.Speed} m/s");
+    }
+
+    private static float Yaw(HorseController horse)
+    {
+        var f = horse.Transform.Forward;
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
     }
 
     [Fact]

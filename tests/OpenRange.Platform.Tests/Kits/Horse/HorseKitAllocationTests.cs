@@ -10,7 +10,7 @@ namespace OpenRange.Platform.Tests.Kits.Horse;
 public class HorseKitAllocationTests
 {
     [Fact]
-    public void Riding_towing_and_racing_frames_allocate_nothing()
+    public void Riding_against_a_fence_towing_and_racing_frames_allocate_nothing()
     {
         Rider player = null!;
         AiRider ai = null!;
@@ -27,6 +27,8 @@ public class HorseKitAllocationTests
             character.AddComponent<MountPrompt>(m => m.MountButton = mount);
             paddock.Horse.GameObject.AddComponent<HorseEventRaiser>();
             cart = new GameObject(scene, "Cart").AddComponent<Cart>();
+            // Across the circle the held keys ride (east to x = 2.2 without it): the horse meets it and slides along it every lap.
+            Paddock.Wall(scene, new Vector3(1.8f, 1f, 0f), new Vector3(0.2f, 2f, 30f));
 
             var rival = new GameObject(scene, "RivalHorse");
             rival.Transform.Position = new Vector3(60f, 0f, 0f);
@@ -48,10 +50,16 @@ public class HorseKitAllocationTests
         p.Engine.Input.Press(Key.D);
         p.Run(10f);
 
-        long allocated = SteadyState.AllocatedBytes(500, _ => p.Engine.Step(Paddock.Dt));
+        float east = float.MinValue;
+        long allocated = SteadyState.AllocatedBytes(500, _ =>
+        {
+            p.Engine.Step(Paddock.Dt);
+            east = MathF.Max(east, p.Horse.Transform.Position.X);
+        });
 
         Assert.True(ai.IsRiding);
         Assert.True(p.Horse.Speed > 1f);
+        Assert.InRange(east, 0.5f, 1.7f - p.Horse.HalfWidth);
         Assert.Equal(0, allocated);
     }
 }
