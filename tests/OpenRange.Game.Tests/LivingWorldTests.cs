@@ -2,6 +2,7 @@ using System.Numerics;
 using OpenRange.Game.Behaviours;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
+using OpenRange.Game.Tests.Mission;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
@@ -14,28 +15,21 @@ namespace OpenRange.Game.Tests;
 /// <summary>The real gameplay scene's people: how they move their limbs, where they walk and ride, and what a frame of them costs.</summary>
 public class LivingWorldTests : GameTest
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = SceneRig.Frame;
 
     private Engine Gameplay() => Gameplay(out _);
 
     private Engine Gameplay(out GameplaySceneContent content)
     {
-        var engine = NewEngine();
-        GameplaySceneContent? built = null;
-        engine.Scenes.Register(GameScenes.GameplayIndex, "Gameplay", scene => built = GameplayScene.Build(scene));
-        engine.Scenes.LoadNow(GameScenes.GameplayIndex);
-        engine.Step(Frame);
-        content = built!;
-        return engine;
+        var play = new Play(NewEngine());
+        content = play.Content;
+        return play.Engine;
     }
 
     private static void Run(Engine engine, float seconds, Action? eachFrame = null)
     {
-        for (int i = 0; i < (int)(seconds / Frame); i++)
-        {
-            engine.Step(Frame);
-            eachFrame?.Invoke();
-        }
+        if (eachFrame is null) Drive.Run(engine, seconds);
+        else new SceneRig(engine).Run(seconds, eachFrame);
     }
 
     /// <summary>A limb's swing about the body's side axis, degrees (forward is negative).</summary>

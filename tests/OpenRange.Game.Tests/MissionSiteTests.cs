@@ -1,6 +1,7 @@
 using System.Numerics;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
+using OpenRange.Game.Tests.Mission;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
@@ -12,7 +13,7 @@ namespace OpenRange.Game.Tests;
 /// <summary>The mission sites in the real gameplay scene: the anchors the missions look up, and the solid parts the missions rely on.</summary>
 public class MissionSiteTests : GameTest
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = SceneRig.Frame;
 
     /// <summary>Every anchor a mission finds by name, and whether it stands on a table top rather than the ground.</summary>
     public static readonly (string Name, bool OnTable)[] Anchors =
@@ -30,12 +31,8 @@ public class MissionSiteTests : GameTest
 
     private (Engine Engine, GameplaySceneContent Content) Gameplay()
     {
-        var engine = NewEngine();
-        GameplaySceneContent? content = null;
-        engine.Scenes.Register(0, "Gameplay", scene => content = GameplayScene.Build(scene));
-        engine.Scenes.LoadNow(0);
-        engine.Step(Frame);
-        return (engine, content!);
+        var play = new Play(NewEngine());
+        return (play.Engine, play.Content);
     }
 
     private static int CountNamed(IReadOnlyList<GameObject> objects, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Game.Scenes;
+using OpenRange.Game.Tests.Mission;
 using OpenRange.Platform;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
@@ -9,7 +10,7 @@ namespace OpenRange.Game.Tests;
 /// <summary>The river cut into the hills, the bridges over it where the roads cross, and the rocks.</summary>
 public class RiverTests : GameTest
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = SceneRig.Frame;
 
     private static GameWorld BuildIn(Engine engine, WorldLayout? layout = null)
     {
@@ -205,14 +206,7 @@ public class RiverTests : GameTest
         Assert.Equal(0, engine.ErrorCount);
     }
 
-    private static GameplaySceneContent BuildGameplay(Engine engine)
-    {
-        GameplaySceneContent? content = null;
-        engine.Scenes.Register(0, "Gameplay", scene => content = GameplayScene.Build(scene));
-        engine.Scenes.LoadNow(0);
-        engine.Step(Frame);
-        return content!;
-    }
+    private static GameplaySceneContent BuildGameplay(Engine engine) => new Play(engine).Content;
 
     [Fact]
     public void Rocks_lie_on_the_ground_off_the_roads_and_claimed_ground_and_the_big_ones_are_solid()

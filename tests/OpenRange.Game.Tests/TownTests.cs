@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Game.Scenes;
+using OpenRange.Game.Tests.Mission;
 using OpenRange.Platform;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Rendering;
@@ -9,7 +10,7 @@ namespace OpenRange.Game.Tests;
 /// <summary>The town and the farms: where the buildings stand, that they are solid, and that the square and streets stay open.</summary>
 public class TownTests : GameTest
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = SceneRig.Frame;
 
     private static GameWorld BuildIn(Engine engine)
     {
@@ -126,12 +127,9 @@ public class TownTests : GameTest
     [Fact]
     public void The_rider_walking_into_a_wall_stops_at_it()
     {
-        var engine = NewEngine();
-        GameplaySceneContent? content = null;
-        engine.Scenes.Register(0, "Gameplay", scene => content = GameplayScene.Build(scene));
-        engine.Scenes.LoadNow(0);
-        engine.Step(Frame);
-        var controller = content!.Rider.Controller;
+        var play = new Play(NewEngine());
+        var (engine, content) = (play.Engine, play.Content);
+        var controller = content.Rider.Controller;
         // Driven directly rather than through the keys, whose moves follow the camera.
         content.Rider.Input.Enabled = false;
 
@@ -158,12 +156,9 @@ public class TownTests : GameTest
     [Fact]
     public void A_galloping_horse_stops_at_a_wall()
     {
-        var engine = NewEngine();
-        GameplaySceneContent? content = null;
-        engine.Scenes.Register(0, "Gameplay", scene => content = GameplayScene.Build(scene));
-        engine.Scenes.LoadNow(0);
-        engine.Step(Frame);
-        var horse = content!.Horse.Root;
+        var play = new Play(NewEngine());
+        var (engine, content) = (play.Engine, play.Content);
+        var horse = content.Horse.Root;
         var heading = horse.Transform.Forward;
 
         // A town building with open ground 12 m before it along the horse's heading: bring the horse there, mount and gallop on.

@@ -113,30 +113,23 @@ public class AnalyticsTests
     [Fact]
     public void A_mission_run_lands_in_the_file_in_the_order_reported()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "openrange-test-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder();
+        using (new InstalledAnalytics(folder.Path))
         {
-            using (new InstalledAnalytics(folder))
-            {
-                Analytics.initialize(true);
-                Analytics.LogLevelStart(2);
-                Analytics.LogLevelFail(2);
-                Analytics.rewardGivenToUser("Gameplay: On Level Fail", 2);
-                Analytics.LogLevelComplete(2);
-            }
+            Analytics.initialize(true);
+            Analytics.LogLevelStart(2);
+            Analytics.LogLevelFail(2);
+            Analytics.rewardGivenToUser("Gameplay: On Level Fail", 2);
+            Analytics.LogLevelComplete(2);
+        }
 
-            var lines = File.ReadAllLines(Path.Combine(folder, AnalyticsSdk.FileName))
-                .Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-            Assert.Equal(
-                ["start", "progression", "progression", "design", "ad", "progression", "design"],
-                lines.Select(l => l.GetProperty("kind").GetString()));
-            Assert.Equal("LevelComplete:levelNumber:2", lines[^1].GetProperty("fields").GetProperty("eventId").GetString());
-            Assert.Equal(2, lines[^2].GetProperty("fields").GetProperty("score").GetInt32());
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var lines = File.ReadAllLines(folder.File(AnalyticsSdk.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(
+            ["start", "progression", "progression", "design", "ad", "progression", "design"],
+            lines.Select(l => l.GetProperty("kind").GetString()));
+        Assert.Equal("LevelComplete:levelNumber:2", lines[^1].GetProperty("fields").GetProperty("eventId").GetString());
+        Assert.Equal(2, lines[^2].GetProperty("fields").GetProperty("score").GetInt32());
     }
 
     [Fact]

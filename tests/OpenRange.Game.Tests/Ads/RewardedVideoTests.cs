@@ -4,45 +4,28 @@ using OpenRange.Platform.Ads;
 using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.SceneGraph;
-using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Tests.Ads;
 
 public class RewardedVideoTests : GameTest
 {
     private const string NotReady = "Rewarded ad is not ready yet";
-    private const float Dt = 1f / 60f;
-
-    private sealed class World
+    private sealed class World : SceneRig
     {
         public World(Engine engine, RewardedVideo.ActiveScene first = RewardedVideo.ActiveScene.MainMenu)
+            : base(engine)
         {
-            Engine = engine;
             Engine.Device.Reachability = new FixedReachability(NetworkReachability.LocalNetwork);
             Engine.Ads.Settings.LoadSeconds = 0.5f;
             Engine.Scenes.Register(0, "Menu", s => First = new GameObject(s, "Rewarded").AddComponent<RewardedVideo>(r => r.activeScene = first));
             Engine.Scenes.Register(1, "Gameplay", s => Second = new GameObject(s, "Rewarded").AddComponent<RewardedVideo>(r => r.activeScene = RewardedVideo.ActiveScene.Gameplay));
-            Engine.Scenes.LoadNow(0);
-            Step(1);
+            StartScene(0);
         }
 
-        public Engine Engine { get; }
         public RewardedVideo First { get; private set; } = null!;
         public RewardedVideo? Second { get; private set; }
 
-        public void Step(int frames)
-        {
-            for (int i = 0; i < frames; i++) Engine.Step(Dt);
-        }
-
-        public void Seconds(float s) => Step((int)MathF.Ceiling(s / Dt));
-
-        public void Close()
-        {
-            var rect = Engine.Find("HouseAdClose")!.GetComponent<RectLayout>()!;
-            Engine.Input.Click(rect.ScreenRect.Center);
-            Step(3);
-        }
+        public void Close() => Click("HouseAdClose");
     }
 
     [Fact]
@@ -55,16 +38,16 @@ public class RewardedVideoTests : GameTest
         Assert.Null(RewardedVideo.rewardedAd);
 
         w.Engine.Time.TimeScale = 0f; // the delay stretches while the game stands still
-        w.Seconds(3f);
+        w.Run(3f);
         Assert.Null(RewardedVideo.rewardedAd);
         w.Engine.Time.TimeScale = 1f;
-        w.Seconds(1.6f);
+        w.Run(1.6f);
         Assert.True(RewardedVideo.rewardedAd!.IsLoaded());
         Assert.Equal(HouseAds.TestUnits.Rewarded, RewardedVideo.adUnitId);
         Assert.True(log.Contains("RewardedAdLoaded event received"));
 
         w.First.ShowRewardedAd();
-        w.Seconds(5.2f);
+        w.Run(5.2f);
         w.Close();
         Assert.True(log.Contains("RewardedAdOpening event received"));
         Assert.True(log.Contains("onSuccess: MM"));
@@ -72,7 +55,7 @@ public class RewardedVideoTests : GameTest
 
         int before = log.Lines.Count(l => l.Message == NotReady);
         w.First.ShowRewardedAd();
-        w.Seconds(2f);
+        w.Run(2f);
         Assert.Equal(before + 1, log.Lines.Count(l => l.Message == NotReady));
         Assert.False(w.Engine.Ads.IsFullScreenAdShowing);
     }
@@ -82,15 +65,15 @@ public class RewardedVideoTests : GameTest
     {
         using var log = new LogCapture();
         var w = new World(NewEngine());
-        w.Seconds(2f);
+        w.Run(2f);
         var ad = RewardedVideo.rewardedAd;
         w.Engine.Scenes.LoadScene(1);
-        w.Seconds(2f);
+        w.Run(2f);
         Assert.Same(ad, RewardedVideo.rewardedAd);
         Assert.Equal(1, log.Lines.Count(l => l.Message.StartsWith("House ads: loading Rewarded", StringComparison.Ordinal)));
 
         w.Second!.ShowRewardedAd();
-        w.Seconds(5.2f);
+        w.Run(5.2f);
         w.Close();
         // The menu's object created the ad, so its tag is the one written, after its scene has gone.
         Assert.True(log.Contains("onSuccess: MM"));
@@ -116,7 +99,7 @@ public class RewardedVideoTests : GameTest
     {
         var w = new World(NewEngine());
         w.Engine.Preferences.SetInt("ConsentSet", 0);
-        w.Seconds(2f);
+        w.Run(2f);
         Assert.Equal(["game"], RewardedVideo.rewardedAd!.LastRequest!.Keywords);
         Assert.Empty(RewardedVideo.rewardedAd.LastRequest.Extras);
     }
@@ -127,11 +110,11 @@ public class RewardedVideoTests : GameTest
         using var log = new LogCapture();
         var w = new World(NewEngine());
         w.Engine.Ads.Settings.FillRate = 0f;
-        w.Seconds(2f);
+        w.Run(2f);
         Assert.True(log.Contains("RewardedAdFailedToLoad event received with message: " + AdErrorMessages.NoFill));
         w.Engine.Ads.Settings.FillRate = 1f;
         w.First.ShowRewardedAd();
-        w.Seconds(2f);
+        w.Run(2f);
         Assert.Equal(AdState.FailedToLoad, RewardedVideo.rewardedAd!.State);
         Assert.True(log.Contains(NotReady));
     }

@@ -19,52 +19,45 @@ public class MainMenuTests : GameTest
     [Fact]
     public void A_first_launch_asks_for_consent_and_starts_no_ads_until_accepted_and_the_next_launch_asks_no_more()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "openrange-tests", Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var analytics = new InstalledAnalytics();
-            var first = NewEngine(folders: AppFolders.InOneFolder(folder));
-            var m = new MenuRig(first, consented: false);
-            Assert.True(m.Shown("ConsentMenu"));
-            Assert.All(MainGroupShown(m), Assert.False);
-            m.Seconds(5f);
-            Assert.Equal(0, first.Ads.InitializeCalls);
-            Assert.Null(MobAdsNetwork.bannerView);
-            Assert.False(analytics.Sdk.IsStarted);
+        using var folder = new TempFolder();
+        using var analytics = new InstalledAnalytics();
+        var first = NewEngine(folders: AppFolders.InOneFolder(folder.Path));
+        var m = new MenuRig(first, consented: false);
+        Assert.True(m.Shown("ConsentMenu"));
+        Assert.All(MainGroupShown(m), Assert.False);
+        m.Seconds(5f);
+        Assert.Equal(0, first.Ads.InitializeCalls);
+        Assert.Null(MobAdsNetwork.bannerView);
+        Assert.False(analytics.Sdk.IsStarted);
 
-            m.Click("AcceptButton");
-            Assert.Equal(1, first.Preferences.GetInt(PrefKeys.Consent));
-            Assert.False(m.Shown("ConsentMenu"));
-            Assert.All(MainGroupShown(m), Assert.True);
-            // The banner comes one second of game time after the tap, which lands in the click's second
-            // frame: one frame has gone by since.
-            m.Seconds(1f - 2 * MenuRig.Frame);
-            Assert.Equal(0, first.Ads.InitializeCalls);
-            Assert.Null(MobAdsNetwork.bannerView);
-            m.Step();
-            Assert.Equal(1, first.Ads.InitializeCalls);
-            Assert.NotNull(MobAdsNetwork.bannerView);
-            Assert.True(analytics.Sdk.IsStarted);
-            m.Seconds(1.5f);
-            Assert.True(MobAdsNetwork.bannerView!.IsVisible);
-            first.Shutdown(); // the run ends; the next one reads the same file
+        m.Click("AcceptButton");
+        Assert.Equal(1, first.Preferences.GetInt(PrefKeys.Consent));
+        Assert.False(m.Shown("ConsentMenu"));
+        Assert.All(MainGroupShown(m), Assert.True);
+        // The banner comes one second of game time after the tap, which lands in the click's second
+        // frame: one frame has gone by since.
+        m.Seconds(1f - 2 * MenuRig.Frame);
+        Assert.Equal(0, first.Ads.InitializeCalls);
+        Assert.Null(MobAdsNetwork.bannerView);
+        m.Step();
+        Assert.Equal(1, first.Ads.InitializeCalls);
+        Assert.NotNull(MobAdsNetwork.bannerView);
+        Assert.True(analytics.Sdk.IsStarted);
+        m.Seconds(1.5f);
+        Assert.True(MobAdsNetwork.bannerView!.IsVisible);
+        first.Shutdown(); // the run ends; the next one reads the same file
 
-            var second = NewEngine(folders: AppFolders.InOneFolder(folder));
-            Assert.Equal(1, second.Preferences.GetInt(PrefKeys.Consent));
-            var next = new MenuRig(second, consented: false);
-            Assert.False(next.Shown("ConsentMenu"));
-            Assert.All(MainGroupShown(next), Assert.True);
-            // A second after the scene's first frame.
-            next.Seconds(1f - MenuRig.Frame);
-            Assert.Equal(0, second.Ads.InitializeCalls);
-            next.Step();
-            Assert.Equal(1, second.Ads.InitializeCalls);
-            Assert.NotNull(MobAdsNetwork.bannerView);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        var second = NewEngine(folders: AppFolders.InOneFolder(folder.Path));
+        Assert.Equal(1, second.Preferences.GetInt(PrefKeys.Consent));
+        var next = new MenuRig(second, consented: false);
+        Assert.False(next.Shown("ConsentMenu"));
+        Assert.All(MainGroupShown(next), Assert.True);
+        // A second after the scene's first frame.
+        next.Seconds(1f - MenuRig.Frame);
+        Assert.Equal(0, second.Ads.InitializeCalls);
+        next.Step();
+        Assert.Equal(1, second.Ads.InitializeCalls);
+        Assert.NotNull(MobAdsNetwork.bannerView);
     }
 
     [Fact]

@@ -85,9 +85,9 @@ public class SoundHandlerTests
         Assert.False(rig.Bg(0).IsPlaying);
         Assert.True(rig.All(jingle).IsPlaying);
         Assert.True(rig.Blocker.ActiveSelf);
-        rig.RunReal(seconds - 0.1f);
+        rig.Run(seconds - 0.1f);
         Assert.True(rig.Blocker.ActiveSelf);
-        rig.RunReal(0.2f);
+        rig.Run(0.2f);
 
         Assert.False(rig.Blocker.ActiveSelf);
         Assert.True(rig.Audio.ListenerPaused);
@@ -105,9 +105,9 @@ public class SoundHandlerTests
         Assert.True(rig.All(0).IsPlaying);
         Assert.True(rig.Bg(0).IsPlaying);
         Assert.True(rig.Blocker.ActiveSelf);
-        rig.RunReal(2.75f);
+        rig.Run(2.75f);
         Assert.True(rig.Blocker.ActiveSelf);
-        rig.RunReal(0.2f);
+        rig.Run(0.2f);
 
         Assert.False(rig.Blocker.ActiveSelf);
         Assert.False(rig.Bg(0).IsPlaying);
@@ -123,9 +123,9 @@ public class SoundHandlerTests
         rig.Engine.Time.TimeScale = 0f;
 
         rig.Sound.PlayAllSounds();
-        rig.RunReal(0.1f);
+        rig.Run(0.1f);
         Assert.False(rig.Bg(0).IsPlaying);
-        rig.RunReal(0.1f);
+        rig.Run(0.1f);
 
         Assert.True(rig.Bg(0).IsPlaying);
         Assert.False(rig.Audio.ListenerPaused);

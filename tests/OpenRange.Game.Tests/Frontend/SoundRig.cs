@@ -11,16 +11,14 @@ namespace OpenRange.Game.Tests.Frontend;
 /// A menu scene with a sound controller of eleven silent sources, and the real gameplay scene (eleven
 /// sources in AllSounds, four music sources in Bgs, seven mission roots and the input blocker).
 /// </summary>
-internal sealed class SoundRig : IDisposable
+internal sealed class SoundRig : SceneRig, IDisposable
 {
-    public const float Frame = 1f / 60f;
-
-    public readonly Engine Engine = new(new EngineOptions { RethrowErrors = true });
     public SoundHandler Sound = null!;
     public GameObject[] Levels = [];
     public GameObject Blocker = null!;
 
     public SoundRig(int music = 0, int sound = 0, int currentLevel = 0)
+        : base(new Engine(new EngineOptions { RethrowErrors = true }))
     {
         Engine.Preferences.SetInt(PrefKeys.Music, music);
         Engine.Preferences.SetInt(PrefKeys.Sound, sound);
@@ -32,19 +30,13 @@ internal sealed class SoundRig : IDisposable
 
     public SoundRig Load(int index)
     {
-        Engine.Scenes.LoadNow(index);
-        Engine.Step(Frame);
+        StartScene(index);
         return this;
     }
 
     public AudioSource All(int i) => Sound.AllSounds[i];
     public AudioSource Bg(int i) => Sound.Bgs[i];
     public AudioSystem Audio => Engine.Audio;
-
-    public void RunReal(float seconds)
-    {
-        for (float t = 0; t < seconds; t += Frame) Engine.Step(Frame);
-    }
 
     // The real gameplay scene, past its tutorial: its sound controller, mission roots and blocker.
     private void BuildGameplay(Scene scene)

@@ -3,31 +3,27 @@ using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Input;
+using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
-using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Tests.Mission;
 
 /// <summary>
-/// The real gameplay scene played frame by frame: buttons pressed where a player clicks them, keys
-/// held, the rider put where a test needs him.
+/// The real gameplay scene played as <see cref="SceneRig"/> plays it, with what its builders made at
+/// hand, and the rider put where a test needs him.
 /// </summary>
-internal sealed class Play
+internal sealed class Play : SceneRig
 {
-    public const float Frame = Drive.Frame;
-
     public Play(Engine engine, int unlocked = 0)
+        : base(engine)
     {
-        Engine = engine;
         engine.Preferences.SetInt(PrefKeys.UnlockedLevels, unlocked);
-        engine.Scenes.Register(1, "Gameplay", scene => Content = GameplayScene.Build(scene));
-        engine.Scenes.LoadNow(1);
-        Step();
+        engine.Scenes.Register(GameScenes.GameplayIndex, "Gameplay", scene => Content = GameplayScene.Build(scene));
+        StartScene(GameScenes.GameplayIndex);
     }
 
-    public Engine Engine { get; }
     public GameplaySceneContent Content { get; private set; } = null!;
     public LevelManager Controller => Content.Missions.Controller;
     public LevelMenuHandler Hud => Content.Hud.Panels.Register;
@@ -35,44 +31,8 @@ internal sealed class Play
     public CharacterController Rider => Content.Rider.Controller;
     public Rider Seat => Content.Rider.Rider;
     public HorseController Horse => Content.Horse.Controller;
+    public FollowCamera Camera => Content.Camera.Follow;
     public MissionSites Sites => Content.World.Sites;
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
-
-    /// <summary>Steps real frames for <paramref name="seconds"/> (game time follows the clock's scale).</summary>
-    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
-
-    /// <summary>Clicks the centre of the active button <paramref name="name"/>, as a player would.</summary>
-    public void Click(string name)
-    {
-        var go = Engine.Find(name) ?? throw new InvalidOperationException($"no active '{name}'");
-        Click(go.GetComponent<Button>()!);
-    }
-
-    public void Click(Button button)
-    {
-        Assert.True(button.IsActiveAndEnabled, $"'{button.Name}' is not shown");
-        var rect = button.GetComponent<RectLayout>()!;
-        // Shown this frame: it is laid out by the next.
-        if (!(rect.ScreenRect.Width > 0f)) Step();
-        Engine.Input.Click(rect.ScreenRect.Center);
-        Step(3);
-    }
-
-    public void Tap(Key key) => Drive.Tap(Engine, key);
-
-    public void Hold(float seconds, params Key[] keys)
-    {
-        foreach (var k in keys) Engine.Input.Press(k);
-        Run(seconds);
-        foreach (var k in keys) Engine.Input.Release(k);
-        Step();
-    }
-
-    public bool Shown(GameObject go) => go.ActiveInHierarchy;
 
     /// <summary>Walks the rider (on foot) straight to a place: teleported beside it, then a step in.</summary>
     public void PutRider(Vector3 at)

@@ -1,9 +1,7 @@
 using OpenRange.Game.Ads;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
-using OpenRange.Platform;
-using OpenRange.Platform.Device;
-using OpenRange.Platform.UI;
+using OpenRange.Game.Tests.Frontend;
 
 namespace OpenRange.Game.Tests.Mission;
 
@@ -13,42 +11,24 @@ namespace OpenRange.Game.Tests.Mission;
 /// </summary>
 public class RewardedContinueFlowTests : GameTest
 {
-    private const float Frame = 1f / 60f;
-
-    private static void Run(Engine engine, float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Ceiling(seconds / Frame); i++) engine.Step(Frame);
-    }
-
-    private static void Click(Engine engine, string name)
-    {
-        var rect = (engine.Find(name) ?? throw new InvalidOperationException($"no active '{name}'")).GetComponent<RectLayout>()!;
-        if (!(rect.ScreenRect.Width > 0f)) engine.Step(Frame);
-        engine.Input.Click(rect.ScreenRect.Center);
-        Run(engine, 3 * Frame);
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_house_ad_watched_to_the_end_gives_more_time_and_one_closed_early_changes_nothing(bool watched)
     {
         var engine = NewEngine();
-        engine.Preferences.SetInt(PrefKeys.Consent, 1);
         engine.Preferences.SetInt(PrefKeys.UnlockedLevels, 2);
-        engine.Device.Reachability = new FixedReachability(NetworkReachability.LocalNetwork);
-        GameScenes.Register(engine.Scenes);
-        engine.Scenes.LoadNow(GameScenes.MenuIndex);
-        Run(engine, 2f);
+        var m = new MenuRig(engine, consented: true);
+        m.Run(2f);
         Assert.True(MobAdsNetwork.instance!.initialized);
 
-        Click(engine, "PlayButton");
-        Run(engine, 2.5f);
+        m.Click("PlayButton");
+        m.Run(2.5f);
         Assert.Equal(GameScenes.GameplayIndex, engine.Scenes.ActiveSceneIndex);
         // The loading overlay's interstitial stands over the world until its close button is pressed.
         Assert.True(engine.Ads.IsFullScreenAdShowing, "no interstitial from the loading overlay");
-        Run(engine, 3.2f);
-        Click(engine, "HouseAdClose");
+        m.Run(3.2f);
+        m.Click("HouseAdClose");
         Assert.False(engine.Ads.IsFullScreenAdShowing);
         var controller = LevelManager.Instance!;
         var hud = LevelMenuHandler.Instance!;
@@ -56,23 +36,23 @@ public class RewardedContinueFlowTests : GameTest
         // Into the cart delivery, then let the clock run out.
         controller.OurCharacter.GetComponent<OpenRange.Platform.Kits.Character.CharacterController>()!
             .Teleport(controller.LevelsSelectionArea[2].Transform.Position);
-        Run(engine, 0.2f);
-        Click(engine, "ActiveBtn");
-        Click(engine, "OKButton");
+        m.Run(0.2f);
+        m.Click("ActiveBtn");
+        m.Click("OKButton");
         controller.OnTimeOver();
-        Run(engine, 1.2f);
+        m.Run(1.2f);
         // The result's interstitial first.
         Assert.True(engine.Ads.IsFullScreenAdShowing, "no interstitial after the time-over");
-        Run(engine, 3.2f);
-        Click(engine, "HouseAdClose");
+        m.Run(3.2f);
+        m.Click("HouseAdClose");
         Assert.True(hud.TimeOverMenu.ActiveInHierarchy);
 
-        Click(engine, "More timeButton");
-        Click(engine, "YesButton");
+        m.Click("More timeButton");
+        m.Click("YesButton");
         Assert.True(engine.Ads.IsFullScreenAdShowing, "no rewarded ad came up");
-        Run(engine, watched ? 5.5f : 1.5f);
-        if (engine.Find("HouseAdClose") is not null) Click(engine, "HouseAdClose");
-        Run(engine, 0.3f);
+        m.Run(watched ? 5.5f : 1.5f);
+        if (m.Shown("HouseAdClose")) m.Click("HouseAdClose");
+        m.Run(0.3f);
 
         Assert.False(engine.Ads.IsFullScreenAdShowing);
         Assert.Equal(watched, hud.Timebar.ActiveInHierarchy);

@@ -94,12 +94,11 @@ public class CatalogueClientTests : PromoTest
     {
         var engine = StartMenu(network: NetworkReachability.None);
         var network = (FixedReachability)engine.Device.Reachability;
-        const float step = 0.05f;
         var grewAt = new List<double>();
         int last = Client.waitTime;
         while (engine.Time.Time < 80)
         {
-            engine.Step(step);
+            StepSettled(engine);
             if (Client.waitTime != last) grewAt.Add(engine.Time.Time);
             last = Client.waitTime;
         }
@@ -112,7 +111,7 @@ public class CatalogueClientTests : PromoTest
 
         network.Value = NetworkReachability.LocalNetwork;
         double back = engine.Time.Time;
-        Assert.True(StepUntil(engine, () => Client.adsFetched, step), "never fetched once the network was back");
+        Assert.True(StepUntil(engine, () => Client.adsFetched), "never fetched once the network was back");
         Assert.True(engine.Time.Time - back <= 10.1, $"fetched {engine.Time.Time - back:0.0} s after the network came back");
         Assert.Equal(1, State.CatalogueRequests);
     }

@@ -9,12 +9,12 @@ namespace OpenRange.Game.Tests.Promo;
 
 /// <summary>
 /// The real promotion server on 127.0.0.1 and an engine whose two scenes hold only the promotion
-/// client and its panel (index 0 stands for the menu, 1 for the world), stepped on fixed frames of
-/// game time with every transfer in flight finished before the next frame.
+/// client and its panel (index 0 stands for the menu, 1 for the world), played on <see cref="SettledRig"/>
+/// frames, so every transfer in flight has finished before the next frame.
 /// </summary>
 public abstract class PromoTest : GameTest, IAsyncLifetime
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = SceneRig.Frame;
 
     protected PromoServerApp Server { get; private set; } = null!;
     protected PromoServerState State => Server.State;
@@ -37,43 +37,38 @@ public abstract class PromoTest : GameTest, IAsyncLifetime
     protected Engine StartMenu(string? url = null, NetworkReachability network = NetworkReachability.LocalNetwork)
     {
         var engine = NewPromoEngine(url, network);
-        engine.Scenes.LoadNow(GameScenes.MenuIndex);
-        engine.Step(Frame);
+        // A plain first frame: the request the client sends as it wakes is still out, as it is in the game.
+        new SceneRig(engine).StartScene(GameScenes.MenuIndex);
         return engine;
     }
 
     protected static ServerIconAD Client => ServerIconAD.serverAdInstance!;
 
-    /// <summary>The most one frame waits for the transfers in flight; only a hung server ever reaches it.</summary>
-    private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(20);
-
-    /// <summary>
-    /// One frame of <paramref name="frame"/> game seconds, run once every transfer already started has
-    /// finished in the background: a reply is seen by the frame after its request, however fast or
-    /// slow this machine is, so what a test sees depends on game time alone.
-    /// </summary>
-    protected static void StepSettled(Engine engine, float frame = Frame)
-    {
-        if (!SpinWait.SpinUntil(() => engine.Net.InFlightCount == 0, SettleLimit))
-            throw new TimeoutException($"{engine.Net.InFlightCount} transfers still running after {SettleLimit.TotalSeconds} s");
-        engine.Step(frame);
-    }
+    /// <summary>One settled frame.</summary>
+    protected static void StepSettled(Engine engine) => new SettledRig(engine).Step();
 
     /// <summary>Steps settled frames until <paramref name="done"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
-    protected static bool StepUntil(Engine engine, Func<bool> done, float frame = Frame, int maxFrames = 3600)
-    {
-        for (int i = 0; !done(); i++)
-        {
-            if (i == maxFrames) return false;
-            StepSettled(engine, frame);
-        }
-        return true;
-    }
+    protected static bool StepUntil(Engine engine, Func<bool> done, int maxFrames = 3600) => new SettledRig(engine).StepUntil(done, maxFrames);
 
-    protected static void StepSeconds(Engine engine, float seconds, float frame = Frame)
-    {
-        for (float t = 0f; t < seconds - 1e-4f; t += frame) StepSettled(engine, frame);
-    }
+    /// <summary>Settled frames for <paramref name="seconds"/>, by the rig's rule.</summary>
+    protected static void StepSeconds(Engine engine, float seconds) => new SettledRig(engine).Run(seconds);
 
     protected static PromoGame Game(int id, string bundle, bool active = true) => new(id, bundle, "Game " + id, active, (Emblem)(id % 8), id * 0.13f);
+
+    /// <summary>
+    /// Frames that each start once every transfer already started has finished in the background: a
+    /// reply is seen by the frame after its request, however fast or slow this machine is, so what a
+    /// test sees depends on game time alone.
+    /// </summary>
+    private sealed class SettledRig(Engine engine) : SceneRig(engine)
+    {
+        /// <summary>The most one frame waits for the transfers in flight; only a hung server ever reaches it.</summary>
+        private static readonly TimeSpan SettleLimit = TimeSpan.FromSeconds(20);
+
+        protected override void BeforeFrame()
+        {
+            if (!SpinWait.SpinUntil(() => Engine.Net.InFlightCount == 0, SettleLimit))
+                throw new TimeoutException($"{Engine.Net.InFlightCount} transfers still running after {SettleLimit.TotalSeconds} s");
+        }
+    }
 }

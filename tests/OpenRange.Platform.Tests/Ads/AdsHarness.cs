@@ -9,17 +9,17 @@ namespace OpenRange.Platform.Tests.Ads;
 
 /// <summary>
 /// An engine with a game screen under the ads: one button over the whole window that counts the
-/// clicks reaching the game. Steps at 60 frames a second of real time.
+/// clicks reaching the game. Played as <see cref="SceneRig"/> plays it.
 /// </summary>
-internal sealed class AdsHarness
+internal sealed class AdsHarness : SceneRig
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = Frame;
 
     private int _gameClicks;
 
     public AdsHarness(bool rethrow = true, float loadSeconds = 0.5f)
+        : base(new Engine(new EngineOptions { RethrowErrors = rethrow }))
     {
-        Engine = new Engine(new EngineOptions { RethrowErrors = rethrow });
         Engine.Render.Screen = new ScreenSize(1280, 720);
         Network = new FixedReachability(NetworkReachability.LocalNetwork);
         Engine.Device.Reachability = Network;
@@ -31,46 +31,25 @@ internal sealed class AdsHarness
             var button = UiFactory.CreateButton(canvas.GameObject, "GameButton", UiPlacement.Stretch, Color.Gray);
             button.OnClick.AddListener(() => _gameClicks++);
         });
-        Engine.Scenes.LoadNow(0);
-        Step();
+        StartScene(0);
     }
 
-    public Engine Engine { get; }
     public HouseAds Ads => Engine.Ads;
     public FixedReachability Network { get; }
     public RecordingProcessLauncher Launcher => (RecordingProcessLauncher)Engine.Device.Launcher;
     public int GameClicks => _gameClicks;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Dt);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Dt));
-
-    /// <summary>A tap: the press frame and the release frame.</summary>
-    public void Click(Vector2 at)
-    {
-        Engine.Input.Click(at);
-        Step(2);
-    }
+    public void StepSeconds(float seconds) => Run(seconds);
 
     public void ClickCentre() => Click(new Vector2(640f, 360f));
 
-    /// <summary>Clicks the named object (active, in any scene) at its centre.</summary>
-    public void Click(string name)
-    {
-        var rect = Engine.Find(name)?.GetComponent<RectLayout>() ?? throw new InvalidOperationException($"No active '{name}'.");
-        Click(rect.ScreenRect.Center);
-    }
-
-    public bool IsActive(string name) => Engine.Find(name) is not null;
+    public bool IsActive(string name) => Shown(name);
 
     /// <summary>Loads with a request that has the keyword "game" and waits until the result is in.</summary>
     public void LoadAndWait(HouseAd ad)
     {
         ad.LoadAd(new AdRequest.Builder().AddKeyword("game").Build());
-        StepSeconds(Ads.Settings.LoadSeconds + 0.1f);
+        Run(Ads.Settings.LoadSeconds + 0.1f);
     }
 }
 

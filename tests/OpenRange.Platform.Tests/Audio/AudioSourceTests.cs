@@ -6,18 +6,21 @@ namespace OpenRange.Platform.Tests.Audio;
 
 public class AudioSourceTests
 {
-    private const float Frame = 1f / 60f;
-
-    private sealed class Rig
+    private sealed class Rig : SceneRig
     {
-        public readonly HeadlessAudioBackend Backend = new();
-        public readonly Engine Engine;
+        public readonly HeadlessAudioBackend Backend;
         public readonly AudioSource Source;
         public readonly GameObject Object;
 
         public Rig(AudioClip clip, bool loop = false, bool playOnAwake = false)
+            : this(new HeadlessAudioBackend(), clip, loop, playOnAwake)
         {
-            Engine = new Engine(new EngineOptions { RethrowErrors = true, AudioBackend = Backend });
+        }
+
+        private Rig(HeadlessAudioBackend backend, AudioClip clip, bool loop, bool playOnAwake)
+            : base(new Engine(new EngineOptions { RethrowErrors = true, AudioBackend = backend }))
+        {
+            Backend = backend;
             AudioSource? source = null;
             GameObject? obj = null;
             Engine.Scenes.Register(0, "Audio", scene =>
@@ -34,12 +37,6 @@ public class AudioSourceTests
             Engine.Scenes.LoadNow(0);
             Source = source!;
             Object = obj!;
-        }
-
-        public void Run(float seconds)
-        {
-            int frames = (int)MathF.Round(seconds / Frame);
-            for (int i = 0; i < frames; i++) Engine.Step(Frame);
         }
     }
 
@@ -83,7 +80,7 @@ public class AudioSourceTests
         var rig = new Rig(AudioClip.Silent("music", 1f), loop: true);
         rig.Source.Play();
         rig.Source.PlayOneShot(AudioClip.Silent("shot", 5f));
-        rig.Engine.Step(Frame);
+        rig.Step();
         Assert.Equal(2, rig.Backend.VoiceCount);
 
         switch (ending)
@@ -95,7 +92,7 @@ public class AudioSourceTests
             case "load another scene": rig.Engine.Scenes.LoadScene(1); break;
             case "stop": rig.Source.Stop(); break;
         }
-        rig.Engine.Step(Frame);
+        rig.Step();
 
         Assert.False(rig.Source.IsPlaying);
         Assert.Equal(0, rig.Engine.Audio.VoiceCount);
@@ -122,7 +119,7 @@ public class AudioSourceTests
         rig.Source.Volume = 0.8f;
         rig.Source.Play();
         rig.Source.PlayOneShot(AudioClip.Silent("coin", 0.2f), volumeScale: 0.5f);
-        rig.Engine.Step(Frame);
+        rig.Step();
         Assert.Equal(2, rig.Backend.VoiceCount);
         Assert.Equal(0.8f, rig.Backend.GetVolume(rig.Source.MainVoice), 5);
 
@@ -145,7 +142,7 @@ public class AudioSourceTests
         rig.Source.Play();
         rig.Run(0.5f);
         rig.Source.Play();
-        rig.Engine.Step(Frame);
+        rig.Step();
         Assert.Equal(1, rig.Backend.VoiceCount);
         Assert.InRange(rig.Backend.GetPosition(rig.Source.MainVoice), 0.0, 0.02);
         rig.Run(0.8f);
@@ -190,7 +187,7 @@ public class AudioSourceTests
         {
             rig.Engine.Audio.ListenerPaused = i % 50 < 25;
             rig.Engine.Audio.ListenerVolume = (i % 10) / 10f;
-            rig.Engine.Step(Frame);
+            rig.Step();
         }
         for (int i = 0; i < 50; i++) Step(i);
         Assert.Equal(0, SteadyState.AllocatedBytes(300, Step));

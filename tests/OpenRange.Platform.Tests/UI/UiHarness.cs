@@ -1,54 +1,26 @@
-using System.Numerics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
 namespace OpenRange.Platform.Tests.UI;
 
-/// <summary>An engine with one scene built by the test, stepped at 60 frames a second.</summary>
-internal sealed class UiHarness
+/// <summary>An engine with one scene built by the test on a screen of a given size, played as <see cref="SceneRig"/> plays it.</summary>
+internal sealed class UiHarness : SceneRig
 {
-    public const float Dt = 1f / 60f;
-
     public UiHarness(int width = 1280, int height = 720, bool rethrow = true)
-    {
-        Engine = new Engine(new EngineOptions { RethrowErrors = rethrow });
+        : base(new Engine(new EngineOptions { RethrowErrors = rethrow })) =>
         Engine.Render.Screen = new ScreenSize(width, height);
-    }
-
-    public Engine Engine { get; }
 
     public UiHarness Load(Action<Scene> build)
     {
         Engine.Scenes.Register(0, "UI", build);
-        Engine.Scenes.LoadNow(0);
-        Engine.Step(Dt);
+        StartScene(0);
         return this;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Dt);
-    }
+    public void Press(System.Numerics.Vector2 at) => PressAt(at);
 
-    /// <summary>A tap at <paramref name="at"/>: the press frame and the release frame.</summary>
-    public void Click(Vector2 at)
-    {
-        Engine.Input.Click(at);
-        Step(2);
-    }
-
-    public void Press(Vector2 at)
-    {
-        Engine.Input.SetPointer(at, true);
-        Step();
-    }
-
-    public void Release(Vector2 at)
-    {
-        Engine.Input.SetPointer(at, false);
-        Step();
-    }
+    public void Release(System.Numerics.Vector2 at) => ReleaseAt(at);
 
     public List<UiDrawItem> DrawList()
     {
