@@ -12,7 +12,7 @@ public class WorldScreenshotTests
     [NeedsScreenTheory]
     [InlineData("PlayerStart", 90)]
     [InlineData("TownCentre", 90)]
-    [InlineData(null, 900)]
+    [InlineData(null, 450)] // the scripted player is galloping by frame 400 (fixed 1/60 s frames)
     public void A_start_in_the_world_shows_a_sky_gradient_the_world_and_the_player_on_the_corner_map(string? anchor, int frames)
     {
         using var temp = new TempFolder();
