@@ -10,9 +10,11 @@ namespace OpenRange.Platform.Input;
 /// <see cref="Click"/> in the same way.
 /// </summary>
 /// <remarks>
-/// Held-state polling alone would miss a press that starts and ends between two frames; the edge
-/// tracker keeps it, as one frame held (down) followed by one frame up. A release and re-press of a
-/// key that was already held, both between two frames, still reads as one continuous hold.
+/// Every change the host reports between two frames is queued and taken one a frame, so a press that
+/// starts and ends between two frames is one frame held (down) followed by one frame up, and a release
+/// and re-press of a held button is an up and then a down. The host reports what it saw in its last
+/// poll of the window: the edges (<see cref="ReportPointerButton"/>, <see cref="ReportKeyPressed"/>) as
+/// well as the held states.
 /// </remarks>
 public sealed class InputState
 {
@@ -79,6 +81,37 @@ public sealed class InputState
     }
 
     public void SetSecondaryHeld(bool held) => _secondary.Report(0, held);
+
+    /// <summary>
+    /// The primary button as the host saw it over one poll: whether it went down, whether it came up,
+    /// and whether it is held now. Both edges with the button up again is a click shorter than the poll,
+    /// queued as a press and a release so the game still gets it; both with the button held is a
+    /// release and a new press.
+    /// </summary>
+    public void ReportPointerButton(Vector2 positionTopLeftPixels, bool pressed, bool released, bool held)
+    {
+        _reportedPointer = positionTopLeftPixels;
+        _pointerReported = true;
+        ReportEdges(_pointer, pressed, released, held);
+    }
+
+    /// <summary>The secondary button over one poll, as <see cref="ReportPointerButton"/>.</summary>
+    public void ReportSecondaryButton(bool pressed, bool released, bool held) => ReportEdges(_secondary, pressed, released, held);
+
+    private static void ReportEdges(EdgeTracker button, bool pressed, bool released, bool held)
+    {
+        // Both edges: the button went through the other state and came back to where it is now.
+        if (pressed && released) button.Report(0, !held);
+        else if (pressed || released) button.Report(0, pressed);
+        button.Report(0, held);
+    }
+
+    /// <summary>
+    /// A key the host saw go down during its poll, before it reports the key's held state: a tap that
+    /// went down and up again inside the poll is then a press and a release, not nothing. A key already
+    /// held stays held (its other key, such as the second Shift, may be the one that went down).
+    /// </summary>
+    public void ReportKeyPressed(Key key) => SetKeyHeld(key, true);
 
     /// <summary>Movement of a held pointer (its position stays put), added to this frame's <see cref="PointerDelta"/>.</summary>
     public void AddPointerMotion(Vector2 delta) => _reportedMotion += delta;

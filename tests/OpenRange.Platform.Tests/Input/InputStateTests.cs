@@ -31,17 +31,23 @@ public class InputStateTests
     [InlineData("press|||release|", "DH-,-H-,-H-,--U,---")]
     [InlineData("tap||", "DH-,--U,---")]
     [InlineData("press|press|release|release", "DH-,-H-,--U,---")]
-    [InlineData("tap|tap", "DH-,--U")]
-    // Let go and pressed again between two frames while held: polling sees one continuous hold.
-    [InlineData("press|regrip|release", "DH-,-H-,--U")]
-    public void Key_edges_last_one_frame_and_a_tap_between_frames_is_not_lost(string script, string expected)
+    [InlineData("tap|tap||", "DH-,--U,DH-,--U")]
+    // Let go and pressed again between two frames while held: an up, then a down, then the release.
+    [InlineData("press|regrip|release|", "DH-,--U,DH-,--U")]
+    // Two taps between the same two frames: two presses, one after the other.
+    [InlineData("tap+tap||||", "DH-,--U,DH-,--U,---")]
+    public void Key_edges_last_one_frame_and_nothing_reported_between_frames_is_lost(string script, string expected)
     {
         var (engine, probe) = Setup();
         foreach (var report in script.Split('|'))
         {
             if (report is "regrip") engine.Input.Release(Key.Space);
-            if (report is "press" or "tap" or "regrip") engine.Input.Press(Key.Space);
-            if (report is "release" or "tap") engine.Input.Release(Key.Space);
+            int taps = report is "tap+tap" ? 2 : 1;
+            for (int i = 0; i < taps; i++)
+            {
+                if (report is "press" or "tap" or "tap+tap" or "regrip") engine.Input.Press(Key.Space);
+                if (report is "release" or "tap" or "tap+tap") engine.Input.Release(Key.Space);
+            }
             engine.Step(1f / 60f);
         }
         Assert.Equal(expected, string.Join(",", probe.Seen));
@@ -118,6 +124,55 @@ public class InputStateTests
         input.PointerCaptureWanted = true;
         engine.Step(1f / 60f);
         Assert.False(input.PointerCaptureWanted);
+    }
+
+    [Theory]
+    // what the host saw over each poll (P pressed, R released, H held now, - nothing) -> the game's frames
+    [InlineData("PR-", "DH-,--U,---")] // a click inside one poll
+    [InlineData("P-H|--H|-R-", "DH-,-H-,--U")]
+    [InlineData("P-H|PRH|--H|-R-", "DH-,--U,DH-,--U")] // let go and pressed again inside one poll
+    [InlineData("PRH", "DH-,-H-")]
+    public void The_pointer_buttons_edges_from_one_poll_reach_the_game_as_separate_frames(string polls, string expected)
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        var seen = new List<string>();
+        var frames = polls.Split('|');
+        for (int f = 0; f < expected.Split(',').Length; f++)
+        {
+            string poll = f < frames.Length ? frames[f] : "";
+            if (poll.Length == 3)
+            {
+                input.ReportPointerButton(new Vector2(50, 50), poll[0] == 'P', poll[1] == 'R', poll[2] == 'H');
+                input.ReportSecondaryButton(poll[0] == 'P', poll[1] == 'R', poll[2] == 'H');
+            }
+            engine.Step(1f / 60f);
+            seen.Add($"{(input.PointerDown ? "D" : "-")}{(input.PointerHeld ? "H" : "-")}{(input.PointerUp ? "U" : "-")}");
+            Assert.Equal(input.PointerHeld, input.SecondaryHeld);
+            Assert.Equal(input.PointerDown, input.SecondaryDown);
+        }
+        Assert.Equal(expected, string.Join(",", seen));
+    }
+
+    [Fact]
+    public void A_key_that_went_down_and_up_inside_one_poll_is_still_a_press()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        input.ReportKeyPressed(Key.Escape);
+        input.SetKeyHeld(Key.Escape, false);
+        engine.Step(1f / 60f);
+        Assert.True(input.GetKeyDown(Key.Escape));
+        engine.Step(1f / 60f);
+        Assert.True(input.GetKeyUp(Key.Escape));
+
+        // Pressed in the poll and still held: one press, held on.
+        input.ReportKeyPressed(Key.Shift);
+        input.SetKeyHeld(Key.Shift, true);
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        Assert.True(input.GetKey(Key.Shift));
+        Assert.False(input.GetKeyUp(Key.Shift));
     }
 
     [Fact]
