@@ -59,11 +59,16 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
     /// <summary>
-    /// The back action was pressed this frame: Escape, or the gamepad's B or Back button. Menus close,
-    /// the game pauses, dialogs cancel on it.
+    /// The back key went down this frame: Backspace, or the gamepad's Back button. In the world it
+    /// leaves for the menu; in the menu it backs out as Escape does.
     /// </summary>
-    public bool BackKeyDown =>
-        GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B) || Gamepad.GetButtonDown(GamepadButton.Back);
+    public bool BackKeyDown => GetKeyDown(Key.Backspace) || Gamepad.GetButtonDown(GamepadButton.Back);
+
+    /// <summary>
+    /// Escape went down this frame, or the gamepad's B: it backs out of what is open (a panel, a
+    /// prompt's cancel) and pauses the world.
+    /// </summary>
+    public bool EscapeDown => GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B);
 
     // ---- host side ----
 

@@ -66,11 +66,25 @@ internal sealed class MenuRig
         throw new InvalidOperationException($"'{rect.GameObject.Name}' is still moving.");
     }
 
-    public void PressBack()
+    public void PressBack() => Press(Key.Escape);
+
+    /// <summary>A key down for one frame and up in the next, and a frame for what it opened.</summary>
+    public void Press(Key key)
     {
-        Engine.Input.SetKeyHeld(Key.Escape, true);
+        Engine.Input.SetKeyHeld(key, true);
         Step();
-        Engine.Input.SetKeyHeld(Key.Escape, false);
+        Engine.Input.SetKeyHeld(key, false);
+        Step();
+    }
+
+    /// <summary>A gamepad button, as <see cref="Press(Key)"/>.</summary>
+    public void Press(GamepadButton button)
+    {
+        var pad = Engine.Input.Gamepad;
+        pad.SetConnected(true);
+        pad.Press(button);
+        Step();
+        pad.Release(button);
         Step();
     }
 }

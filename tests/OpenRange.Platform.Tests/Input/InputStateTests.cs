@@ -54,18 +54,21 @@ public class InputStateTests
     }
 
     [Theory]
-    [InlineData("Escape", true)]
-    [InlineData("pad B", true)]
-    [InlineData("pad Back", true)]
-    [InlineData("Space", false)]
-    [InlineData("pad A", false)]
-    public void Back_key_is_escape_or_pad_back_or_B_in_the_frame_it_goes_down(string source, bool expected)
+    // source, back key (leaves the world, backs out of a menu), Escape (backs out, pauses)
+    [InlineData("Backspace", true, false)]
+    [InlineData("pad Back", true, false)]
+    [InlineData("Escape", false, true)]
+    [InlineData("pad B", false, true)]
+    [InlineData("Space", false, false)]
+    [InlineData("pad A", false, false)]
+    public void Back_key_is_backspace_or_pad_back_and_escape_is_escape_or_pad_B_in_the_frame_they_go_down(string source, bool back, bool escape)
     {
         var (engine, _) = Setup();
         var input = engine.Input;
         input.Gamepad.SetConnected(true);
         switch (source)
         {
+            case "Backspace": input.Press(Key.Backspace); break;
             case "Escape": input.Press(Key.Escape); break;
             case "Space": input.Press(Key.Space); break;
             case "pad B": input.Gamepad.Press(GamepadButton.B); break;
@@ -73,9 +76,9 @@ public class InputStateTests
             case "pad A": input.Gamepad.Press(GamepadButton.A); break;
         }
         engine.Step(1f / 60f);
-        Assert.Equal(expected, input.BackKeyDown);
+        Assert.Equal((back, escape), (input.BackKeyDown, input.EscapeDown));
         engine.Step(1f / 60f);
-        Assert.False(input.BackKeyDown); // still held, no longer down
+        Assert.Equal((false, false), (input.BackKeyDown, input.EscapeDown)); // still held, no longer down
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace OpenRange.Game.Scenes;
 
 /// <summary>
 /// Binds the HUD's buttons and the kits' events to the gameplay controller and the panel register,
-/// as a player meets them: every prompt's buttons, the mission button, the ride and death events.
+/// as a player meets them: every prompt's buttons, the mission button, the ride and death events, and
+/// the keys that stand for the buttons.
 /// </summary>
 public static class MissionWiring
 {
@@ -47,6 +48,10 @@ public static class MissionWiring
         rider.Rider.OnDismounted.AddListener(controller.OnDismount);
         rider.Controller.Died += _ => controller.OnDead();
 
-        new GameObject(scene, "HudKeys").AddComponent<HudKeys>(k => k.Register = register);
+        new GameObject(scene, "HudKeys").AddComponent<HudKeys>(k =>
+        {
+            k.Register = register;
+            k.Controller = controller;
+        });
     }
 }
