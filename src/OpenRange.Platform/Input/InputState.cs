@@ -27,6 +27,8 @@ public sealed class InputState
     private Vector2 _reportedMotion;
     private bool _pointerSeen;
     private bool _pointerReported;
+    private bool _capturedBefore;
+    private bool _pressInWorld;
 
     /// <summary>Pointer in screen pixels, origin top left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -38,6 +40,12 @@ public sealed class InputState
     public bool PointerHeld => _pointer.Held(0);
     public bool PointerUp => _pointer.Up(0);
 
+    /// <summary>
+    /// The primary button is held and went down while the pointer was captured: a press at the world
+    /// (a shot), never one on the UI nor the click that captured the pointer.
+    /// </summary>
+    public bool PointerHeldInWorld => _pressInWorld && PointerCaptured && PointerHeld;
+
     /// <summary>The secondary (right) mouse button: aiming. Touch has none.</summary>
     public bool SecondaryHeld => _secondary.Held(0);
     public bool SecondaryDown => _secondary.Down(0);
@@ -46,13 +54,23 @@ public sealed class InputState
 
     /// <summary>
     /// Set by the game during a frame when it would like the pointer held to the window for looking
-    /// (a shooter aiming with the mouse): the host hides the cursor, keeps it in the middle and reports
+    /// (the player clicked into the world): the host hides the cursor, keeps it in the middle and reports
     /// movement only. Cleared at the start of every frame, so a wish nobody renews lapses by itself.
     /// </summary>
     public bool PointerCaptureWanted { get; set; }
 
-    /// <summary>The host holds the pointer: it stays in the middle of the screen and only its movement counts.</summary>
+    /// <summary>
+    /// The host holds the pointer: it stays in the middle of the screen, only its movement counts, and
+    /// the UI does not see it (its buttons are out of reach until the pointer is let go).
+    /// </summary>
     public bool PointerCaptured { get; private set; }
+
+    /// <summary>
+    /// Scales the captured pointer's movement, which only turns the view: the player's look speed, with
+    /// a negative y for an inverted look. The game sets it from its settings; the next frame's
+    /// <see cref="PointerDelta"/> has it.
+    /// </summary>
+    public Vector2 LookScale { get; set; } = Vector2.One;
 
     public bool GetKey(Key key) => _keys.Held((int)key);
     public bool GetKeyDown(Key key) => _keys.Down((int)key);
@@ -152,11 +170,15 @@ public sealed class InputState
         _keys.Latch();
         _pointer.Latch();
         _secondary.Latch();
-        // The first report is a position, not a movement.
-        PointerDelta = (_pointerSeen ? _reportedPointer - PointerPosition : Vector2.Zero) + _reportedMotion;
+        if (_pointer.Down(0)) _pressInWorld = PointerCaptured;
+        // A free pointer moves by its positions (the first report is a place, not a movement); a captured
+        // one by the motion the host passes on, and the jump to or from the middle is no movement at all.
+        bool moves = _pointerSeen && !PointerCaptured && !_capturedBefore;
+        PointerDelta = (moves ? _reportedPointer - PointerPosition : Vector2.Zero) + _reportedMotion * LookScale;
         _reportedMotion = Vector2.Zero;
         PointerPosition = _reportedPointer;
         _pointerSeen = _pointerReported;
+        _capturedBefore = PointerCaptured;
         PointerCaptureWanted = false;
         Gamepad.Latch();
     }

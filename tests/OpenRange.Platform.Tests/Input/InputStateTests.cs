@@ -179,6 +179,68 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Only_a_press_made_while_the_pointer_is_captured_is_held_in_the_world()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        var middle = new Vector2(640, 360);
+
+        // The press that asks for the pointer begins free: it stays out of the world even once captured.
+        input.SetPointer(new Vector2(300, 200), true);
+        engine.Step(1f / 60f);
+        input.SetPointerCaptured(true);
+        input.SetPointer(middle, true);
+        engine.Step(1f / 60f);
+        Assert.True(input.PointerHeld);
+        Assert.False(input.PointerHeldInWorld);
+        input.SetPointer(middle, false);
+        engine.Step(1f / 60f);
+
+        // Pressed while captured: in the world until let go, or until the host lets go of the pointer.
+        input.SetPointer(middle, true);
+        engine.Step(1f / 60f);
+        Assert.True(input.PointerHeldInWorld);
+        input.SetPointerCaptured(false);
+        engine.Step(1f / 60f);
+        Assert.True(input.PointerHeld);
+        Assert.False(input.PointerHeldInWorld);
+        input.SetPointerCaptured(true);
+        engine.Step(1f / 60f);
+        Assert.True(input.PointerHeldInWorld);
+        input.SetPointer(middle, false);
+        engine.Step(1f / 60f);
+        Assert.False(input.PointerHeldInWorld);
+    }
+
+    [Fact]
+    public void The_captured_pointers_movement_takes_the_look_scale_and_the_jump_to_the_middle_is_no_movement()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        input.SetPointer(new Vector2(100, 100), false);
+        engine.Step(1f / 60f);
+
+        input.LookScale = new Vector2(2f, -0.5f);
+        input.SetPointerCaptured(true);
+        input.SetPointer(new Vector2(640, 360), false);
+        engine.Step(1f / 60f);
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+
+        input.AddPointerMotion(new Vector2(4, 6));
+        engine.Step(1f / 60f);
+        Assert.Equal(new Vector2(8, -3), input.PointerDelta);
+
+        // Let go, the cursor comes back elsewhere: a jump, not a movement; free moves count again after.
+        input.SetPointerCaptured(false);
+        input.SetPointer(new Vector2(900, 100), false);
+        engine.Step(1f / 60f);
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+        input.SetPointer(new Vector2(910, 95), false);
+        engine.Step(1f / 60f);
+        Assert.Equal(new Vector2(10, -5), input.PointerDelta);
+    }
+
+    [Fact]
     public void Gamepad_reads_nothing_while_disconnected_and_lets_go_when_it_disconnects()
     {
         var (engine, _) = Setup();
