@@ -200,6 +200,38 @@ public class MainMenuTests : GameTest
     }
 
     [Fact]
+    public void The_mouse_look_rows_keep_their_own_settings_and_show_what_is_stored_each_time_settings_open()
+    {
+        var m = new MenuRig(NewEngine(), consented: true, online: false);
+        var preferences = m.Engine.Preferences;
+        var look = m.Menu.SettingMenu.GetComponent<LookSettingsPanel>()!;
+        m.Click("SettingsButton");
+        // A fresh install: the middle speed, the look the usual way up.
+        Assert.Equal("5", look.SpeedValue.Value);
+        Assert.True(m.Shown(MenuPanels.LookInvertName + "Off"));
+        Assert.False(m.Shown(MenuPanels.LookInvertName + "On"));
+
+        for (int i = 0; i < 5; i++) m.Click(MenuPanels.LookSpeedName + "Faster");
+        Assert.Equal((9, "9", false), (preferences.GetInt(PrefKeys.LookSpeed), look.SpeedValue.Value, look.Faster.Interactable));
+        for (int i = 0; i < 8; i++) m.Click(MenuPanels.LookSpeedName + "Slower");
+        Assert.Equal((1, "1", false, true), (preferences.GetInt(PrefKeys.LookSpeed), look.SpeedValue.Value, look.Slower.Interactable, look.Faster.Interactable));
+
+        m.Click(MenuPanels.LookInvertName + "Off"); // switches the inverted look on
+        Assert.Equal(1, preferences.GetInt(PrefKeys.InvertLook));
+        Assert.True(m.Shown(MenuPanels.LookInvertName + "On"));
+        Assert.False(m.Shown(MenuPanels.LookInvertName + "Off"));
+        // The three switches' keys are not touched.
+        Assert.All(MainMenu.ToggleKeys, key => Assert.False(preferences.HasKey(key)));
+
+        m.Click("SettingsBackButton");
+        preferences.SetInt(PrefKeys.LookSpeed, 7);
+        preferences.SetInt(PrefKeys.InvertLook, 0);
+        m.Click("SettingsButton");
+        Assert.Equal("7", look.SpeedValue.Value);
+        Assert.True(m.Shown(MenuPanels.LookInvertName + "Off"));
+    }
+
+    [Fact]
     public void Rate_us_sends_one_design_event_and_opens_the_store_page_and_the_site_link_opens_the_makers_address()
     {
         using var analytics = new InstalledAnalytics();
