@@ -75,6 +75,7 @@ public static class MenuPanels
             "Quit", MenuUi.Wood, MenuUi.WoodShade, 30f, 5f);
         var (_, no) = MenuUi.RaisedButton(card, "NoButton", UiPlacement.At(Bottom, new Vector2(115f, 30f), new Vector2(200f, 64f)),
             "No", UiTheme.Accent, UiTheme.AccentDark, 30f, 5f);
+        KeyLabel.Add(no, KeyLabel.Escape);
         Slide(card, UI_SlideIn.SlideType.FromTop);
         backdrop.SetActive(false);
         return new Modal(backdrop, title, body, [quit, no]);
@@ -113,6 +114,7 @@ public static class MenuPanels
         BuildLookRows(backdrop, card, ToggleLabels.Length);
         var (_, back) = MenuUi.RaisedButton(card, "SettingsBackButton", UiPlacement.At(Bottom, new Vector2(0f, 28f), new Vector2(220f, 64f)),
             "Back", UiTheme.Accent, UiTheme.AccentDark, 32f, 6f);
+        KeyLabel.Add(back, KeyLabel.Escape);
         Slide(card, UI_SlideIn.SlideType.FromBottom);
         backdrop.SetActive(false);
         return (backdrop, on, off, back);
@@ -189,6 +191,7 @@ public static class MenuPanels
     {
         var panel = PanelKit.Modal(root, "LevelSelection", "Missions",
             "Missions start out in the world: ride into a marked start area and press Start mission.", "Back");
+        KeyLabel.Add(panel.Buttons[0], KeyLabel.Escape);
         return (panel.Root, panel.Buttons[0]);
     }
 
