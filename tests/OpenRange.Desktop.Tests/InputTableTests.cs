@@ -32,4 +32,19 @@ public class InputTableTests
     {
         Assert.Equal(expected, RaylibInput.KeyTable.Single(e => e.Key == key).First);
     }
+
+    [Fact]
+    public void Every_raylib_key_of_the_table_reads_back_as_its_engine_key_for_the_pressed_key_queue()
+    {
+        foreach (var (key, first, second) in RaylibInput.KeyTable)
+        {
+            Assert.Equal(key, RaylibInput.KeyFor((int)first));
+            if (second != KeyboardKey.Null) Assert.Equal(key, RaylibInput.KeyFor((int)second));
+        }
+        // Keys the game does not read, and codes outside the table, report nothing.
+        Assert.Equal(Key.None, RaylibInput.KeyFor((int)KeyboardKey.CapsLock));
+        Assert.Equal(Key.None, RaylibInput.KeyFor(0));
+        Assert.Equal(Key.None, RaylibInput.KeyFor(-1));
+        Assert.Equal(Key.None, RaylibInput.KeyFor(100_000));
+    }
 }

@@ -43,18 +43,24 @@ public class RidingCameraTests(ITestOutputHelper output) : GameTest
         Assert.True(Off(camera.Yaw, before) < 1f, "the view is not behind the horse to begin with");
         float yawBefore = camera.Yaw;
 
+        // Looking around is the held mouse: a click into the world takes it, then moving it turns the view.
+        var mouse = new MouseHost(play.Engine);
+        if (looking)
+        {
+            mouse.Click();
+            Assert.True(mouse.Captured);
+            yawBefore = camera.Yaw;
+        }
         input.Press(key);
-        var pointer = new Vector2(640f, 300f);
         for (int i = 0; i < 60; i++)
         {
             // Back and forth by a pixel: the player holds the view, going nowhere with it.
-            if (looking) input.SetPointer(pointer + new Vector2(i % 2, 0f), true);
-            play.Step();
+            if (looking) mouse.Move(new Vector2(i % 2 == 0 ? 1f : -1f, 0f));
+            else play.Step();
             if (i == 40 && !looking)
                 Assert.True(Off(camera.Yaw, FollowCamera.HeadingOf(play.Horse.Transform)) < 30f, "the view lags far behind the turn");
         }
         input.Release(key);
-        if (looking) input.SetPointer(pointer, false);
         float heading = FollowCamera.HeadingOf(play.Horse.Transform);
         Assert.True(Off(before, heading) > 60f, $"the horse turned only {Off(before, heading):0}° on the spot");
         Assert.True(Drive.Flat(play.Horse.Transform.Position, play.Content.World.PlayerStart.Transform.Position) < 10f);

@@ -8,13 +8,25 @@ namespace OpenRange.Desktop.Input;
 
 /// <summary>
 /// Reports the window's keyboard, mouse and first gamepad into the engine's input model once per
-/// frame, before the engine steps. Held states only; the model turns them into edges.
+/// frame, before the engine steps: what went down and up since raylib's last poll of the window as
+/// well as what is held, and the model queues the changes into edges a frame apart.
 /// </summary>
+/// <remarks>
+/// What raylib 5.5 keeps of one poll (measured under X11): a key that goes down and up inside it is
+/// still in the pressed-key queue (<c>GetKeyPressed</c>) though <c>IsKeyPressed</c> is false, so such a
+/// tap is reported as a press and a release. A mouse button keeps only its last state: a click inside
+/// one poll leaves <c>IsMouseButtonPressed</c> and <c>IsMouseButtonReleased</c> both false and is not
+/// seen at all. The pressed and released edges are passed on all the same, so a click is kept whenever
+/// raylib shows both.
+/// </remarks>
 internal sealed class RaylibInput
 {
     private const float StickDeadZone = 0.15f;
 
     private static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] Keys = BuildKeyTable();
+
+    // The engine key of each raylib key code, Key.None for those the game does not read.
+    private static readonly Key[] ByRaylibKey = BuildReverseTable();
 
     private static readonly (PadButton Button, RlPad Raylib)[] Buttons =
     [
@@ -37,15 +49,22 @@ internal sealed class RaylibInput
     /// <summary>Each engine key with the raylib key (and an optional second one, such as the keypad's) that holds it.</summary>
     internal static IReadOnlyList<(Key Key, KeyboardKey First, KeyboardKey Second)> KeyTable => Keys;
 
-    /// <param name="keysAndPad">False while something over the game (a full-window ad) owns the
-    /// keyboard and the pad: they read as released; the pointer is reported all the same.</param>
+    /// <summary>The engine key a raylib key code reports, or <see cref="Key.None"/>.</summary>
+    internal static Key KeyFor(int raylibKey) => (uint)raylibKey < (uint)ByRaylibKey.Length ? ByRaylibKey[raylibKey] : Key.None;
+
     private bool _skipMotion;
 
+    /// <param name="input">The engine's input model, before its frame.</param>
+    /// <param name="keysAndPad">False while something over the game (a full-window ad) owns the
+    /// keyboard and the pad: they read as released; the pointer is reported all the same.</param>
     public void Report(InputState input, bool keysAndPad = true)
     {
         // PERF: fixed tables, no allocation.
         bool focused = Raylib.IsWindowFocused();
         bool keys = focused && keysAndPad;
+        // Presses first, then what is held: a tap inside the poll comes out as a press and a release.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (keys) input.ReportKeyPressed(KeyFor(code));
         for (int i = 0; i < Keys.Length; i++)
         {
             var (key, first, second) = Keys[i];
@@ -57,7 +76,6 @@ internal sealed class RaylibInput
         // The pointer still counts without keyboard focus: a window that never got it (no window
         // manager, a virtual screen) must still take clicks. Held for looking, it stays in the middle
         // of the window and only its movement is passed on.
-        bool pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool capture = input.PointerCaptureWanted && focused;
         if (capture != input.PointerCaptured)
         {
@@ -66,18 +84,22 @@ internal sealed class RaylibInput
             input.SetPointerCaptured(capture);
             _skipMotion = true;
         }
+        Vector2 at;
         if (capture)
         {
-            input.SetPointer(new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f), pressed);
+            at = new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f);
             // The first movement after the cursor is taken is its jump to the middle, not the player's.
             if (!_skipMotion) input.AddPointerMotion(Raylib.GetMouseDelta());
             _skipMotion = false;
         }
         else
         {
-            input.SetPointer(Raylib.GetMousePosition(), pressed);
+            at = Raylib.GetMousePosition();
         }
-        input.SetSecondaryHeld(Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.ReportPointerButton(at, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.ReportSecondaryButton(Raylib.IsMouseButtonPressed(MouseButton.Right), Raylib.IsMouseButtonReleased(MouseButton.Right),
+            Raylib.IsMouseButtonDown(MouseButton.Right));
         ReportGamepad(input.Gamepad, keysAndPad);
     }
 
@@ -98,6 +120,19 @@ internal sealed class RaylibInput
     }
 
     private static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
+
+    private static Key[] BuildReverseTable()
+    {
+        int size = 0;
+        foreach (var (_, first, second) in Keys) size = Math.Max(size, Math.Max((int)first, (int)second) + 1);
+        var table = new Key[size];
+        foreach (var (key, first, second) in Keys)
+        {
+            table[(int)first] = key;
+            if (second != KeyboardKey.Null) table[(int)second] = key;
+        }
+        return table;
+    }
 
     private static (Key, KeyboardKey, KeyboardKey)[] BuildKeyTable()
     {

@@ -5,20 +5,44 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Behaviours;
 
 /// <summary>
-/// The keyboard's share of the HUD: H presses the call-horse button while it is shown on foot, P the
-/// pause button while play runs, or Resume while paused. (Escape is the back key: it leaves for the menu.)
+/// The keyboard's share of the HUD, a key for each of its buttons (shown beside their labels), each
+/// doing what its button does and only while the button could be clicked: H calls the horse, G the
+/// health offer, Enter starts the mission offered or is a prompt's OK, P (or the pad's Start) pauses
+/// and resumes. Escape (or the pad's B) is a prompt's cancel or close, and with none up it pauses. The
+/// back key (Backspace) is not here: it leaves for the menu. E mounts and dismounts in the horse kit.
 /// </summary>
 public sealed class HudKeys : Component
 {
+    public const Key HealthKey = Key.G;
+
     public LevelMenuHandler Register = null!;
+    public LevelManager Controller = null!;
 
     protected override void Update()
     {
         var input = Engine.Input;
+        if (Engine.Ads.IsFullScreenAdShowing) return;
+        bool prompt = HudPrompts.AnyShown(Register, Controller);
+
+        if (input.EscapeDown && !HudPrompts.Escape(Register, Controller)) Pause();
+        else if (input.GetKeyDown(Key.Enter) && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
+            Controller.ActiveMissionClick();
+        if (prompt && !Register.PauseScreen.ActiveInHierarchy) return;
+
+        if (input.GetKeyDown(Key.P) || input.Gamepad.GetButtonDown(GamepadButton.Start))
+        {
+            if (Register.PauseScreen.ActiveInHierarchy) Controller.OnResume();
+            else Pause();
+        }
+        if (prompt) return;
         if ((input.GetKeyDown(Key.H) || input.Gamepad.GetButtonDown(GamepadButton.Y)) && Register.CallHorse.ActiveInHierarchy && !GameManager.Instance.IsMounted)
-            LevelManager.Instance?.CallAnimal();
-        if (!input.GetKeyDown(Key.P)) return;
-        if (Register.PauseScreen.ActiveInHierarchy) LevelManager.Instance?.OnResume();
-        else if (Time.TimeScale > 0f && Register.PauseBtn.ActiveInHierarchy) LevelManager.Instance?.OnPause();
+            Controller.CallAnimal();
+        if (input.GetKeyDown(HealthKey) && Register.HealthBtn.ActiveInHierarchy) Controller.AddHealth();
+    }
+
+    /// <summary>As the pause button: only while play runs.</summary>
+    private void Pause()
+    {
+        if (Time.TimeScale > 0f && Register.PauseBtn.ActiveInHierarchy) Controller.OnPause();
     }
 }

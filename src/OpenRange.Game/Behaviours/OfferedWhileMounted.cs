@@ -5,21 +5,21 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Game.Behaviours;
 
 /// <summary>
-/// Offers a control (its button and image) only while the rider sits on a horse; whether the control
-/// is shown at all stays with whoever shows and hides its object.
+/// Offers a control (its button, image, label and key chip) only while the rider sits on a horse;
+/// whether the control is shown at all stays with whoever shows and hides its object.
 /// </summary>
 public sealed class OfferedWhileMounted : Component
 {
     public Rider Rider = null!;
     private Button _button = null!;
     private Image _image = null!;
-    private Text? _label;
+    private Graphic[] _parts = [];
 
     protected override void Awake()
     {
         _button = GetComponent<Button>()!;
         _image = GetComponent<Image>()!;
-        _label = GetComponentInChildren<Text>(includeInactive: true);
+        _parts = FaceParts.Of(GameObject, _image);
     }
 
     protected override void Update()
@@ -28,6 +28,6 @@ public sealed class OfferedWhileMounted : Component
         if (_button.Enabled == offered) return;
         _button.Enabled = offered;
         _image.Enabled = offered;
-        if (_label is not null) _label.Enabled = offered;
+        FaceParts.Show(_parts, offered);
     }
 }

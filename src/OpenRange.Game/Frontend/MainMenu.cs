@@ -9,9 +9,9 @@ namespace OpenRange.Game.Frontend;
 
 /// <summary>
 /// The title screen: the consent prompt on a first launch (no ad service until it is accepted), the
-/// main buttons, the settings panel with its three on/off toggles, the quit prompt on the back key,
-/// rate us, the privacy view, the makers' site, and play, which loads the gameplay scene behind the
-/// loading overlay.
+/// main buttons, the settings panel with its three on/off toggles, Escape or the back key backing out
+/// of what is open and asking whether to quit from the main view, rate us, the privacy view, the
+/// makers' site, and play, which loads the gameplay scene behind the loading overlay.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -66,13 +66,29 @@ public sealed class MainMenu : Component
 
     protected override void Update()
     {
-        if (Engine.Input.BackKeyDown && !ConsentMenu.ActiveInHierarchy && !SettingMenu.ActiveInHierarchy && !LevelSelection.ActiveInHierarchy)
-        {
-            // The more-games panel stands over the menu: back closes it rather than asking to quit under it.
-            if (ServerIconAD.serverAdInstance is { AdsPanel: { ActiveInHierarchy: true } } promo) promo.CancelMoreGames();
-            else QuitMenu.SetActive(true);
-        }
+        var input = Engine.Input;
+        // Over a full-window ad the keys are the ad's.
+        if ((input.EscapeDown || input.BackKeyDown) && !Engine.Ads.IsFullScreenAdShowing) BackOut();
         if (SettingMenu.ActiveInHierarchy && !GameManager.Instance.SoundCheck) checkSoundSettings();
+    }
+
+    /// <summary>
+    /// Escape, or the back key: one step back out of what is open, the top first. The more-games panel
+    /// closes, the quit prompt answers No, settings and the privacy view go back to the main view, and on
+    /// the main view (the loading wait too) the quit prompt opens. The first launch's consent prompt has
+    /// no way out but Accept.
+    /// </summary>
+    private void BackOut()
+    {
+        if (ServerIconAD.serverAdInstance is { AdsPanel: { ActiveInHierarchy: true } } promo) promo.CancelMoreGames();
+        else if (QuitMenu.ActiveInHierarchy) OnPressNo();
+        else if (SettingMenu.ActiveInHierarchy || LevelSelection.ActiveInHierarchy) onPressBack();
+        else if (NoLevelSelected.ActiveInHierarchy) TapAnyWhereToSkip();
+        else if (ConsentMenu.ActiveInHierarchy)
+        {
+            if (Engine.Preferences.GetInt(PrefKeys.Consent) != 0) ClosePrivacyPolicy();
+        }
+        else QuitMenu.SetActive(true);
     }
 
     public void PlayGame() => StartSequence(LoadGameplay());
@@ -106,6 +122,13 @@ public sealed class MainMenu : Component
     {
         HideMainMenu();
         ConsentMenu.SetActive(true);
+    }
+
+    /// <summary>Back from the privacy view to the main view, the consent already given left as it is.</summary>
+    private void ClosePrivacyPolicy()
+    {
+        ConsentMenu.SetActive(false);
+        ShowMainMenu();
     }
 
     public void RateUs()

@@ -11,4 +11,9 @@ public static class PrefKeys
     public const string Vibration = "Vibration";
     public const string Consent = "Consent";
     public const string ConsentSet = "ConsentSet";
+
+    // The desktop's mouse-look settings, kept beside the eight above (which they never change): the
+    // look speed step (missing: the middle one) and 1 for an inverted look.
+    public const string LookSpeed = "LookSpeed";
+    public const string InvertLook = "InvertLook";
 }

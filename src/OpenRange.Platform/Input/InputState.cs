@@ -10,9 +10,11 @@ namespace OpenRange.Platform.Input;
 /// <see cref="Click"/> in the same way.
 /// </summary>
 /// <remarks>
-/// Held-state polling alone would miss a press that starts and ends between two frames; the edge
-/// tracker keeps it, as one frame held (down) followed by one frame up. A release and re-press of a
-/// key that was already held, both between two frames, still reads as one continuous hold.
+/// Every change the host reports between two frames is queued and taken one a frame, so a press that
+/// starts and ends between two frames is one frame held (down) followed by one frame up, and a release
+/// and re-press of a held button is an up and then a down. The host reports what it saw in its last
+/// poll of the window: the edges (<see cref="ReportPointerButton"/>, <see cref="ReportKeyPressed"/>) as
+/// well as the held states.
 /// </remarks>
 public sealed class InputState
 {
@@ -25,6 +27,8 @@ public sealed class InputState
     private Vector2 _reportedMotion;
     private bool _pointerSeen;
     private bool _pointerReported;
+    private bool _capturedBefore;
+    private bool _pressInWorld;
 
     /// <summary>Pointer in screen pixels, origin top left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -35,6 +39,12 @@ public sealed class InputState
     public bool PointerDown => _pointer.Down(0);
     public bool PointerHeld => _pointer.Held(0);
     public bool PointerUp => _pointer.Up(0);
+
+    /// <summary>
+    /// The primary button is held and went down while the pointer was captured: a press at the world
+    /// (a shot), never one on the UI nor the click that captured the pointer.
+    /// </summary>
+    public bool PointerHeldInWorld => _pressInWorld && PointerCaptured && PointerHeld;
 
     /// <summary>The secondary (right) mouse button: aiming. Touch has none.</summary>
     public bool SecondaryHeld => _secondary.Held(0);
@@ -51,24 +61,39 @@ public sealed class InputState
 
     /// <summary>
     /// Set by the game during a frame when it would like the pointer held to the window for looking
-    /// (a shooter aiming with the mouse): the host hides the cursor, keeps it in the middle and reports
+    /// (the player clicked into the world): the host hides the cursor, keeps it in the middle and reports
     /// movement only. Cleared at the start of every frame, so a wish nobody renews lapses by itself.
     /// </summary>
     public bool PointerCaptureWanted { get; set; }
 
-    /// <summary>The host holds the pointer: it stays in the middle of the screen and only its movement counts.</summary>
+    /// <summary>
+    /// The host holds the pointer: it stays in the middle of the screen, only its movement counts, and
+    /// the UI does not see it (its buttons are out of reach until the pointer is let go).
+    /// </summary>
     public bool PointerCaptured { get; private set; }
+
+    /// <summary>
+    /// Scales the captured pointer's movement, which only turns the view: the player's look speed, with
+    /// a negative y for an inverted look. The game sets it from its settings; the next frame's
+    /// <see cref="PointerDelta"/> has it.
+    /// </summary>
+    public Vector2 LookScale { get; set; } = Vector2.One;
 
     public bool GetKey(Key key) => _keys.Held((int)key);
     public bool GetKeyDown(Key key) => _keys.Down((int)key);
     public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
     /// <summary>
-    /// The back action was pressed this frame: Escape, or the gamepad's B or Back button. Menus close,
-    /// the game pauses, dialogs cancel on it.
+    /// The back key went down this frame: Backspace, or the gamepad's Back button. In the world it
+    /// leaves for the menu; in the menu it backs out as Escape does.
     /// </summary>
-    public bool BackKeyDown =>
-        GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B) || Gamepad.GetButtonDown(GamepadButton.Back);
+    public bool BackKeyDown => GetKeyDown(Key.Backspace) || Gamepad.GetButtonDown(GamepadButton.Back);
+
+    /// <summary>
+    /// Escape went down this frame, or the gamepad's B: it backs out of what is open (a panel, a
+    /// prompt's cancel) and pauses the world.
+    /// </summary>
+    public bool EscapeDown => GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B);
 
     // ---- host side ----
 
@@ -86,6 +111,37 @@ public sealed class InputState
     }
 
     public void SetSecondaryHeld(bool held) => _secondary.Report(0, held);
+
+    /// <summary>
+    /// The primary button as the host saw it over one poll: whether it went down, whether it came up,
+    /// and whether it is held now. Both edges with the button up again is a click shorter than the poll,
+    /// queued as a press and a release so the game still gets it; both with the button held is a
+    /// release and a new press.
+    /// </summary>
+    public void ReportPointerButton(Vector2 positionTopLeftPixels, bool pressed, bool released, bool held)
+    {
+        _reportedPointer = positionTopLeftPixels;
+        _pointerReported = true;
+        ReportEdges(_pointer, pressed, released, held);
+    }
+
+    /// <summary>The secondary button over one poll, as <see cref="ReportPointerButton"/>.</summary>
+    public void ReportSecondaryButton(bool pressed, bool released, bool held) => ReportEdges(_secondary, pressed, released, held);
+
+    private static void ReportEdges(EdgeTracker button, bool pressed, bool released, bool held)
+    {
+        // Both edges: the button went through the other state and came back to where it is now.
+        if (pressed && released) button.Report(0, !held);
+        else if (pressed || released) button.Report(0, pressed);
+        button.Report(0, held);
+    }
+
+    /// <summary>
+    /// A key the host saw go down during its poll, before it reports the key's held state: a tap that
+    /// went down and up again inside the poll is then a press and a release, not nothing. A key already
+    /// held stays held (its other key, such as the second Shift, may be the one that went down).
+    /// </summary>
+    public void ReportKeyPressed(Key key) => SetKeyHeld(key, true);
 
     /// <summary>Movement of a held pointer (its position stays put), added to this frame's <see cref="PointerDelta"/>.</summary>
     public void AddPointerMotion(Vector2 delta) => _reportedMotion += delta;
@@ -121,11 +177,15 @@ public sealed class InputState
         _keys.Latch();
         _pointer.Latch();
         _secondary.Latch();
-        // The first report is a position, not a movement.
-        PointerDelta = (_pointerSeen ? _reportedPointer - PointerPosition : Vector2.Zero) + _reportedMotion;
+        if (_pointer.Down(0)) _pressInWorld = PointerCaptured;
+        // A free pointer moves by its positions (the first report is a place, not a movement); a captured
+        // one by the motion the host passes on, and the jump to or from the middle is no movement at all.
+        bool moves = _pointerSeen && !PointerCaptured && !_capturedBefore;
+        PointerDelta = (moves ? _reportedPointer - PointerPosition : Vector2.Zero) + _reportedMotion * LookScale;
         _reportedMotion = Vector2.Zero;
         PointerPosition = _reportedPointer;
         _pointerSeen = _pointerReported;
+        _capturedBefore = PointerCaptured;
         PointerCaptureWanted = false;
         Gamepad.Latch();
         NoteDevice();

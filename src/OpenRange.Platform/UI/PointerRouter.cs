@@ -7,7 +7,8 @@ namespace OpenRange.Platform.UI;
 /// Routes the pointer to the UI once per frame: finds the top-most raycast target under it and the
 /// control that graphic belongs to, remembers what a press went down on, and clicks a button only
 /// when the release comes over that same button. A raycast target that belongs to no control is a
-/// blocker: it takes the press, so nothing beneath it is clicked.
+/// blocker: it takes the press, so nothing beneath it is clicked. A captured pointer is in the world,
+/// not over the UI: nothing is under it and its presses reach no control.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -34,6 +35,11 @@ internal sealed class PointerRouter
 
     public void Process(InputState input, List<Graphic> backToFront, Engine engine)
     {
+        if (input.PointerCaptured)
+        {
+            LetGo(engine, input.PointerPosition);
+            return;
+        }
         var p = input.PointerPosition;
         Hit = TopMost(backToFront, p);
         Hover = Hit is null ? null : OwnerOf(Hit);
@@ -70,6 +76,19 @@ internal sealed class PointerRouter
                 if (pressed is Button button) engine.Ui.NotifyClicked(button);
             }
         }
+    }
+
+    /// <summary>Forgets the pointer: a press in progress ends without a click.</summary>
+    private void LetGo(Engine engine, Vector2 p)
+    {
+        var dragged = _dragging;
+        Hit = null;
+        Hover = null;
+        Held = false;
+        _pressed = null;
+        PressedGraphic = null;
+        _dragging = null;
+        if (dragged is not null && dragged.IsAlive) Run(engine, dragged, static (s, _) => s.PointerReleased(), p);
     }
 
     private static bool Usable(Selectable? s) => s is not null && s.IsActiveAndEnabled && s.IsInteractable;

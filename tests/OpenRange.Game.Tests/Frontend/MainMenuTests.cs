@@ -4,6 +4,7 @@ using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
 using OpenRange.Game.Tests.Ads;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Input;
 using OpenRange.Platform.Storage;
 using OpenRange.Platform.UI;
 
@@ -78,25 +79,49 @@ public class MainMenuTests : GameTest
     }
 
     [Theory]
-    [InlineData("main", true)]
-    [InlineData("consent", false)]
-    [InlineData("settings", false)]
-    [InlineData("level selection", false)]
-    [InlineData("loading", true)]
-    [InlineData("more games", false)]
-    public void The_back_key_opens_the_quit_prompt_only_from_the_main_view(string view, bool opens)
+    // the view open, the key, what shows after it: the quit prompt, the main view, or the view still
+    [InlineData("main", "Escape", "quit")]
+    [InlineData("main", "Backspace", "quit")]
+    [InlineData("main", "pad B", "quit")]
+    [InlineData("consent", "Escape", "consent")]
+    [InlineData("privacy", "Escape", "main")]
+    [InlineData("settings", "Escape", "main")]
+    [InlineData("settings", "pad Back", "main")]
+    [InlineData("level selection", "Escape", "main")]
+    [InlineData("more games", "Escape", "main")]
+    [InlineData("quit", "Escape", "main")]
+    [InlineData("quit", "Backspace", "main")]
+    [InlineData("loading", "Escape", "quit")]
+    public void Escape_and_the_back_key_back_out_of_the_open_view_and_ask_to_quit_from_the_main_view(string view, string key, string after)
     {
         var m = new MenuRig(NewEngine(), consented: view != "consent", online: false);
+        var promo = OpenRange.Game.Promo.ServerIconAD.serverAdInstance!;
         switch (view)
         {
+            case "privacy": m.Click("PrivacyButton"); break;
             case "settings": m.Click("SettingsButton"); break;
             case "level selection": m.Menu.LevelSelection.SetActive(true); break;
+            case "more games": promo.AdsPanel!.SetActive(true); break;
+            case "quit": m.PressBack(); break;
             case "loading": m.Click("PlayButton"); break;
-            case "more games": OpenRange.Game.Promo.ServerIconAD.serverAdInstance!.AdsPanel!.SetActive(true); break;
         }
-        m.PressBack();
-        Assert.Equal(opens, m.Shown("QuitMenu"));
-        if (view == "more games") Assert.False(OpenRange.Game.Promo.ServerIconAD.serverAdInstance!.AdsPanel!.ActiveInHierarchy, "back left the more-games panel open");
+        switch (key)
+        {
+            case "Escape": m.Tap(Key.Escape); break;
+            case "Backspace": m.Tap(Key.Backspace); break;
+            case "pad B": m.Tap(GamepadButton.B); break;
+            case "pad Back": m.Tap(GamepadButton.Back); break;
+        }
+
+        bool main = MainGroupShown(m).All(shown => shown);
+        string seen = m.Shown("QuitMenu") ? "quit"
+            : m.Shown("ConsentMenu") ? "consent"
+            : main && !m.Shown("SettingMenu") && !m.Shown("LevelSelection") && !promo.AdsPanel!.ActiveInHierarchy ? "main"
+            : "something else";
+        Assert.Equal(after, seen);
+        // Backing out of the privacy view keeps the consent given; the first launch's prompt keeps asking.
+        Assert.Equal(view != "consent" ? 1 : 0, m.Engine.Preferences.GetInt(PrefKeys.Consent));
+        if (view == "more games") Assert.True(m.Shown(PromoBuilder.MoreGamesName));
         if (view == "loading")
         {
             m.Seconds(2f);
@@ -115,7 +140,9 @@ public class MainMenuTests : GameTest
         Assert.False(m.Engine.Device.IsQuitRequested);
 
         m.PressBack();
-        m.PressBack(); // again while it is shown: still the one prompt
+        m.PressBack(); // again while it is shown: Escape is its No
+        Assert.False(m.Shown("QuitMenu"));
+        m.PressBack();
         m.Click("QuitButton");
         Assert.True(m.Engine.Device.IsQuitRequested);
         Assert.True(log.Contains("Quit Called"));
@@ -163,6 +190,38 @@ public class MainMenuTests : GameTest
         m.Engine.Preferences.SetInt(key, 1);
         m.Click("SettingsButton");
         Assert.True(m.Shown(off));
+    }
+
+    [Fact]
+    public void The_mouse_look_rows_keep_their_own_settings_and_show_what_is_stored_each_time_settings_open()
+    {
+        var m = new MenuRig(NewEngine(), consented: true, online: false);
+        var preferences = m.Engine.Preferences;
+        var look = m.Menu.SettingMenu.GetComponent<LookSettingsPanel>()!;
+        m.Click("SettingsButton");
+        // A fresh install: the middle speed, the look the usual way up.
+        Assert.Equal("5", look.SpeedValue.Value);
+        Assert.True(m.Shown(MenuPanels.LookInvertName + "Off"));
+        Assert.False(m.Shown(MenuPanels.LookInvertName + "On"));
+
+        for (int i = 0; i < 5; i++) m.Click(MenuPanels.LookSpeedName + "Faster");
+        Assert.Equal((9, "9", false), (preferences.GetInt(PrefKeys.LookSpeed), look.SpeedValue.Value, look.Faster.Interactable));
+        for (int i = 0; i < 8; i++) m.Click(MenuPanels.LookSpeedName + "Slower");
+        Assert.Equal((1, "1", false, true), (preferences.GetInt(PrefKeys.LookSpeed), look.SpeedValue.Value, look.Slower.Interactable, look.Faster.Interactable));
+
+        m.Click(MenuPanels.LookInvertName + "Off"); // switches the inverted look on
+        Assert.Equal(1, preferences.GetInt(PrefKeys.InvertLook));
+        Assert.True(m.Shown(MenuPanels.LookInvertName + "On"));
+        Assert.False(m.Shown(MenuPanels.LookInvertName + "Off"));
+        // The three switches' keys are not touched.
+        Assert.All(MainMenu.ToggleKeys, key => Assert.False(preferences.HasKey(key)));
+
+        m.Click("SettingsBackButton");
+        preferences.SetInt(PrefKeys.LookSpeed, 7);
+        preferences.SetInt(PrefKeys.InvertLook, 0);
+        m.Click("SettingsButton");
+        Assert.Equal("7", look.SpeedValue.Value);
+        Assert.True(m.Shown(MenuPanels.LookInvertName + "Off"));
     }
 
     [Fact]

@@ -32,4 +32,15 @@ internal sealed class MenuRig : SceneRig
     public void Seconds(float seconds) => Run(seconds);
 
     public void PressBack() => Tap(Key.Escape);
+
+    /// <summary>A gamepad button down for one frame and up in the next, as <see cref="SceneRig.Tap(Key)"/> is for a key.</summary>
+    public void Tap(GamepadButton button)
+    {
+        var pad = Engine.Input.Gamepad;
+        pad.SetConnected(true);
+        pad.Press(button);
+        Step();
+        pad.Release(button);
+        Step();
+    }
 }

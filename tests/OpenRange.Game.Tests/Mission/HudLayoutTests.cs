@@ -104,6 +104,30 @@ public class HudLayoutTests : GameTest
             }
     }
 
+    [Theory]
+    [InlineData(Seat.OnFoot)]
+    [InlineData(Seat.OwnHorse)]
+    public void Every_hud_button_shows_its_key_beside_its_label_just_while_the_button_is_drawn(Seat seat)
+    {
+        var play = Seated(seat);
+        var hud = play.Hud;
+        (GameObject Button, string Key)[] keyed =
+        [
+            (hud.PauseBtn, "P"), (hud.CallHorse, "H"), (hud.Dismount, "E"), (hud.Mount, "E"), (hud.HealthBtn, "G"),
+            (hud.InventoryUI.FindChild("AimToggle")!, "Q"), (hud.Shootbtns.FindChild("Shoot")!, "Click"), (play.Controller.ActiveBtn, "Enter"),
+        ];
+        // On foot the horse is out of reach and the dismount is not offered; in the saddle the mount is not.
+        Assert.False(Drawn(seat == Seat.OnFoot ? hud.Dismount : hud.Mount));
+        foreach (var (button, key) in keyed)
+        {
+            var chip = button.FindChild(OpenRange.Game.Scenes.KeyLabel.ChipName)!;
+            var text = chip.GetComponentInChildren<Text>(includeInactive: true)!;
+            Assert.Equal(key, text.Value);
+            bool chipDrawn = chip.ActiveInHierarchy && chip.GetComponent<Graphic>()!.Enabled && text.Enabled;
+            Assert.True(Drawn(button) == chipDrawn, $"{button.Name}: the button {(Drawn(button) ? "is" : "is not")} drawn, its key chip {(chipDrawn ? "is" : "is not")}");
+        }
+    }
+
     [Fact]
     public void On_the_map_the_race_rival_is_told_from_the_player_beside_him()
     {

@@ -46,11 +46,12 @@ public class ClientLifetimeTests : PromoTest
         Assert.Equal(0, engine.ErrorCount);
     }
 
+    // The back key in the world is Backspace; Escape pauses there instead.
     private static void PressBack(Engine engine)
     {
-        engine.Input.Press(Key.Escape);
+        engine.Input.Press(Key.Backspace);
         engine.Step(Frame);
-        engine.Input.Release(Key.Escape);
+        engine.Input.Release(Key.Backspace);
     }
 
     [Theory]

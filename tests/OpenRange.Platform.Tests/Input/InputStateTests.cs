@@ -31,35 +31,44 @@ public class InputStateTests
     [InlineData("press|||release|", "DH-,-H-,-H-,--U,---")]
     [InlineData("tap||", "DH-,--U,---")]
     [InlineData("press|press|release|release", "DH-,-H-,--U,---")]
-    [InlineData("tap|tap", "DH-,--U")]
-    // Let go and pressed again between two frames while held: polling sees one continuous hold.
-    [InlineData("press|regrip|release", "DH-,-H-,--U")]
-    public void Key_edges_last_one_frame_and_a_tap_between_frames_is_not_lost(string script, string expected)
+    [InlineData("tap|tap||", "DH-,--U,DH-,--U")]
+    // Let go and pressed again between two frames while held: an up, then a down, then the release.
+    [InlineData("press|regrip|release|", "DH-,--U,DH-,--U")]
+    // Two taps between the same two frames: two presses, one after the other.
+    [InlineData("tap+tap||||", "DH-,--U,DH-,--U,---")]
+    public void Key_edges_last_one_frame_and_nothing_reported_between_frames_is_lost(string script, string expected)
     {
         var (engine, probe) = Setup();
         foreach (var report in script.Split('|'))
         {
             if (report is "regrip") engine.Input.Release(Key.Space);
-            if (report is "press" or "tap" or "regrip") engine.Input.Press(Key.Space);
-            if (report is "release" or "tap") engine.Input.Release(Key.Space);
+            int taps = report is "tap+tap" ? 2 : 1;
+            for (int i = 0; i < taps; i++)
+            {
+                if (report is "press" or "tap" or "tap+tap" or "regrip") engine.Input.Press(Key.Space);
+                if (report is "release" or "tap" or "tap+tap") engine.Input.Release(Key.Space);
+            }
             engine.Step(1f / 60f);
         }
         Assert.Equal(expected, string.Join(",", probe.Seen));
     }
 
     [Theory]
-    [InlineData("Escape", true)]
-    [InlineData("pad B", true)]
-    [InlineData("pad Back", true)]
-    [InlineData("Space", false)]
-    [InlineData("pad A", false)]
-    public void Back_key_is_escape_or_pad_back_or_B_in_the_frame_it_goes_down(string source, bool expected)
+    // source, back key (leaves the world, backs out of a menu), Escape (backs out, pauses)
+    [InlineData("Backspace", true, false)]
+    [InlineData("pad Back", true, false)]
+    [InlineData("Escape", false, true)]
+    [InlineData("pad B", false, true)]
+    [InlineData("Space", false, false)]
+    [InlineData("pad A", false, false)]
+    public void Back_key_is_backspace_or_pad_back_and_escape_is_escape_or_pad_B_in_the_frame_they_go_down(string source, bool back, bool escape)
     {
         var (engine, _) = Setup();
         var input = engine.Input;
         input.Gamepad.SetConnected(true);
         switch (source)
         {
+            case "Backspace": input.Press(Key.Backspace); break;
             case "Escape": input.Press(Key.Escape); break;
             case "Space": input.Press(Key.Space); break;
             case "pad B": input.Gamepad.Press(GamepadButton.B); break;
@@ -67,9 +76,9 @@ public class InputStateTests
             case "pad A": input.Gamepad.Press(GamepadButton.A); break;
         }
         engine.Step(1f / 60f);
-        Assert.Equal(expected, input.BackKeyDown);
+        Assert.Equal((back, escape), (input.BackKeyDown, input.EscapeDown));
         engine.Step(1f / 60f);
-        Assert.False(input.BackKeyDown); // still held, no longer down
+        Assert.Equal((false, false), (input.BackKeyDown, input.EscapeDown)); // still held, no longer down
     }
 
     [Fact]
@@ -118,6 +127,117 @@ public class InputStateTests
         input.PointerCaptureWanted = true;
         engine.Step(1f / 60f);
         Assert.False(input.PointerCaptureWanted);
+    }
+
+    [Theory]
+    // what the host saw over each poll (P pressed, R released, H held now, - nothing) -> the game's frames
+    [InlineData("PR-", "DH-,--U,---")] // a click inside one poll
+    [InlineData("P-H|--H|-R-", "DH-,-H-,--U")]
+    [InlineData("P-H|PRH|--H|-R-", "DH-,--U,DH-,--U")] // let go and pressed again inside one poll
+    [InlineData("PRH", "DH-,-H-")]
+    public void The_pointer_buttons_edges_from_one_poll_reach_the_game_as_separate_frames(string polls, string expected)
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        var seen = new List<string>();
+        var frames = polls.Split('|');
+        for (int f = 0; f < expected.Split(',').Length; f++)
+        {
+            string poll = f < frames.Length ? frames[f] : "";
+            if (poll.Length == 3)
+            {
+                input.ReportPointerButton(new Vector2(50, 50), poll[0] == 'P', poll[1] == 'R', poll[2] == 'H');
+                input.ReportSecondaryButton(poll[0] == 'P', poll[1] == 'R', poll[2] == 'H');
+            }
+            engine.Step(1f / 60f);
+            seen.Add($"{(input.PointerDown ? "D" : "-")}{(input.PointerHeld ? "H" : "-")}{(input.PointerUp ? "U" : "-")}");
+            Assert.Equal(input.PointerHeld, input.SecondaryHeld);
+            Assert.Equal(input.PointerDown, input.SecondaryDown);
+        }
+        Assert.Equal(expected, string.Join(",", seen));
+    }
+
+    [Fact]
+    public void A_key_that_went_down_and_up_inside_one_poll_is_still_a_press()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        input.ReportKeyPressed(Key.Escape);
+        input.SetKeyHeld(Key.Escape, false);
+        engine.Step(1f / 60f);
+        Assert.True(input.GetKeyDown(Key.Escape));
+        engine.Step(1f / 60f);
+        Assert.True(input.GetKeyUp(Key.Escape));
+
+        // Pressed in the poll and still held: one press, held on.
+        input.ReportKeyPressed(Key.Shift);
+        input.SetKeyHeld(Key.Shift, true);
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        Assert.True(input.GetKey(Key.Shift));
+        Assert.False(input.GetKeyUp(Key.Shift));
+    }
+
+    [Fact]
+    public void Only_a_press_made_while_the_pointer_is_captured_is_held_in_the_world()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        var middle = new Vector2(640, 360);
+
+        // The press that asks for the pointer begins free: it stays out of the world even once captured.
+        input.SetPointer(new Vector2(300, 200), true);
+        engine.Step(1f / 60f);
+        input.SetPointerCaptured(true);
+        input.SetPointer(middle, true);
+        engine.Step(1f / 60f);
+        Assert.True(input.PointerHeld);
+        Assert.False(input.PointerHeldInWorld);
+        input.SetPointer(middle, false);
+        engine.Step(1f / 60f);
+
+        // Pressed while captured: in the world until let go, or until the host lets go of the pointer.
+        input.SetPointer(middle, true);
+        engine.Step(1f / 60f);
+        Assert.True(input.PointerHeldInWorld);
+        input.SetPointerCaptured(false);
+        engine.Step(1f / 60f);
+        Assert.True(input.PointerHeld);
+        Assert.False(input.PointerHeldInWorld);
+        input.SetPointerCaptured(true);
+        engine.Step(1f / 60f);
+        Assert.True(input.PointerHeldInWorld);
+        input.SetPointer(middle, false);
+        engine.Step(1f / 60f);
+        Assert.False(input.PointerHeldInWorld);
+    }
+
+    [Fact]
+    public void The_captured_pointers_movement_takes_the_look_scale_and_the_jump_to_the_middle_is_no_movement()
+    {
+        var (engine, _) = Setup();
+        var input = engine.Input;
+        input.SetPointer(new Vector2(100, 100), false);
+        engine.Step(1f / 60f);
+
+        input.LookScale = new Vector2(2f, -0.5f);
+        input.SetPointerCaptured(true);
+        input.SetPointer(new Vector2(640, 360), false);
+        engine.Step(1f / 60f);
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+
+        input.AddPointerMotion(new Vector2(4, 6));
+        engine.Step(1f / 60f);
+        Assert.Equal(new Vector2(8, -3), input.PointerDelta);
+
+        // Let go, the cursor comes back elsewhere: a jump, not a movement; free moves count again after.
+        input.SetPointerCaptured(false);
+        input.SetPointer(new Vector2(900, 100), false);
+        engine.Step(1f / 60f);
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+        input.SetPointer(new Vector2(910, 95), false);
+        engine.Step(1f / 60f);
+        Assert.Equal(new Vector2(10, -5), input.PointerDelta);
     }
 
     [Fact]

@@ -209,4 +209,32 @@ public class ClickTests
         ui.Release(Center);
         Assert.Null(ui.Engine.Ui.PressedGraphic);
     }
+
+    [Fact]
+    public void A_captured_pointer_is_over_no_control_and_clicks_nothing_until_it_is_let_go()
+    {
+        Func<int> clicks = null!;
+        var ui = new UiHarness().Load(scene => clicks = UiHarness.CountingButton(UiFactory.CreateCanvas(scene, "Canvas").GameObject, "Go", Box).Clicks);
+        var input = ui.Engine.Input;
+
+        // Held in the middle of the window, right over the button: the world has it, not the button.
+        input.SetPointerCaptured(true);
+        ui.Click(Center);
+        Assert.Equal(0, clicks());
+        Assert.False(ui.Engine.Ui.IsPointerOverUi);
+        Assert.Null(ui.Engine.Ui.PressedGraphic);
+
+        // A press made free and captured before it comes up is no click either.
+        input.SetPointerCaptured(false);
+        ui.Press(Center);
+        Assert.NotNull(ui.Engine.Ui.PressedGraphic);
+        input.SetPointerCaptured(true);
+        ui.Step();
+        input.SetPointerCaptured(false);
+        ui.Release(Center);
+        Assert.Equal(0, clicks());
+
+        ui.Click(Center);
+        Assert.Equal(1, clicks());
+    }
 }

@@ -47,7 +47,7 @@ public static class GameplayPanels
     // follows it and the last one only closes the tutorial.
     public static readonly string[] TutorialLines =
     [
-        "Welcome to the range! Walk with W A S D and look around with the mouse. The practice opponent is coming: hold the right mouse button to aim, click to shoot.",
+        "Welcome to the range! Walk with W A S D; click into the field and the mouse looks around. The practice opponent is coming: hold the right mouse button to aim, click to shoot.",
         "Well shot. Now find your horse: follow the arrow, stand beside it and press E to mount. Then ride out through the marked gate; hold Shift to gallop.",
         "Well ridden, you are ready. Your missions now show on the map: ride to a glowing column to take one on.",
     ];
@@ -62,7 +62,7 @@ public static class GameplayPanels
         var bottomRight = new Vector2(1f, 0f);
         var bottom = new Vector2(0.5f, 0f);
 
-        var pause = PanelKit.HudButton(hud, "PauseBtn", topLeft, new Vector2(24f, -24f), "Pause", 120f);
+        var pause = PanelKit.HudButton(hud, "PauseBtn", topLeft, new Vector2(24f, -24f), "Pause", 136f);
         // The spent part of the bar is near-opaque and keeps its colour though the bar takes no clicks: the
         // faded look of a switched-off control let the sky's blue through, and it read as a second bar.
         var lifeBar = UiFactory.CreateSlider(hud, "LifeBar", UiPlacement.At(topLeft, new Vector2(164f, -40f), new Vector2(240f, 24f)),
@@ -86,8 +86,8 @@ public static class GameplayPanels
         var general = UiFactory.CreateRect(hud, "GeneralControls", UiPlacement.Stretch).GameObject;
         // Bottom right, placed by their bottom-right corners: the mount and dismount controls share the
         // corner (only one is offered at a time), the call above them, the gun beside.
-        var callHorse = PanelKit.HudButton(general, "CallHorse", bottomRight, new Vector2(-24f, 100f), "Call horse (H)", 180f);
-        var dismount = PanelKit.HudButton(general, "Dismount", bottomRight, new Vector2(-24f, 24f), "Dismount (E)", 180f);
+        var callHorse = PanelKit.HudButton(general, "CallHorse", bottomRight, new Vector2(-24f, 100f), "Call horse", 180f);
+        var dismount = PanelKit.HudButton(general, "Dismount", bottomRight, new Vector2(-24f, 24f), "Dismount", 180f);
         dismount.GameObject.AddComponent<OfferedWhileMounted>(o => o.Rider = riderSeat);
         var inventory = UiFactory.CreateRect(hud, "InventoryUI", UiPlacement.Stretch).GameObject;
         var aim = PanelKit.HudButton(inventory, "AimToggle", bottomRight, new Vector2(-220f, 100f), "Aim", 140f);
@@ -97,7 +97,7 @@ public static class GameplayPanels
         var health = PanelKit.HudButton(hud, "HealthBtn", topLeft, new Vector2(164f, -76f), "+ Health", 160f);
         health.GameObject.SetActive(false);
 
-        var missionButton = UiTheme.AccentButton(hud, "ActiveBtn", UiPlacement.At(bottom, new Vector2(0f, 140f), new Vector2(300f, 72f)),
+        var missionButton = UiTheme.AccentButton(hud, "ActiveBtn", UiPlacement.At(bottom, new Vector2(0f, 140f), new Vector2(340f, 72f)),
             "Start mission", 16f, UiTheme.ButtonTextSize);
         missionButton.GameObject.SetActive(false);
 
@@ -168,6 +168,20 @@ public static class GameplayPanels
             h.Minimap = minimapPanel;
             h.UI = hud;
         });
+
+        // Every button shows the key that does its job (HudKeys; E is the horse kit's).
+        KeyLabel.Add(pause, "P");
+        KeyLabel.Add(callHorse, "H");
+        KeyLabel.Add(dismount, "E");
+        KeyLabel.Add(mount, "E");
+        KeyLabel.Add(health, HudKeys.HealthKey.ToString());
+        KeyLabel.Add(aim, "Q");
+        KeyLabel.Add(shoot, "Click");
+        KeyLabel.Add(missionButton, KeyLabel.Enter);
+        foreach (var ok in new[] { story.Buttons[0], tutorial.Buttons[0], win.Buttons[0], end.Buttons[0], noAds.Buttons[0], noInternet.Buttons[0] })
+            KeyLabel.Add(ok, KeyLabel.Enter);
+        foreach (var cancel in new[] { story.Buttons[1], watch.Buttons[1], pauseScreen.Buttons[0] })
+            KeyLabel.Add(cancel, KeyLabel.Escape);
 
         var buttons = new GameplayPanelButtons(
             pause, missionButton, callHorse, dismount, health, aim, shoot,

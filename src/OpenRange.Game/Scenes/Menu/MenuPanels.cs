@@ -15,8 +15,8 @@ public sealed record MenuPanelsContent(
 
 /// <summary>
 /// The menu's panels: the consent card (also the privacy view), the settings card with its three
-/// switches, the quit prompt, and the level-selection panel and its notice, which this menu keeps
-/// but never opens (missions are chosen out in the world).
+/// switches and the two mouse-look rows, the quit prompt, and the level-selection panel and its
+/// notice, which this menu keeps but never opens (missions are chosen out in the world).
 /// </summary>
 public static class MenuPanels
 {
@@ -34,6 +34,10 @@ public static class MenuPanels
     /// <summary>The switches' labels and object names, in toggle order.</summary>
     public static readonly string[] ToggleLabels = ["Music", "Sound effects", "Vibration"];
     public static readonly string[] ToggleNames = ["Music", "Sound", "Vibration"];
+
+    /// <summary>The mouse-look rows' object names: the invert switch's row and the speed steps' row.</summary>
+    public const string LookInvertName = "InvertLook";
+    public const string LookSpeedName = "LookSpeed";
 
     public static readonly Color OnGreen = new(72, 164, 84);
     public static readonly Color OffGrey = new(92, 86, 80);
@@ -71,6 +75,7 @@ public static class MenuPanels
             "Quit", MenuUi.Wood, MenuUi.WoodShade, 30f, 5f);
         var (_, no) = MenuUi.RaisedButton(card, "NoButton", UiPlacement.At(Bottom, new Vector2(115f, 30f), new Vector2(200f, 64f)),
             "No", UiTheme.Accent, UiTheme.AccentDark, 30f, 5f);
+        KeyLabel.Add(no, KeyLabel.Escape);
         Slide(card, UI_SlideIn.SlideType.FromTop);
         backdrop.SetActive(false);
         return new Modal(backdrop, title, body, [quit, no]);
@@ -95,28 +100,75 @@ public static class MenuPanels
     private static (GameObject, Button[], Button[], Button) BuildSettings(GameObject root)
     {
         var backdrop = UiFactory.CreateBlocker(root, "SettingMenu", Dim).GameObject;
-        var card = Card(backdrop, new Vector2(600f, 470f));
+        var card = Card(backdrop, new Vector2(600f, 580f));
         Heading(card, "Title", "Settings", 46f, -22f, UiTheme.Accent, TextAlignment.MiddleCenter);
         var on = new Button[ToggleLabels.Length];
         var off = new Button[ToggleLabels.Length];
         for (int i = 0; i < ToggleLabels.Length; i++)
         {
-            float y = -100f - i * 84f;
-            var band = UiFactory.CreateImage(card, ToggleNames[i] + "Row", UiPlacement.At(Top, new Vector2(0f, y), new Vector2(520f, 68f)),
-                new Color(255, 240, 220, 14), UiTheme.Rounded(14f));
-            band.RaycastTarget = false;
-            var label = UiFactory.CreateLabel(band.GameObject, "Label", UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(300f, 60f)),
-                ToggleLabels[i], 30f, TextAlignment.MiddleLeft, UiTheme.Ink);
-            label.RaycastTarget = false;
+            var band = Row(card, ToggleNames[i], ToggleLabels[i], i);
             // The off switch lies over the on one: whichever is shown is the one a tap reaches.
-            on[i] = Switch(band.GameObject, ToggleNames[i] + "On", true);
-            off[i] = Switch(band.GameObject, ToggleNames[i] + "Off", false);
+            on[i] = Switch(band, ToggleNames[i] + "On", true);
+            off[i] = Switch(band, ToggleNames[i] + "Off", false);
         }
-        var (_, back) = MenuUi.RaisedButton(card, "SettingsBackButton", UiPlacement.At(Bottom, new Vector2(0f, 30f), new Vector2(220f, 64f)),
+        BuildLookRows(backdrop, card, ToggleLabels.Length);
+        var (_, back) = MenuUi.RaisedButton(card, "SettingsBackButton", UiPlacement.At(Bottom, new Vector2(0f, 28f), new Vector2(220f, 64f)),
             "Back", UiTheme.Accent, UiTheme.AccentDark, 32f, 6f);
+        KeyLabel.Add(back, KeyLabel.Escape);
         Slide(card, UI_SlideIn.SlideType.FromBottom);
         backdrop.SetActive(false);
         return (backdrop, on, off, back);
+    }
+
+    /// <summary>Under the three switches: the inverted look, a switch like them, and the look speed in steps.</summary>
+    private static void BuildLookRows(GameObject panel, GameObject card, int firstRow)
+    {
+        var invert = Row(card, LookInvertName, "Invert mouse look", firstRow);
+        var invertOn = Switch(invert, LookInvertName + "On", true);
+        var invertOff = Switch(invert, LookInvertName + "Off", false);
+
+        var speed = Row(card, LookSpeedName, "Mouse look speed", firstRow + 1);
+        var steps = UiFactory.CreateRect(speed, "Steps", UiPlacement.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(168f, 50f))).GameObject;
+        var slower = StepButton(steps, LookSpeedName + "Slower", "\u2013", 0f);
+        var faster = StepButton(steps, LookSpeedName + "Faster", "+", 1f);
+        var value = UiFactory.CreateLabel(steps, "Value", UiPlacement.Centered(Vector2.Zero, new Vector2(60f, 50f)), "", 30f, TextAlignment.MiddleCenter, UiTheme.Ink);
+        value.Wrap = false;
+
+        var look = panel.AddComponent<LookSettingsPanel>(p =>
+        {
+            p.SpeedValue = value;
+            p.Slower = slower;
+            p.Faster = faster;
+            p.InvertOnBtn = invertOn.GameObject;
+            p.InvertOffBtn = invertOff.GameObject;
+        });
+        slower.OnClick.AddListener(look.SlowerLook);
+        faster.OnClick.AddListener(look.FasterLook);
+        invertOn.OnClick.AddListener(look.SwitchInvertOff);
+        invertOff.OnClick.AddListener(look.SwitchInvertOn);
+    }
+
+    /// <summary>A settings row: a faint band across the card with its label on the left, the control to go on its right.</summary>
+    private static GameObject Row(GameObject card, string name, string label, int index)
+    {
+        var band = UiFactory.CreateImage(card, name + "Row", UiPlacement.At(Top, new Vector2(0f, -92f - index * 76f), new Vector2(520f, 64f)),
+            new Color(255, 240, 220, 14), UiTheme.Rounded(14f));
+        band.RaycastTarget = false;
+        var text = UiFactory.CreateLabel(band.GameObject, "Label", UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(300f, 60f)),
+            label, 30f, TextAlignment.MiddleLeft, UiTheme.Ink);
+        text.RaycastTarget = false;
+        return band.GameObject;
+    }
+
+    /// <summary>A round green button at one end (0 left, 1 right) of a steps control.</summary>
+    private static Button StepButton(GameObject steps, string name, string label, float end)
+    {
+        var button = UiFactory.CreateButton(steps, name, UiPlacement.At(new Vector2(end, 0.5f), Vector2.Zero, new Vector2(50f, 50f)),
+            OnGreen, label, UiTheme.Rounded(25f), 32f);
+        var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        text.Color = UiTheme.Ink;
+        text.Wrap = false;
+        return button;
     }
 
     /// <summary>A pill switch: green with its knob on the right and "ON", or grey with the knob on the left and "OFF".</summary>
@@ -139,6 +191,7 @@ public static class MenuPanels
     {
         var panel = PanelKit.Modal(root, "LevelSelection", "Missions",
             "Missions start out in the world: ride into a marked start area and press Start mission.", "Back");
+        KeyLabel.Add(panel.Buttons[0], KeyLabel.Escape);
         return (panel.Root, panel.Buttons[0]);
     }
 

@@ -1,12 +1,14 @@
 using OpenRange.Game.Behaviours;
 using OpenRange.Game.Mission;
+using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Scenes;
 
 /// <summary>
 /// Binds the HUD's buttons and the kits' events to the gameplay controller and the panel register,
-/// as a player meets them: every prompt's buttons, the mission button, the ride and death events.
+/// as a player meets them: every prompt's buttons, the mission button, the ride and death events, the
+/// keys that stand for the buttons and the mouse that turns the camera the rider's moves follow.
 /// </summary>
 public static class MissionWiring
 {
@@ -47,6 +49,17 @@ public static class MissionWiring
         rider.Rider.OnDismounted.AddListener(controller.OnDismount);
         rider.Controller.Died += _ => controller.OnDead();
 
-        new GameObject(scene, "HudKeys").AddComponent<HudKeys>(k => k.Register = register);
+        var keys = new GameObject(scene, "HudKeys");
+        keys.AddComponent<HudKeys>(k =>
+        {
+            k.Register = register;
+            k.Controller = controller;
+        });
+        keys.AddComponent<MouseLook>(m =>
+        {
+            m.Camera = rider.Input.ViewTransform!.GameObject.GetComponent<FollowCamera>()!;
+            m.Register = register;
+            m.Controller = controller;
+        });
     }
 }

@@ -6,9 +6,11 @@ namespace OpenRange.Platform.Kits.Character;
 
 /// <summary>
 /// The player's hands on the rider: WASD or arrows or the left stick move (through the on-screen
-/// stick, so that one's axes are the only source of the move), Shift or the left trigger runs, a click
-/// or the right trigger fires, the right mouse button, <see cref="AimKey"/> or the left bumper aims. Moves are relative to the
-/// camera when <see cref="ViewTransform"/> is set, else to the world.
+/// stick, so that one's axes are the only source of the move), Shift or the left trigger runs, the
+/// left button or the right trigger fires, the right mouse button, <see cref="AimKey"/> or the left
+/// bumper aims. The left button fires only while the pointer is captured for the world and the press
+/// began there, so the click that captures it, a press on the UI or a drag never shoots. Moves are
+/// relative to the camera when <see cref="ViewTransform"/> is set, else to the world.
 /// </summary>
 public sealed class PlayerCharacterInput : Component
 {
@@ -46,7 +48,7 @@ public sealed class PlayerCharacterInput : Component
 
         if (Shooter is not { } shooter) return;
         shooter.AimHeld = input.SecondaryHeld || input.GetKey(AimKey) || pad.GetButton(GamepadButton.LeftBumper);
-        bool pointerFire = input.PointerHeld && !Engine.Ui.IsPointerOverUi && joystick is not { IsDragging: true };
+        bool pointerFire = input.PointerHeldInWorld && joystick is not { IsDragging: true };
         if (pointerFire || pad.RightTrigger > TriggerPressed) shooter.Fire();
     }
 

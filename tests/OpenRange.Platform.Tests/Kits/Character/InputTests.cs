@@ -112,11 +112,20 @@ public class InputTests
     }
 
     [Fact]
-    public void Holding_the_pointer_fires_at_the_fire_rate_and_the_aim_controls_aim()
+    public void Holding_a_press_made_in_the_captured_world_fires_at_the_fire_rate_and_the_aim_controls_aim()
     {
         var (engine, _, _, _, shooter) = Player();
         int shots = 0;
         shooter.ShotFired += _ => shots++;
+
+        // A free pointer held down (a drag, the click that takes the pointer) never shoots, captured or not.
+        engine.Input.SetPointer(new Vector2(400f, 300f), true);
+        engine.Run(0.25f);
+        engine.Input.SetPointerCaptured(true);
+        engine.Run(0.25f);
+        Assert.Equal(0, shots);
+        engine.Input.SetPointer(new Vector2(400f, 300f), false);
+        engine.Step(Dt);
 
         engine.Input.SetPointer(new Vector2(400f, 300f), true);
         engine.Input.Press(Key.Q);

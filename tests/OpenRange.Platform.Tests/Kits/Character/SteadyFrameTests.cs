@@ -32,6 +32,7 @@ public class SteadyFrameTests
         int shots = 0;
         shooter.ShotFired += _ => shots++;
         engine.Input.Press(Key.W);
+        engine.Input.SetPointerCaptured(true);
         engine.Input.SetPointer(new Vector2(400f, 300f), true);
         engine.Run(2f);
 
