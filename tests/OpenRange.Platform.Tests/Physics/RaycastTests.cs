@@ -7,64 +7,6 @@ namespace OpenRange.Platform.Tests.Physics;
 
 public class RaycastTests
 {
-    private static readonly Vector3 Target = new(0f, 0f, 10f);
-
-    /// <summary>Puts one collider of the named kind around <see cref="Target"/>.</summary>
-    private static void Build(Scene scene, string kind)
-    {
-        var go = Object(scene, "Target", Target);
-        switch (kind)
-        {
-            case "box":
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
-                break;
-            case "box turned 45° about Y":
-                go.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
-                break;
-            case "long box turned 30° about Y":
-                go.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 2f, 10f));
-                break;
-            case "box with centre offset":
-                go.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2f, 2f, 2f); b.Center = new Vector3(0f, 0f, 3f); });
-                break;
-            case "box scaled x3 in Z":
-                go.Transform.LocalScale = new Vector3(1f, 1f, 3f);
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
-                break;
-            case "sphere":
-                go.AddComponent<SphereCollider>(s => s.Radius = 1.5f);
-                break;
-            case "sphere scaled x2":
-                go.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-                go.AddComponent<SphereCollider>(s => s.Radius = 1f);
-                break;
-            case "capsule":
-                go.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 3f; });
-                break;
-            case "box on a dynamic body":
-                go.AddComponent<Rigidbody>(r => r.UseGravity = false);
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
-                break;
-            case "child box of a body":
-                go.AddComponent<Rigidbody>(r => r.UseGravity = false);
-                var child = new GameObject("Part", go);
-                child.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
-                child.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-                child.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 1f, 4f));
-                break;
-            case "mesh":
-                // A quad facing -Z, wound counter-clockwise as seen from the ray's side.
-                go.AddComponent<MeshCollider>(m => m.SetTriangles(
-                    [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f)],
-                    [0, 2, 1, 0, 3, 2]));
-                break;
-            default:
-                throw new ArgumentException(kind);
-        }
-    }
-
     [Theory]
     // kind, ray origin, ray direction, expected distance, expected normal
     [InlineData("box", 0f, 0f, 0f, 0f, 0f, 1f, 9f, 0f, 0f, -1f)]
@@ -87,7 +29,7 @@ public class RaycastTests
     public void A_ray_hits_each_shape_at_its_surface(string kind, float ox, float oy, float oz, float dx, float dy, float dz,
         float distance, float nx, float ny, float nz)
     {
-        var engine = Load(scene => Build(scene, kind));
+        var engine = Load(scene => Target(scene, kind));
         var origin = new Vector3(ox, oy, oz);
         // An unnormalised direction must not change the distance.
         var direction = new Vector3(dx, dy, dz) * 3f;
@@ -103,12 +45,12 @@ public class RaycastTests
     [Fact]
     public void A_ray_misses_past_its_range_and_a_mesh_from_behind()
     {
-        var engine = Load(scene => Build(scene, "box"));
+        var engine = Load(scene => Target(scene, "box"));
         Assert.False(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 8.9f, out _));
         Assert.True(engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, float.PositiveInfinity, out _));
         Assert.False(engine.Physics.Raycast(Vector3.Zero, Vector3.Zero, 100f, out _));
 
-        var meshEngine = Load(scene => Build(scene, "mesh"));
+        var meshEngine = Load(scene => Target(scene, "mesh"));
         Assert.False(meshEngine.Physics.Raycast(new Vector3(0f, 0f, 20f), -Vector3.UnitZ, 100f, out _));
     }
 

@@ -10,30 +10,6 @@ public class ShapeQueryTests
     /// <summary>A horse-like body: a box 1.6 long and 0.6 tall, rounded by 0.35, so 2.3 × 1.3 × 0.7 in all.</summary>
     private static readonly RoundedBox Body = new(new Vector3(0f, 0.3f, 0.8f), 0.35f);
 
-    private static void Build(Scene scene, string kind)
-    {
-        var go = Object(scene, "Target", new Vector3(0f, 0f, 10f));
-        switch (kind)
-        {
-            case "box":
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
-                break;
-            case "box turned 45° about Y":
-                go.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
-                break;
-            case "thin bar at knee height":
-                // What a ray at chest height passes over.
-                go.AddComponent<BoxCollider>(b => { b.Size = new Vector3(4f, 0.1f, 0.1f); b.Center = new Vector3(0f, -0.55f, 0f); });
-                break;
-            case "ball":
-                go.AddComponent<SphereCollider>(s => s.Radius = 1.5f);
-                break;
-            default:
-                throw new ArgumentException(kind);
-        }
-    }
-
     [Theory]
     // kind, distance the body travels, the surface normal's way on the ground (x, z)
     [InlineData("box", 7.85f, 0f, -1f)]
@@ -43,7 +19,7 @@ public class ShapeQueryTests
     [InlineData("ball", 7.35f, 0f, -1f)]
     public void A_swept_body_stops_where_its_outline_meets_each_shape(string kind, float distance, float nx, float nz)
     {
-        var engine = Load(scene => Build(scene, kind));
+        var engine = Load(scene => Target(scene, kind));
 
         Assert.True(engine.Physics.Sweep(Body, Vector3.Zero, Quaternion.Identity, Vector3.UnitZ * 4f, 20f, null, out var hit));
 

@@ -9,44 +9,6 @@ namespace OpenRange.Platform.Tests.Physics;
 /// <summary>Swept spheres (the camera's way of keeping clear of walls) and point tests (is this spot inside something?).</summary>
 public class SphereCastTests
 {
-    private static Engine Scene(string kind) => Load(scene =>
-    {
-        var go = Object(scene, "Target", new Vector3(0f, 0f, 10f));
-        switch (kind)
-        {
-            case "box":
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
-                break;
-            case "box turned 45° about Y":
-                go.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
-                go.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 2f));
-                break;
-            case "sphere":
-                go.AddComponent<SphereCollider>(s => s.Radius = 1.5f);
-                break;
-            case "capsule":
-                go.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 3f; });
-                break;
-            case "child box of a body":
-                go.AddComponent<Rigidbody>(r => r.UseGravity = false);
-                var child = new GameObject("Part", go);
-                child.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
-                child.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-                child.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 1f, 4f));
-                break;
-            case "terrain":
-                // A flat field 2 m up, under the whole test area.
-                var field = new HeightField(8, 8, 5f, -20f, -20f);
-                for (int z = 0; z < 9; z++)
-                    for (int x = 0; x < 9; x++) field[x, z] = 2f;
-                go.Transform.Position = Vector3.Zero;
-                go.AddComponent<TerrainCollider>(t => t.Field = field);
-                break;
-            default:
-                throw new ArgumentException(kind);
-        }
-    });
-
     [Theory]
     // kind, origin, direction, where the centre stops, the surface normal met
     [InlineData("box", 0f, 0f, 0f, 0f, 0f, 1f, 8.5f, 0f, 0f, -1f)]
@@ -59,7 +21,7 @@ public class SphereCastTests
     public void A_swept_sphere_stops_where_it_first_touches_a_shape(string kind, float ox, float oy, float oz, float dx, float dy, float dz,
         float distance, float nx, float ny, float nz)
     {
-        var engine = Scene(kind);
+        var engine = Load(scene => Target(scene, kind));
         var origin = new Vector3(ox, oy, oz);
         var direction = new Vector3(dx, dy, dz) * 2f;
 
@@ -113,7 +75,7 @@ public class SphereCastTests
     [InlineData("terrain", 0f, 1f, 0f, false)] // under the ground is not inside a surface
     public void A_point_is_inside_a_collider_only_within_its_shape(string kind, float x, float y, float z, bool inside)
     {
-        var engine = Scene(kind);
+        var engine = Load(scene => Target(scene, kind));
         Assert.Equal(inside, engine.Physics.OverlapPoint(new Vector3(x, y, z), out var collider));
         Assert.Equal(inside, collider is not null);
     }
