@@ -2,6 +2,7 @@ using System.Numerics;
 using OpenRange.Game.Scenes;
 using OpenRange.Game.Tests.Mission;
 using OpenRange.Platform.Input;
+using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.SceneGraph;
@@ -339,5 +340,23 @@ public class RidingTests : GameTest
     {
         var ab = bar.B - bar.A;
         return MathF.Sign(ab.X * (p.Y - bar.A.Y) - ab.Y * (p.X - bar.A.X));
+    }
+
+    [Fact]
+    public void A_rider_who_falls_in_the_saddle_lets_go_of_the_reins_and_the_horse_comes_to_a_stop()
+    {
+        var play = new Play(NewEngine());
+        play.MountAt(play.Rider.Transform.Position + play.Rider.Transform.Right * 3f);
+        play.Press(Key.W, Key.Shift);
+        play.Run(3f);
+        Assert.True(play.Horse.Speed > 8f, $"not galloping: {play.Horse.Speed} m/s");
+
+        play.Rider.TakeDamage(new DamageInfo(play.Rider.GameObject, 10_000f, default, null));
+        Assert.True(play.Rider.IsDead);
+        play.Run(3f); // the keys are still held
+        var stopped = play.Horse.Transform.Position;
+        play.Run(1f);
+        Assert.Equal(0f, play.Horse.Speed);
+        Assert.True(Drive.Flat(stopped, play.Horse.Transform.Position) < 0.01f, "the horse still goes where the keys say");
     }
 }

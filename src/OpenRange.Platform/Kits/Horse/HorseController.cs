@@ -21,6 +21,7 @@ public sealed class HorseController : Component
     private const float SquareOn = 0.95f;
 
     private float _speed;
+    private Character.CharacterController? _riderBody;
     private float _yaw;
     private float _pitch;
     private float _targetSpeed;
@@ -148,6 +149,7 @@ public sealed class HorseController : Component
     internal void SeatRider(Rider rider)
     {
         CurrentRider = rider;
+        _riderBody = rider.GetComponent<Character.CharacterController>();
         Mounted?.Invoke(rider);
     }
 
@@ -155,6 +157,7 @@ public sealed class HorseController : Component
     {
         if (CurrentRider != rider) return;
         CurrentRider = null;
+        _riderBody = null;
         _targetSpeed = 0f;
         _turn = 0f;
         Dismounted?.Invoke(rider);
@@ -164,8 +167,10 @@ public sealed class HorseController : Component
     {
         float dt = Time.DeltaTime;
         if (!(dt > 0f)) return;
-        float target = AcceptsCommands ? _targetSpeed : 0f;
-        float turn = AcceptsCommands ? _turn : 0f;
+        // A fallen rider's hands are off the reins: the horse comes to a stop under him.
+        bool ridden = AcceptsCommands && _riderBody is not { IsDead: true };
+        float target = ridden ? _targetSpeed : 0f;
+        float turn = ridden ? _turn : 0f;
 
         bool gaining = MathF.Abs(target) > MathF.Abs(_speed) && (_speed == 0f || MathF.Sign(target) == MathF.Sign(_speed));
         float rate = (gaining ? Acceleration : Braking) * dt;
