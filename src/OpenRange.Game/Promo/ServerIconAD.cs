@@ -195,8 +195,8 @@ public sealed class ServerIconAD : Component
         }
         if (request.Image is not { } image)
         {
-            GameLog.Info("Promo icon could not be used");
-            GameLog.Info(request.Error ?? "");
+            // Arrived but refused (not a PNG, too large, damaged): one line, and the slot keeps waiting.
+            GameLog.Warning($"Promo icon of '{ad.bundle_id}' refused: {request.Error}");
             yield break;
         }
 

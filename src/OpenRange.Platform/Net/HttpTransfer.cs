@@ -11,6 +11,11 @@ internal sealed class HttpTransfer(
     HttpClient client, HttpRequest request, HttpMethod method, Uri uri, HttpContent? content,
     bool asText, TimeSpan timeout, TimeProvider clock, long maxBytes, ImageLimits? image = null)
 {
+    /// <summary>Pictures decoded at once, over all requests: a catalogue of many icons arriving together holds the buffers of this many.</summary>
+    internal const int MaxConcurrentDecodes = 2;
+
+    private static readonly SemaphoreSlim DecodeSlots = new(MaxConcurrentDecodes);
+
     public async Task RunAsync()
     {
         using var timer = new CancellationTokenSource(timeout, clock);
@@ -34,8 +39,18 @@ internal sealed class HttpTransfer(
             string? text = asText ? Decode(bytes, response.Content.Headers.ContentType?.CharSet) : null;
             string? error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}".TrimEnd() : null;
             DecodedImage? picture = null;
-            if (image is { } limits && error is null && !PngDecoder.TryDecode(bytes, limits.MaxWidth, limits.MaxHeight, out picture, out var why))
-                error = why;
+            if (image is { } limits && error is null)
+            {
+                await DecodeSlots.WaitAsync(linked.Token).ConfigureAwait(false);
+                try
+                {
+                    if (!PngDecoder.TryDecode(bytes, limits.MaxWidth, limits.MaxHeight, out picture, out var why)) error = why;
+                }
+                finally
+                {
+                    DecodeSlots.Release();
+                }
+            }
             request.Complete(new HttpOutcome(status, bytes, text, false, error) { Image = picture });
         }
         catch (OperationCanceledException)
