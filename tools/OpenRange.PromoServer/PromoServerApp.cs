@@ -153,13 +153,13 @@ public sealed class PromoServerApp : IAsyncDisposable
     }
 
     /// <summary>
-    /// A 64 x 64 PNG of a few hundred bytes whose IDAT length field says 0x7FFFFFF0: a decoder that
+    /// A 64 x 64 PNG of a few hundred bytes whose IDAT length field says 0x7FFF0000: a decoder that
     /// sizes a buffer by it before looking at what follows asks for 2 GiB.
     /// </summary>
     private static byte[] ChunkBomb()
     {
         var png = PngWriter.Encode(64, 64, new byte[64 * 64 * 4]);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(33), 0x7FFF_FFF0);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(33), 0x7FFF_0000);
         return png;
     }
 

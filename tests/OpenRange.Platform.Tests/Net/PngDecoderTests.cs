@@ -116,7 +116,7 @@ public class PngDecoderTests
             { "scrambled data", corrupt, "does not" },
             { "header changed", lying, "does not" },
             // A few hundred bytes whose data chunk says it is 2 GiB long.
-            { "chunk length near 2^31", File(rgba3x2, Chunk("IDAT", rows, length: 0x7FFF_FFF0), End), "claims 2147483632 bytes" },
+            { "chunk length near 2^31", File(rgba3x2, Chunk("IDAT", rows, length: 0x7FFF_0000), End), "claims 2147418112 bytes" },
             { "chunk length past the end", File(rgba3x2, Chunk("IDAT", rows, length: (uint)rows.Length + 100), End), "claims" },
             { "chunk length past the cap", File(rgba3x2, Chunk("IDAT", rows, length: 0xFFFF_FFFF)), "claims" },
             { "no end chunk", File(rgba3x2, Chunk("IDAT", rows)), "without IEND" },
