@@ -110,6 +110,7 @@ public sealed class AutoPilot : Component
     {
         var menu = LevelMenuHandler.Instance;
         if (menu is null) return [];
+        // PERF: looked at every frame; the list is built once per register, not per frame.
         if (!ReferenceEquals(menu, _promptsOf))
         {
             _promptsOf = menu;
