@@ -11,12 +11,14 @@ internal static class Program
             case "riding": return RidingBench.Run();
             case "audio": return AudioBench.Run(args);
             case "worldrender": return WorldRenderBench.Run(args);
+            case "hostile": return HostileInputBench.Run(args);
             default:
                 Console.Error.WriteLine("usage: OpenRange.Bench <mode>");
                 Console.Error.WriteLine("  frame   engine step cost and allocation: 2 000 renderers, 200 per-frame components, 5 000 frames");
                 Console.Error.WriteLine("  world   build the gameplay scene; objects, renderers, triangles");
                 Console.Error.WriteLine("  riding  free roam with every horse moving: frame cost and the physics world's fixed step");
                 Console.Error.WriteLine("  worldrender  draw the gameplay scene in a window from three places, engine against a plain raylib loop; --frames N");
+                Console.Error.WriteLine("  hostile damaged PNGs, preference files, catalogues and creative lists through the real readers; --rounds N --seed S");
                 Console.Error.WriteLine("  audio   synthesise every game clip, cold, warm and one by one; --wav DIR also writes them out");
                 return 2;
         }

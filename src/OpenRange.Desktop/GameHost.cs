@@ -194,6 +194,11 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         {
             DevStart.Autoplay(engine);
             GameLog.Info("Autoplay: the scripted player has the rider.");
+            // A restart from a prompt builds the world afresh, rider and all: the new rider gets one too.
+            engine.Scenes.SceneLoaded += scene =>
+            {
+                if (scene.BuildIndex == GameScenes.GameplayIndex) DevStart.Autoplay(engine);
+            };
         }
         return null;
     }

@@ -19,6 +19,15 @@ public enum Answer
 
     /// <summary>The connection is dropped without an answer.</summary>
     Close,
+
+    /// <summary>A redirect into a loop of two addresses that redirect to each other.</summary>
+    RedirectLoop,
+
+    /// <summary>Status 200 and a body that never ends (it stops when the client goes, or at a gigabyte).</summary>
+    Endless,
+
+    /// <summary>Icons: a PNG of a few hundred bytes whose data chunk claims to be nearly 2 GiB long.</summary>
+    ChunkBomb,
 }
 
 /// <summary>The answer for the next requests: <see cref="Mode"/> for <see cref="Remaining"/> requests (or all, when negative), then normal.</summary>
@@ -64,6 +73,9 @@ public sealed class AnswerSwitch
             "malformed" or "notpng" => Answer.Malformed,
             "oversized" or "huge" => Answer.Oversized,
             "close" => Answer.Close,
+            "redirect-loop" => Answer.RedirectLoop,
+            "endless" => Answer.Endless,
+            "bomb" => Answer.ChunkBomb,
             _ => (Answer)(-1),
         };
         return answer >= 0;

@@ -62,6 +62,7 @@ public sealed class PromoServerApp : IAsyncDisposable
         _app.MapGet("/hit/{id:int}", (int id) => Results.Text($"hit {id}"));
         _app.MapGet("/ads/creatives.json", () => Results.Text(Creatives(), "application/json; charset=utf-8"));
         _app.MapGet("/ads/{file}", (string file) => Picture(file, _art.Poster));
+        _app.MapGet("/loop/{n:int}", (int n) => Results.Redirect("/loop/" + (1 - n)));
         _app.MapGet("/control", Control);
         _app.MapPost("/control", Control);
     }
@@ -96,6 +97,7 @@ public sealed class PromoServerApp : IAsyncDisposable
         {
             Answer.Malformed => "<html>not a picture</html>"u8.ToArray(),
             Answer.Oversized => HugeHeader(),
+            Answer.ChunkBomb => ChunkBomb(),
             _ => _art.Icon(game),
         };
         context.Response.ContentType = "image/png";
@@ -119,6 +121,12 @@ public sealed class PromoServerApp : IAsyncDisposable
             case Answer.Slow:
                 await Task.Delay(State.SlowDelay, context.RequestAborted).ConfigureAwait(false);
                 return false;
+            case Answer.RedirectLoop:
+                context.Response.Redirect("/loop/0");
+                return true;
+            case Answer.Endless:
+                await Endless(context).ConfigureAwait(false);
+                return true;
             default:
                 return false;
         }
@@ -126,6 +134,34 @@ public sealed class PromoServerApp : IAsyncDisposable
 
     private IResult Picture(string file, Func<PromoGame, byte[]> paint) =>
         PromoArtwork.FromPath(State.Games, "/" + file, "/") is { } game ? Results.Bytes(paint(game), "image/png") : Results.NotFound();
+
+    /// <summary>Writes spaces until the client goes away; a gigabyte at most, so the server always stops by itself.</summary>
+    private static async Task Endless(HttpContext context)
+    {
+        context.Response.ContentType = "application/json";
+        var piece = new byte[64 * 1024];
+        piece.AsSpan().Fill((byte)' ');
+        try
+        {
+            for (long sent = 0; sent < 1L << 30 && !context.RequestAborted.IsCancellationRequested; sent += piece.Length)
+                await context.Response.Body.WriteAsync(piece, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or IOException)
+        {
+            // The client stopped reading: what an endless body is for.
+        }
+    }
+
+    /// <summary>
+    /// A 64 x 64 PNG of a few hundred bytes whose IDAT length field says 0x7FFF0000: a decoder that
+    /// sizes a buffer by it before looking at what follows asks for 2 GiB.
+    /// </summary>
+    private static byte[] ChunkBomb()
+    {
+        var png = PngWriter.Encode(64, 64, new byte[64 * 64 * 4]);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(33), 0x7FFF_0000);
+        return png;
+    }
 
     /// <summary>A PNG signature and header claiming 40000 × 40000 pixels, and nothing behind them.</summary>
     private static byte[] HugeHeader()
@@ -166,12 +202,12 @@ public sealed class PromoServerApp : IAsyncDisposable
         int times = int.TryParse(query["times"], out int n) ? n : -1;
         if (query.ContainsKey("catalogue"))
         {
-            if (!AnswerSwitch.TryParse(query["catalogue"], out var mode)) return Results.BadRequest("catalogue: ok, 404, 500, slow, malformed, oversized, close");
+            if (!AnswerSwitch.TryParse(query["catalogue"], out var mode)) return Results.BadRequest("catalogue: ok, 404, 500, slow, malformed, oversized, close, redirect-loop, endless");
             State.Catalogue.Set(mode, times);
         }
         if (query.ContainsKey("icons"))
         {
-            if (!AnswerSwitch.TryParse(query["icons"], out var mode)) return Results.BadRequest("icons: ok, 404, 500, slow, notpng, huge, close");
+            if (!AnswerSwitch.TryParse(query["icons"], out var mode)) return Results.BadRequest("icons: ok, 404, 500, slow, notpng, huge, close, redirect-loop, endless, bomb");
             State.Icons.Set(mode, times);
         }
         return Results.Text($"catalogue: {State.Catalogue.Mode}, icons: {State.Icons.Mode}\n");

@@ -72,6 +72,9 @@ public sealed partial class MobAdsNetwork : Component
         }
         Engine.Singles.Set(this);
         Engine.DontDestroyOnLoad(GameObject);
+        // A house ad's click may lead to the store's listings, and nowhere else unless the settings say so.
+        var hosts = Network.Settings.ClickHosts;
+        if (!hosts.Contains(StoreHost, StringComparer.OrdinalIgnoreCase)) hosts.Add(StoreHost);
     }
 
     protected override void Start()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using OpenRange.Platform.Device;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.UI;
@@ -26,7 +27,8 @@ public sealed class IconAd
     /// <summary>
     /// Maps one JSON object onto a new record: keys that name a field of the right JSON type fill it,
     /// everything else is left at its default. Text that is not one JSON object throws
-    /// <see cref="FormatException"/>.
+    /// <see cref="FormatException"/>; an object with a key or text value that cannot be read (a lone
+    /// surrogate escape) throws <see cref="MalformedRecordException"/>, a kind of it.
     /// </summary>
     public static IconAd CreateIconFromJSON(string jsonString)
     {
@@ -35,7 +37,7 @@ public sealed class IconAd
         {
             document = JsonDocument.Parse(jsonString, new JsonDocumentOptions { MaxDepth = 4 });
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
             throw new FormatException($"Not a JSON object: {ex.Message}", ex);
         }
@@ -43,34 +45,46 @@ public sealed class IconAd
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("Not a JSON object.");
-            var ad = new IconAd();
-            foreach (var property in root.EnumerateObject())
+            try
             {
-                var value = property.Value;
-                switch (property.Name)
-                {
-                    case "id" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number):
-                        ad.id = number;
-                        break;
-                    case "bundle_id" when value.ValueKind == JsonValueKind.String:
-                        ad.bundle_id = value.GetString()!;
-                        break;
-                    case "image_url" when value.ValueKind == JsonValueKind.String:
-                        ad.image_url = value.GetString()!;
-                        break;
-                    case "active" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                        ad.active = value.GetBoolean();
-                        break;
-                    case "image_link" when value.ValueKind == JsonValueKind.String:
-                        ad.image_link = value.GetString()!;
-                        break;
-                    case "hit_link" when value.ValueKind == JsonValueKind.String:
-                        ad.hit_link = value.GetString()!;
-                        break;
-                }
+                return Map(root);
             }
-            return ad;
+            catch (InvalidOperationException ex)
+            {
+                throw new MalformedRecordException(ex.Message, ex);
+            }
         }
+    }
+
+    private static IconAd Map(JsonElement root)
+    {
+        var ad = new IconAd();
+        foreach (var property in root.EnumerateObject())
+        {
+            var value = property.Value;
+            switch (property.Name)
+            {
+                case "id" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number):
+                    ad.id = number;
+                    break;
+                case "bundle_id" when value.ValueKind == JsonValueKind.String:
+                    ad.bundle_id = value.GetString()!;
+                    break;
+                case "image_url" when value.ValueKind == JsonValueKind.String:
+                    ad.image_url = value.GetString()!;
+                    break;
+                case "active" when value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                    ad.active = value.GetBoolean();
+                    break;
+                case "image_link" when value.ValueKind == JsonValueKind.String:
+                    ad.image_link = value.GetString()!;
+                    break;
+                case "hit_link" when value.ValueKind == JsonValueKind.String:
+                    ad.hit_link = value.GetString()!;
+                    break;
+            }
+        }
+        return ad;
     }
 
     /// <summary>The store's web listing for <paramref name="bundleId"/> on <paramref name="storeHost"/>, or null when that is no https address on that host.</summary>
@@ -78,9 +92,7 @@ public sealed class IconAd
     {
         // The identifier comes from the network: escaped, it can only ever be the query's value.
         string address = "https://" + storeHost + Ads.StoreLink.WebListingPath + Uri.EscapeDataString(bundleId ?? "");
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps) return null;
-        if (!string.Equals(uri.Host, storeHost, StringComparison.OrdinalIgnoreCase) || !uri.IsDefaultPort || uri.UserInfo.Length > 0) return null;
-        return address;
+        return LinkAddress.TryPin(address, [storeHost], out var pinned, out _) ? pinned : null;
     }
 
     /// <summary>Opens this game's page in the store, through the browser (never a shell).</summary>
@@ -97,4 +109,7 @@ public sealed class IconAd
     }
 
     public override string ToString() => $"IconAd {id} '{bundle_id}'{(ready ? " ready" : "")}";
+
+    /// <summary>A JSON object whose values cannot all be read: that record is refused, the others are not.</summary>
+    public sealed class MalformedRecordException(string message, Exception inner) : FormatException(message, inner);
 }

@@ -154,6 +154,12 @@ public sealed class ServerIconAD : Component
                 if (piece.Length == 0) throw new FormatException("An empty piece has no character to drop.");
                 ad = IconAd.CreateIconFromJSON(piece[1..] + "}");
             }
+            catch (IconAd.MalformedRecordException ex)
+            {
+                // A readable object with an unreadable value: that game is left out, the others are kept.
+                GameLog.Warning("Promo catalogue piece " + i + " refused: " + ex.Message);
+                continue;
+            }
             catch (FormatException ex)
             {
                 // What came before stays; the rest of this answer is not looked at.
@@ -195,8 +201,8 @@ public sealed class ServerIconAD : Component
         }
         if (request.Image is not { } image)
         {
-            GameLog.Info("Promo icon could not be used");
-            GameLog.Info(request.Error ?? "");
+            // Arrived but refused (not a PNG, too large, damaged): one line, and the slot keeps waiting.
+            GameLog.Warning($"Promo icon of '{ad.bundle_id}' refused: {request.Error}");
             yield break;
         }
 

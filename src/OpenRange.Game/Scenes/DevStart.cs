@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Game.Behaviours;
+using OpenRange.Game.Mission;
 using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
@@ -59,6 +60,7 @@ public static class DevStart
             a.Horse = engine.Find("Horse")?.GetComponent<HorseController>();
             a.View = engine.Find("Main Camera")?.Transform;
             a.Road = layout.Roads[0].Points;
+            a.Gate = engine.Find(SceneNames.Anchors.TutorialGate)?.Transform;
         });
     }
 }

@@ -153,7 +153,7 @@ public abstract class HouseAd
     internal void ClickThrough()
     {
         if (IsDestroyed || Creative?.ClickUrl is not { Length: > 0 } url) return;
-        if (Network.OpenLink(url)) Network.Post(this, AdEventKind.LeavingApplication);
+        if (Network.OpenClick(url)) Network.Post(this, AdEventKind.LeavingApplication);
     }
 
     public override string ToString() => $"{Format} '{AdUnitId}' ({State})";

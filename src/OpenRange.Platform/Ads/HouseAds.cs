@@ -165,7 +165,16 @@ public sealed class HouseAds : EngineSystem
         return rate >= 1f || (rate > 0f && _random.NextDouble() < rate);
     }
 
-    internal bool OpenLink(string url) => Engine.Device.OpenLink(url);
+    /// <summary>Opens a creative's address if it is one of the pinned hosts (<see cref="HouseAdsSettings.ClickHosts"/>).</summary>
+    internal bool OpenClick(string url)
+    {
+        if (!LinkAddress.TryPin(url, Settings.ClickHosts, out var address, out var problem))
+        {
+            GameLog.Warning($"House ads: click address refused ({problem}): {url}");
+            return false;
+        }
+        return Engine.Device.OpenLink(address);
+    }
 
     /// <summary>Puts a full-window page up, unless one is up already.</summary>
     internal bool OpenOverlay(IOverlayOwner owner, AdCreative creative, OverlayKind kind)

@@ -56,6 +56,12 @@ public sealed class HouseAdsSettings
     /// <summary>Loads fail without a network route, as a real network's do.</summary>
     public bool NeedsNetwork { get; set; } = true;
 
+    /// <summary>
+    /// The hosts a click on an ad may open, over https only; a creative's address anywhere else is
+    /// refused. The game adds its store's host; none at all means no click leaves the game.
+    /// </summary>
+    public List<string> ClickHosts { get; } = [];
+
     // Capped so that no setting can keep an overlay up without a way out.
     private static float Clamp(float seconds) => float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MaximumWaitSeconds);
 }

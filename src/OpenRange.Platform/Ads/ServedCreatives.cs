@@ -122,19 +122,41 @@ public sealed class ServedCreatives : EngineSystem, ICreativeSource
         {
             using var document = JsonDocument.Parse(list.Text);
             if (document.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("not an array");
+            int refused = 0;
             foreach (var item in document.RootElement.EnumerateArray())
             {
                 if (_pictures.Count >= MaxCreatives) break;
                 if (item.ValueKind != JsonValueKind.Object) continue;
-                var draft = new Draft(Text(item, "id"), Text(item, "headline"), Text(item, "body"), Text(item, "call_to_action"), Link(item, "click_url"));
-                string picture = Text(item, "image_link");
+                if (!TryRead(item, out var draft, out var picture))
+                {
+                    refused++;
+                    continue;
+                }
                 if (draft.Id.Length == 0 || draft.Headline.Length == 0 || picture.Length == 0) continue;
                 _pictures.Add((_net.GetImage(picture, MaxPictureSide, MaxPictureSide, MaxPictureBytes), draft));
             }
+            if (refused > 0) GameLog.Warning($"House ads: {refused} creative(s) with a malformed value refused.");
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
             GameLog.Warning($"House ads: the creative list is not JSON ({ex.Message}); using the built-in ones.");
+        }
+    }
+
+    /// <summary>One creative of the list; false when a value in it cannot be read as text (a lone surrogate escape, say).</summary>
+    private static bool TryRead(JsonElement item, out Draft draft, out string picture)
+    {
+        try
+        {
+            draft = new Draft(Text(item, "id"), Text(item, "headline"), Text(item, "body"), Text(item, "call_to_action"), Link(item, "click_url"));
+            picture = Text(item, "image_link");
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            draft = null!;
+            picture = "";
+            return false;
         }
     }
 

@@ -1,6 +1,9 @@
 namespace OpenRange.Platform.Device;
 
-/// <summary>Which addresses may be handed to the browser: absolute http and https ones, in escaped form.</summary>
+/// <summary>
+/// Which addresses may be handed to the browser: absolute http and https ones, in escaped form; and,
+/// for addresses that come from a server, only https ones on the hosts the game names (<see cref="TryPin"/>).
+/// </summary>
 public static class LinkAddress
 {
     public static bool TryNormalize(string? url, out string address, out string problem)
@@ -30,5 +33,29 @@ public static class LinkAddress
         address = uri.AbsoluteUri;
         problem = "";
         return true;
+    }
+
+    /// <summary>
+    /// An address from the network that may be opened: https, on one of <paramref name="hosts"/> (any
+    /// case), on the default port, with no user name, in escaped form. Everything else is refused.
+    /// </summary>
+    public static bool TryPin(string? url, IReadOnlyCollection<string> hosts, out string address, out string problem)
+    {
+        if (!TryNormalize(url, out address, out problem)) return false;
+        var uri = new Uri(address);
+        if (uri.Scheme != Uri.UriSchemeHttps) problem = "not https";
+        else if (uri.UserInfo.Length > 0) problem = "a user name in the address";
+        else if (!uri.IsDefaultPort) problem = $"port {uri.Port}";
+        else if (!IsOneOf(uri.Host, hosts)) problem = $"host '{uri.Host}' is not one the game opens";
+        else return true;
+        address = "";
+        return false;
+    }
+
+    private static bool IsOneOf(string host, IReadOnlyCollection<string> hosts)
+    {
+        foreach (var allowed in hosts)
+            if (string.Equals(host, allowed?.Trim(), StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 }

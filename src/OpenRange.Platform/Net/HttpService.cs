@@ -93,7 +93,8 @@ public sealed class HttpService : EngineSystem
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             AutomaticDecompression = DecompressionMethods.None,
             ActivityHeadersPropagator = null,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed by the transfer itself, so that a loop is seen as one and fails.
+            AllowAutoRedirect = false,
         };
         // Per-request timeouts come from each transfer's cancellation.
         return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };

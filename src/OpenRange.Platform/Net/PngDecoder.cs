@@ -1,13 +1,14 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using BigGustave;
 
 namespace OpenRange.Platform.Net;
 
 /// <summary>
-/// Turns bytes from the network into pixels: PNG only, recognised by its signature, with the size
-/// read from the header and checked before anything is inflated. The decoder is managed code with
-/// no pointers, so a hostile file can at worst fail to decode. Never throws.
+/// Turns bytes from the network into pixels: PNG only, recognised by its signature. The size is read
+/// from the header and checked first, then every chunk is walked and checked against the bytes that
+/// are there (<see cref="PngChunks"/>), and only then is the image data inflated, into a buffer of
+/// exactly the size its picture needs: a file that lies about its lengths or unpacks to more is
+/// refused before it can cost more memory than an honest one. Never throws.
 /// </summary>
 public static class PngDecoder
 {
@@ -28,51 +29,6 @@ public static class PngDecoder
         return true;
     }
 
-    // The most the image data of a width x height PNG can inflate to: 8 bytes a pixel (16-bit RGBA)
-    // and a filter byte a row, twice over for the interlaced passes' extra rows.
-    private static long RawSizeLimit(int width, int height) => 2L * height * (1L + 8L * width) + 1024;
-
-    /// <summary>
-    /// Inflates the image data once, counting, before the decoder sees it: a small file that
-    /// unpacks to far more than its picture needs (a zip bomb) is turned away here.
-    /// </summary>
-    private static bool InflatesWithin(byte[] bytes, long limit, out string error)
-    {
-        try
-        {
-            using var packed = new MemoryStream();
-            int at = 8;
-            while (at + 12 <= bytes.Length)
-            {
-                uint length = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at));
-                if (length > bytes.Length - at - 12) break;
-                if (bytes.AsSpan(at + 4, 4).SequenceEqual("IDAT"u8)) packed.Write(bytes, at + 8, (int)length);
-                at += 12 + (int)length;
-            }
-            packed.Position = 0;
-            using var zlib = new ZLibStream(packed, CompressionMode.Decompress);
-            var chunk = new byte[16 * 1024];
-            long total = 0;
-            int n;
-            while ((n = zlib.Read(chunk)) > 0)
-            {
-                total += n;
-                if (total > limit)
-                {
-                    error = "PNG data inflates past the size of its picture";
-                    return false;
-                }
-            }
-            error = "";
-            return true;
-        }
-        catch (Exception ex) when (ex is InvalidDataException or IOException)
-        {
-            error = $"PNG does not decode: {ex.Message}";
-            return false;
-        }
-    }
-
     /// <summary>Decodes <paramref name="bytes"/> when it is a PNG of at most <paramref name="maxWidth"/> by <paramref name="maxHeight"/> pixels.</summary>
     public static bool TryDecode(byte[] bytes, int maxWidth, int maxHeight, out DecodedImage? image, out string error)
     {
@@ -82,33 +38,32 @@ public static class PngDecoder
             error = "Not a PNG image";
             return false;
         }
-        if (width > maxWidth || height > maxHeight)
+        if (width > maxWidth || height > maxHeight || (long)width * height * 4 > Array.MaxLength)
         {
             error = $"PNG of {width}x{height} is larger than {maxWidth}x{maxHeight}";
             return false;
         }
-        if (!InflatesWithin(bytes, RawSizeLimit(width, height), out error)) return false;
         try
         {
-            var png = Png.Open(bytes, new PngOpenerSettings());
-            if (png.Width != width || png.Height != height)
+            if (!PngChunks.TryRead(bytes, out var chunks, out var why))
             {
-                error = "PNG header does not match its image";
+                error = "PNG does not decode: " + why;
                 return false;
             }
-            var rgba = new byte[width * height * 4];
-            int i = 0;
-            for (int y = 0; y < height; y++)
+            var header = chunks!.Header;
+            long size = PngPixels.RawSize(header);
+            if (size > Array.MaxLength)
             {
-                for (int x = 0; x < width; x++)
-                {
-                    var p = png.GetPixel(x, y);
-                    rgba[i] = p.R;
-                    rgba[i + 1] = p.G;
-                    rgba[i + 2] = p.B;
-                    rgba[i + 3] = p.A;
-                    i += 4;
-                }
+                error = $"PNG of {width}x{height} is larger than {maxWidth}x{maxHeight}";
+                return false;
+            }
+            var raw = new byte[size];
+            if (!Inflate(chunks.Data, raw, out error)) return false;
+            var rgba = new byte[width * height * 4];
+            if (!PngPixels.TryToRgba(header, raw, chunks.Palette, chunks.Transparency, rgba, out why))
+            {
+                error = "PNG does not decode: " + why;
+                return false;
             }
             image = new DecodedImage(width, height, rgba);
             error = "";
@@ -118,6 +73,36 @@ public static class PngDecoder
         {
             // Whatever a broken file makes the decoder do, it is only a picture that did not arrive.
             error = $"PNG does not decode: {ex.GetType().Name}: {ex.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>Fills <paramref name="raw"/> from the zlib stream; a stream that is shorter or longer is refused.</summary>
+    private static bool Inflate(byte[] packed, byte[] raw, out string error)
+    {
+        try
+        {
+            using var source = new MemoryStream(packed, writable: false);
+            using var zlib = new ZLibStream(source, CompressionMode.Decompress);
+            int filled = 0, n;
+            while (filled < raw.Length && (n = zlib.Read(raw, filled, raw.Length - filled)) > 0) filled += n;
+            if (filled < raw.Length)
+            {
+                error = $"PNG does not decode: the image data ends after {filled} of {raw.Length} bytes";
+                return false;
+            }
+            Span<byte> more = stackalloc byte[1];
+            if (zlib.Read(more) > 0)
+            {
+                error = "PNG data inflates past the size of its picture";
+                return false;
+            }
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException)
+        {
+            error = $"PNG does not decode: {ex.Message}";
             return false;
         }
     }

@@ -11,7 +11,7 @@ public class CatalogueRetryTests : PromoTest
     private const string ResponseLine = "Promo catalogue response code: ";
     private const string ErrorLine = "Network error while fetching the promo catalogue";
 
-    public enum Failure { Refused, NotFound, ServerError, Dropped, OverCap }
+    public enum Failure { Refused, NotFound, ServerError, Dropped, OverCap, RedirectLoop, Endless }
 
     /// <summary>A port on 127.0.0.1 that nothing listens on: connecting is refused.</summary>
     private static int RefusingPort()
@@ -31,6 +31,8 @@ public class CatalogueRetryTests : PromoTest
             Failure.NotFound => Answer.NotFound,
             Failure.ServerError => Answer.ServerError,
             Failure.Dropped => Answer.Close,
+            Failure.RedirectLoop => Answer.RedirectLoop,
+            Failure.Endless => Answer.Endless,
             _ => Answer.Oversized, // 4 MB, over the client's 1 MB cap
         });
         return Server.CatalogueUrl;
@@ -42,6 +44,8 @@ public class CatalogueRetryTests : PromoTest
     [InlineData(Failure.ServerError)]
     [InlineData(Failure.Dropped)]
     [InlineData(Failure.OverCap)]
+    [InlineData(Failure.RedirectLoop)]
+    [InlineData(Failure.Endless)]
     public void Failed_requests_wait_one_second_longer_each_time_up_to_ten_and_log_three_lines_each(Failure failure)
     {
         using var log = new LogCapture();

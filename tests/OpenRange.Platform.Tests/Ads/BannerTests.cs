@@ -106,6 +106,7 @@ public class BannerTests
     public void Clicking_a_banner_with_an_address_opens_it_in_the_browser_and_leaves()
     {
         var h = new AdsHarness();
+        h.Ads.Settings.ClickHosts.Add("example.com");
         h.Ads.Creatives = new LinkedSource();
         var banner = h.Ads.CreateBanner("unit", AdSize.Banner, AdPosition.Top);
         var events = AdEvents.Of(banner);

@@ -144,6 +144,7 @@ public sealed class HttpServiceTests : IDisposable
     [Theory]
     [InlineData("/big")]
     [InlineData("/big-chunked")]
+    [InlineData("/endless")]
     public async Task A_body_over_the_size_cap_fails_the_request(string path)
     {
         _engine.Net.MaxResponseBytes = 1000;
@@ -152,6 +153,33 @@ public sealed class HttpServiceTests : IDisposable
         Assert.True(request.IsTransportError);
         Assert.Null(request.Bytes);
         Assert.Equal("Response larger than 1000 bytes", request.Error);
+    }
+
+    [Theory]
+    [InlineData("/hop/1", null)]
+    [InlineData("/hop/2", null)]
+    [InlineData("/to-other-host", null)]
+    [InlineData("/hop/3", "More than 3 redirects")]
+    [InlineData("/loop-a", "Redirect loop")]
+    [InlineData("/self", "Redirect loop")]
+    [InlineData("/to-file", "non-web address")]
+    public async Task A_few_redirects_to_web_addresses_are_followed_and_a_loop_or_a_long_chain_fails(string path, string? failure)
+    {
+        var request = _engine.Net.GetText(_server.Url(path));
+        await FinishedAndStepped(request);
+        if (failure is null)
+        {
+            Assert.True(request.Succeeded, request.Error);
+            Assert.Equal("Howdy, pardner ü", request.Text);
+        }
+        else
+        {
+            Assert.True(request.IsTransportError);
+            Assert.Contains(failure, request.Error);
+            Assert.Null(request.Text);
+        }
+        // A loop is asked round once, no more.
+        Assert.True(_server.Asked("/loop-a") <= 2 && _server.Asked("/self") <= 1, "the loop was followed round and round");
     }
 
     [Fact]

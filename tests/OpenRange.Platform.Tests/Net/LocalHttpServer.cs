@@ -10,11 +10,14 @@ public sealed class LocalHttpServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource _slowAsked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Dictionary<string, int> _asked = [];
 
     public LocalHttpServer()
     {
         Port = FreePort();
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        // The same server under another name, for a redirect to another host.
+        _listener.Prefixes.Add($"http://localhost:{Port}/");
         _listener.Start();
         _ = Task.Run(AcceptLoop);
     }
@@ -55,10 +58,40 @@ public sealed class LocalHttpServer : IDisposable
     private async Task Answer(HttpListenerContext context)
     {
         var response = context.Response;
+        string path = context.Request.Url!.AbsolutePath;
+        lock (_asked) _asked[path] = _asked.GetValueOrDefault(path) + 1;
         try
         {
-            switch (context.Request.Url!.AbsolutePath)
+            if (path.StartsWith("/hop/", StringComparison.Ordinal) && int.TryParse(path[5..], out int left))
             {
+                // A chain of redirects: /hop/n to /hop/n-1, and /hop/0 to a page.
+                Redirect(response, left > 0 ? "/hop/" + (left - 1) : "/hello");
+                return;
+            }
+            switch (path)
+            {
+                case "/loop-a":
+                    Redirect(response, "/loop-b");
+                    break;
+                case "/loop-b":
+                    Redirect(response, "/loop-a");
+                    break;
+                case "/self":
+                    Redirect(response, "/self");
+                    break;
+                case "/to-file":
+                    Redirect(response, "file:///etc/passwd");
+                    break;
+                case "/to-other-host":
+                    Redirect(response, $"http://localhost:{Port}/hello");
+                    break;
+                case "/endless":
+                    // Status 200 and a body that goes on until the client stops reading (or the server stops).
+                    response.SendChunked = true;
+                    response.StatusCode = 200;
+                    var piece = new byte[16 * 1024];
+                    while (!_stop.IsCancellationRequested) await response.OutputStream.WriteAsync(piece, _stop.Token);
+                    break;
                 case "/hello":
                     await Send(response, 200, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes("Howdy, pardner ü"));
                     break;
@@ -99,6 +132,19 @@ public sealed class LocalHttpServer : IDisposable
         {
             // The client went away (timed out, aborted) or the server is stopping.
         }
+    }
+
+    private static void Redirect(HttpListenerResponse response, string location)
+    {
+        response.StatusCode = 302;
+        response.RedirectLocation = location;
+        response.Close();
+    }
+
+    /// <summary>How many requests for <paramref name="path"/> have arrived.</summary>
+    public int Asked(string path)
+    {
+        lock (_asked) return _asked.GetValueOrDefault(path);
     }
 
     private static async Task Send(HttpListenerResponse response, int status, string type, byte[] body, bool withLength = true)

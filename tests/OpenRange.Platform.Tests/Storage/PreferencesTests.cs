@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Storage;
 
@@ -169,5 +171,145 @@ public class PreferencesTests
         _ = new Preferences(path);
         Assert.Equal("first", File.ReadAllText(path + ".damaged-1"));
         Assert.Equal("second", File.ReadAllText(path + ".damaged-2"));
+    }
+
+    /// <summary>What a damaged disk, an editor or a mistaken link can leave at the preferences path.</summary>
+    public static TheoryData<string> DamagedEntries()
+    {
+        var data = new TheoryData<string>
+        {
+            "truncated", "zero bytes", "garbage", "NULs", "a number", "invalid UTF-8 in a key", "an overlong UTF-8 sequence",
+            "a lone surrogate escape in a key", "nested a thousand deep", "huge", "a folder",
+        };
+        if (!OperatingSystem.IsWindows())
+            foreach (var unix in new[] { "a link to /dev/zero", "a link to /dev/urandom", "a link to nothing", "a FIFO" }) data.Add(unix);
+        return data;
+    }
+
+    private static void MakeDamaged(string what, string path)
+    {
+        switch (what)
+        {
+            case "truncated": File.WriteAllText(path, "{\"Level\": 3, \"Mus"); break;
+            case "zero bytes": File.WriteAllBytes(path, []); break;
+            case "garbage": File.WriteAllBytes(path, [.. Enumerable.Range(0, 300).Select(i => (byte)(i * 97 + 13))]); break;
+            case "NULs": File.WriteAllBytes(path, new byte[64]); break;
+            case "a number": File.WriteAllText(path, "42"); break;
+            case "invalid UTF-8 in a key": File.WriteAllBytes(path, [.. "{\""u8, 0xFF, 0xFE, .. "\": 1}"u8]); break;
+            case "an overlong UTF-8 sequence": File.WriteAllBytes(path, [.. "{\"a"u8, 0xC0, 0xAF, .. "\": 1}"u8]); break;
+            case "a lone surrogate escape in a key": File.WriteAllText(path, "{\"\\ud800\": 1}"); break;
+            case "nested a thousand deep": File.WriteAllText(path, "{\"a\":" + new string('[', 1000) + new string(']', 1000) + "}"); break;
+            case "huge": File.WriteAllText(path, "{\"Level\": 3" + new string(' ', 2 * 1024 * 1024) + "}"); break;
+            case "a folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a link to /dev/urandom": File.CreateSymbolicLink(path, "/dev/urandom"); break;
+            case "a link to nothing": File.CreateSymbolicLink(path, path + ".gone"); break;
+            case "a FIFO": using (var mkfifo = Process.Start("mkfifo", [path])) mkfifo.WaitForExit(); break;
+            default: throw new ArgumentException(what);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public async Task Whatever_stands_at_the_path_the_store_starts_from_defaults_moves_it_aside_once_and_saves_again(string what)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        MakeDamaged(what, path);
+
+        using var log = new LogCapture();
+        // A FIFO that is opened waits for a writer; should that come back, the test fails instead of hanging.
+        var opening = Task.Run(() => new Preferences(path));
+        Preferences prefs;
+        try
+        {
+            prefs = await opening.WaitAsync(TimeSpan.FromSeconds(60));
+        }
+        catch (TimeoutException)
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+            throw;
+        }
+
+        Assert.False(prefs.HasKey("Level"));
+        Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("damaged", StringComparison.Ordinal));
+        Assert.Equal(["prefs.json.damaged-1"], folder.Names());
+        prefs.SetInt("Level", 4);
+        Assert.True(prefs.Save());
+        Assert.Equal(4, new Preferences(path).GetInt("Level"));
+    }
+
+    public static TheoryData<string> ReadableEntries()
+    {
+        var data = new TheoryData<string> { "a byte-order mark", "read-only" };
+        if (!OperatingSystem.IsWindows()) data.Add("a link to a file elsewhere");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ReadableEntries))]
+    public void Files_that_only_look_unusual_are_read_as_they_are(string what)
+    {
+        using var folder = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var path = folder.File("prefs.json");
+        var content = Encoding.UTF8.GetBytes("{\"Level\": 3}");
+        switch (what)
+        {
+            case "a byte-order mark": File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. content]); break;
+            case "read-only":
+                File.WriteAllBytes(path, content);
+                File.SetAttributes(path, FileAttributes.ReadOnly);
+                break;
+            default:
+                File.WriteAllBytes(elsewhere.File("real.json"), content);
+                File.CreateSymbolicLink(path, elsewhere.File("real.json"));
+                break;
+        }
+
+        using var log = new LogCapture();
+        var prefs = new Preferences(path);
+        Assert.Equal(3, prefs.GetInt("Level"));
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        prefs.SetInt("Level", 5);
+        Assert.True(prefs.Save());
+        Assert.Equal(5, new Preferences(path).GetInt("Level"));
+        Assert.Equal(["prefs.json"], folder.Names());
+    }
+
+    [Theory]
+    [InlineData("a leftover file", false)]
+    [InlineData("an empty folder", true)]
+    [InlineData("a folder with files", true)]
+    public void What_a_killed_save_or_a_stray_folder_left_at_the_temp_name_does_not_block_saving(string what, bool warned)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        var temp = path + ".tmp";
+        if (what == "a leftover file") File.WriteAllText(temp, "{\"Level\": 1, \"Hal");
+        else Directory.CreateDirectory(what == "an empty folder" ? temp : Path.Combine(temp, "sub"));
+        if (what == "a folder with files") File.WriteAllText(Path.Combine(temp, "sub", "x"), "x");
+
+        using var log = new LogCapture();
+        var prefs = new Preferences(path);
+        prefs.SetInt("Level", 2);
+        Assert.True(prefs.Save());
+        Assert.Equal(2, new Preferences(path).GetInt("Level"));
+        Assert.False(Path.Exists(temp));
+        Assert.Equal(warned ? 1 : 0, log.Lines.Count(l => l.Level >= LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Only_the_newest_damaged_copies_are_kept()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        for (int i = 1; i <= 8; i++)
+        {
+            File.WriteAllText(path, "damage " + i);
+            _ = new Preferences(path);
+        }
+        Assert.Equal(["prefs.json.damaged-4", "prefs.json.damaged-5", "prefs.json.damaged-6", "prefs.json.damaged-7", "prefs.json.damaged-8"], folder.Names());
+        Assert.Equal("damage 8", File.ReadAllText(path + ".damaged-8"));
     }
 }
