@@ -30,11 +30,19 @@ public sealed class ObjectiveLine : Component
 
     private RouteTracker _player;
     private RouteTracker _rival;
+    private long _raceFrame = -1;
     // The wave the pile in play belongs to, and the last one announced.
     private int _pileWave;
     private int _wave;
     private float _announceLeft;
     private bool _underTimebar;
+
+    /// <summary>The race checkpoint (a waypoint of the rival's route) the player heads for, as of this frame.</summary>
+    public int RaceNext(LevelManager game)
+    {
+        StepRace(game);
+        return _player.Next;
+    }
 
     /// <summary>What the line says now; empty when the player has nothing to be told.</summary>
     public string Current { get; private set; } = "";
@@ -116,13 +124,23 @@ public sealed class ObjectiveLine : Component
             _rival.Reset();
             return ObjectiveTexts.RaceWait;
         }
+        StepRace(game);
         var route = ai.Waypoints;
         var start = Engine.Find(SceneNames.Anchors.RaceFinish)!.Transform.Position;
         var me = game.OurCharacter.Transform.Position;
         var rival = game.AiRaceHorse.Transform.Position;
-        _player.Advance(route, start, me);
-        _rival.Advance(route, start, rival);
         return _player.Progress(route, start, me) >= _rival.Progress(route, start, rival) ? ObjectiveTexts.RaceAhead : ObjectiveTexts.RaceBehind;
+    }
+
+    // Both riders moved on once a frame, whoever asks first: the line and the waypoint agree.
+    private void StepRace(LevelManager game)
+    {
+        if (_raceFrame == Time.FrameCount) return;
+        _raceFrame = Time.FrameCount;
+        var route = game.AiRaceCharacterLv1.GetComponent<AiRider>()!.Waypoints;
+        var start = Engine.Find(SceneNames.Anchors.RaceFinish)!.Transform.Position;
+        _player.Advance(route, start, game.OurCharacter.Transform.Position);
+        _rival.Advance(route, start, game.AiRaceHorse.Transform.Position);
     }
 
     private string Pile(int c, GameManager state)

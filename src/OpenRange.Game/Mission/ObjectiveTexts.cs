@@ -28,18 +28,15 @@ public static class ObjectiveTexts
         "the fruit stand at the fair",
     ];
 
-    /// <summary>Distances are told to the nearest ten metres, so the line changes now and then, not every frame.</summary>
-    public const int DistanceStep = 10;
-
-    // One cache per open mission: "Next: the race at the track — 240 m".
-    private static readonly LabelCache[] NextMission = MakeNext();
+    // One table per open mission, made when it is first asked for: "Next: the race at the track — 240 m".
+    private static readonly DistanceLabels?[] NextMission = new DistanceLabels?[MissionPlaces.Length];
     private static readonly LabelCache OutlawsLeft = new("Outlaws left: {0}");
     private static readonly LabelCache Bottles = new("Bottles: {0} / {1}");
     private static readonly LabelCache Fruit = new("Fruit: {0} / {1}");
     private static readonly LabelCache Wave = new("Wave {0} of {1}");
 
     public static string Next(int mission, float metres) =>
-        NextMission[mission].Get((int)MathF.Round(metres / DistanceStep) * DistanceStep);
+        (NextMission[mission] ??= new DistanceLabels("Next: " + MissionPlaces[mission] + " — {0} m")).For(metres);
 
     public static string Outlaws(int left) => OutlawsLeft.Get(left);
 
@@ -48,11 +45,4 @@ public static class ObjectiveTexts
         (mission == 6 ? Fruit : Bottles).Get(knocked, total);
 
     public static string WaveOf(int wave, int waves) => Wave.Get(wave, waves);
-
-    private static LabelCache[] MakeNext()
-    {
-        var caches = new LabelCache[MissionPlaces.Length];
-        for (int i = 0; i < caches.Length; i++) caches[i] = new LabelCache("Next: " + MissionPlaces[i] + " — {0} m");
-        return caches;
-    }
 }
