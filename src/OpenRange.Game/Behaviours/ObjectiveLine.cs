@@ -31,18 +31,16 @@ public sealed class ObjectiveLine : Component
     private RouteTracker _player;
     private RouteTracker _rival;
     private long _raceFrame = -1;
+    private RaceCheckpoints? _checkpoints;
     // The wave the pile in play belongs to, and the last one announced.
     private int _pileWave;
     private int _wave;
     private float _announceLeft;
     private bool _underTimebar;
 
-    /// <summary>The race checkpoint (a waypoint of the rival's route) the player heads for, as of this frame.</summary>
-    public int RaceNext(LevelManager game)
-    {
-        StepRace(game);
-        return _player.Next;
-    }
+    /// <summary>The race's checkpoints, found under its mission root once.</summary>
+    public RaceCheckpoints? Checkpoints(LevelManager game) =>
+        _checkpoints ??= game.Levels[0].GetComponentInChildren<RaceCheckpoints>(includeInactive: true);
 
     /// <summary>What the line says now; empty when the player has nothing to be told.</summary>
     public string Current { get; private set; } = "";
@@ -129,7 +127,9 @@ public sealed class ObjectiveLine : Component
         var start = Engine.Find(SceneNames.Anchors.RaceFinish)!.Transform.Position;
         var me = game.OurCharacter.Transform.Position;
         var rival = game.AiRaceHorse.Transform.Position;
-        return _player.Progress(route, start, me) >= _rival.Progress(route, start, rival) ? ObjectiveTexts.RaceAhead : ObjectiveTexts.RaceBehind;
+        bool ahead = _player.Progress(route, start, me) >= _rival.Progress(route, start, rival);
+        var checkpoints = Checkpoints(game);
+        return ObjectiveTexts.Race(ahead, checkpoints?.JustMissed ?? 0);
     }
 
     // Both riders moved on once a frame, whoever asks first: the line and the waypoint agree.

@@ -11,11 +11,11 @@ namespace OpenRange.Game.Behaviours;
 /// The marker at the next goal: on screen over it with its distance, held at the screen's edge when
 /// the goal is off to the side or behind, and on the corner map's rim when it is beyond the map.
 /// The goal follows the objective: the lesson's opponent, horse or gate; the next start area; the
-/// race's next checkpoint; the cart, then its drop-off; the homestead; the thief while he is in range.
+/// race's next checkpoint, then the finish; the cart, then its drop-off; the homestead; the thief while he is in range.
 /// </summary>
 public sealed class Waypoint : Component
 {
-    public enum Goal { None, Opponent, Horse, Gate, StartArea, Checkpoint, Cart, DropOff, Homestead, Thief }
+    public enum Goal { None, Opponent, Horse, Gate, StartArea, Checkpoint, Finish, Cart, DropOff, Homestead, Thief }
 
     /// <summary>Within this many metres the thief shows; further off he has got away from the map.</summary>
     public const float ThiefRange = 150f;
@@ -113,9 +113,14 @@ public sealed class Waypoint : Component
         switch (c)
         {
             case 0:
-                var route = game.AiRaceCharacterLv1.GetComponent<AiRider>()!.Waypoints;
-                at = route[Math.Min(Objective.RaceNext(game), route.Count - 1)];
-                return Goal.Checkpoint;
+                var checkpoints = Objective.Checkpoints(game);
+                if (checkpoints is not null && checkpoints.Next < checkpoints.Count)
+                {
+                    at = checkpoints.Gates[checkpoints.Next].Transform.Position;
+                    return Goal.Checkpoint;
+                }
+                at = game.Levels[0].GetChild(SceneNames.Slots.MissionGoal).Transform.Position;
+                return Goal.Finish;
             case 2:
                 if (state.cartCheck)
                 {

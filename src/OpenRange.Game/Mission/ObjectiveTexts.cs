@@ -30,6 +30,8 @@ public static class ObjectiveTexts
 
     // One table per open mission, made when it is first asked for: "Next: the race at the track — 240 m".
     private static readonly DistanceLabels?[] NextMission = new DistanceLabels?[MissionPlaces.Length];
+    private static readonly LabelCache AheadMissed = new("Race: 1st — you missed checkpoint {0}");
+    private static readonly LabelCache BehindMissed = new("Race: 2nd — you missed checkpoint {0}");
     private static readonly LabelCache OutlawsLeft = new("Outlaws left: {0}");
     private static readonly LabelCache Bottles = new("Bottles: {0} / {1}");
     private static readonly LabelCache Fruit = new("Fruit: {0} / {1}");
@@ -37,6 +39,11 @@ public static class ObjectiveTexts
 
     public static string Next(int mission, float metres) =>
         (NextMission[mission] ??= new DistanceLabels("Next: " + MissionPlaces[mission] + " — {0} m")).For(metres);
+
+    /// <summary>The race line: where the player stands, and the checkpoint he has just missed (0: none).</summary>
+    public static string Race(bool ahead, int justMissed) => justMissed == 0
+        ? (ahead ? RaceAhead : RaceBehind)
+        : (ahead ? AheadMissed : BehindMissed).Get(justMissed);
 
     public static string Outlaws(int left) => OutlawsLeft.Get(left);
 

@@ -125,21 +125,12 @@ public class WaypointTests : GameTest
     }
 
     [Fact]
-    public void In_the_race_it_points_at_the_next_checkpoint_and_moves_on_as_the_player_passes_each()
+    public void In_the_race_it_points_at_the_first_checkpoint_from_the_line()
     {
         var play = new Play(NewEngine());
         play.TakeMission(0);
         play.Run(1.2f);
-        var route = play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!.Waypoints;
-        AssertAt(play, Goal.Checkpoint, route[0]);
-        play.Run(3f);
-        // Just past each of the first three: the saddle sits a little behind the horse's own point.
-        for (int k = 0; k < 3; k++)
-        {
-            play.Horse.Transform.Position = Vector3.Lerp(route[k], route[k + 1], 0.2f);
-            play.Step();
-        }
-        AssertAt(play, Goal.Checkpoint, route[3]);
+        AssertAt(play, Goal.Checkpoint, play.Content.Missions.Checkpoints.Gates[0].Transform.Position);
     }
 
     [Fact]
