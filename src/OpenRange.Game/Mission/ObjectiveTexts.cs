@@ -6,7 +6,7 @@ public static class ObjectiveTexts
     public const string PracticeLesson = "Knock down the practice opponent";
     public const string MountLesson = "Mount your horse (E)";
     public const string GateLesson = "Ride through the marked gate";
-    public const string AllDone = "All seven missions done — ride to any column to play one again";
+    public const string AllDone = "All seven done — ride to a column to play one again";
 
     public const string RaceWait = "Race: wait for GO, then gallop";
     public const string RaceAhead = "Race: 1st — stay ahead of the rival to the line";
