@@ -38,7 +38,7 @@ public static class WaypointBuilder
             m.ClampToRim = true;
         });
         dot.Hide();
-        return root.AddComponent<Waypoint>(w =>
+        var waypoint = root.AddComponent<Waypoint>(w =>
         {
             w.Canvas = hud;
             w.Objective = objective;
@@ -46,6 +46,28 @@ public static class WaypointBuilder
             w.Distance = distance;
             w.MapMarker = dot;
             w.Gate = world.Sites.Tutorial.Gate.Transform;
+        });
+        BuildTrail(scene, waypoint, world);
+        return waypoint;
+    }
+
+    public const int TrailRings = 12;
+
+    private static void BuildTrail(Scene scene, Waypoint waypoint, GameWorld world)
+    {
+        var holder = new GameObject(scene, "GuideTrail");
+        var rings = new GameObject[TrailRings];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            rings[i] = MissionMarkers.Ring(holder, "TrailRing", Vector3.Zero, 0);
+            rings[i].Transform.LocalScale = new Vector3(0.45f, 1f, 0.45f);
+            rings[i].SetActive(false);
+        }
+        holder.AddComponent<GuideTrail>(t =>
+        {
+            t.Waypoint = waypoint;
+            t.Ground = world.Ground;
+            t.Rings = rings;
         });
     }
 }
