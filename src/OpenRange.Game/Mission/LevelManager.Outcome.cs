@@ -83,6 +83,7 @@ public sealed partial class LevelManager
     public void OnTimeOver()
     {
         int c = getCurrentLevel();
+        LossReport.Instance.Tell(LossReason.TimeRanOut, c);
         Menu.TimeOverMenu.SetActive(true);
         Menu.HideControlsAndMap();
         Menu.Timebar.SetActive(false);
@@ -121,6 +122,7 @@ public sealed partial class LevelManager
         Menu.Timebar.SetActive(false);
         State.OnTimebarStart = false;
         State.FailOrTimeOver = true;
+        LossReport.Instance.Tell(LossReason.ShotMissed, c);
         Menu.LevelFailedMenu.SetActive(true);
         SoundHandler.Instance!.PlayFailAudio();
         Analytics.LogLevelFail(c);

@@ -71,6 +71,7 @@ public sealed partial class LevelManager
             // A fall fails whichever mission runs, the same way: the failed panel, and from it a retry or
             // a continue. Left without one, the rider would lie in a mission that can no longer end.
             Analytics.LogLevelFail(c);
+            LossReport.Instance.Tell(LossReason.RiderFell, c);
             Menu.HideControlsAndMap();
             State.FailOrTimeOver = true;
             StartSequence(DeadDelay());

@@ -68,6 +68,7 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
             State.isLevelComplete = true;
             Menu.HideControlsAndMap();
             StopTimebar();
+            LossReport.Instance.Tell(LossReason.RivalFirst, m);
             Menu.LevelFailedMenu.SetActive(true);
             State.FailOrTimeOver = true;
             Sound.PlayFailAudio();

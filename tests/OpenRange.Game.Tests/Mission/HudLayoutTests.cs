@@ -90,9 +90,11 @@ public class HudLayoutTests : GameTest
             hud.CharacterController, hud.HorseController,
             hud.CallHorse, hud.Dismount, hud.Mount,
             hud.InventoryUI.FindChild("AimToggle")!, hud.Shootbtns.FindChild("Shoot")!,
+            play.Content.Hud.Objective.Plate,
         ];
         var drawn = controls.Where(Drawn).ToArray();
         Assert.Contains(hud.PauseBtn, drawn);
+        Assert.Contains(play.Content.Hud.Objective.Plate, drawn);
         Assert.True(hud.PauseBtn.GetComponent<RectLayout>()!.ScreenRect.Width > 0f, "the HUD is not laid out");
         for (int i = 0; i < drawn.Length; i++)
             for (int j = i + 1; j < drawn.Length; j++)

@@ -7,7 +7,7 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What the gameplay HUD builder made.</summary>
-public sealed record GameplayHudContent(Canvas Canvas, Button Mount, Minimap Minimap, GameObject Joystick, GameplayPanelsContent Panels);
+public sealed record GameplayHudContent(Canvas Canvas, Button Mount, Minimap Minimap, GameObject Joystick, GameplayPanelsContent Panels, ObjectiveLine Objective, Waypoint Waypoint);
 
 /// <summary>The in-world overlay: the map, the joystick, the Mount control, and every panel the missions use.</summary>
 public static class GameplayHud
@@ -21,8 +21,11 @@ public static class GameplayHud
         var joystick = JoystickBuilder.Build(root, rider, horse);
         var mount = MountButtonBuilder.Build(root, rider.Rider);
         Crosshair.Build(root, rider.Shooter);
+        // Under the panels: every prompt is drawn over the line (which also steps aside for them).
+        var objective = ObjectiveLineBuilder.Build(root);
+        var waypoint = WaypointBuilder.Build(scene, canvas, objective, world);
         var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
         CompactTouchControls.Build(root, joystick, panels.Buttons.Aim, panels.Buttons.Shoot);
-        return new GameplayHudContent(canvas, mount, minimap, joystick, panels);
+        return new GameplayHudContent(canvas, mount, minimap, joystick, panels, objective, waypoint);
     }
 }

@@ -119,6 +119,7 @@ public static class GameplayPanels
         var failed = PanelKit.Modal(hud, "LevelFailedMenu", "Mission failed", "Try again from the start, or watch an ad to carry on.", "Retry", "Continue", "Menu");
         var failedAgain = PanelKit.Modal(hud, "LevelFailedWithWatchAdMenu", "Mission failed", "Try again from the start?", "Retry", "Menu");
         var timeOver = PanelKit.Modal(hud, "TimeOverMenu", "Time over", "Watch an ad for two more minutes, or start again.", "More time", "Restart", "Menu");
+        foreach (var lost in new[] { failed, failedAgain, timeOver }) PanelKit.AddLossReason(lost);
         var watch = PanelKit.Modal(hud, "WatchAdMenu", "Watch an ad?", "A short ad plays; watch it to the end for your reward.", "Yes", "No");
         var noAds = PanelKit.Modal(hud, "NoAdsMenu", "No ad available", "There is no ad to show right now. Try again in a moment.", "OK");
         var noInternet = PanelKit.Modal(hud, "NoInternetMenu", "You are offline", "Ads need a network connection.", "OK");

@@ -7,20 +7,21 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Scenes;
 
-/// <summary>The corner map on the HUD, centred on the rider, over the ground's own colours.</summary>
+/// <summary>The corner map on the HUD, centred on the rider, over the world's map picture.</summary>
 public static class MinimapBuilder
 {
     public static Minimap Build(Canvas hud, GameWorld world, Transform player)
     {
         float half = world.Layout.Size * 0.5f;
         var ground = world.Ground;
+        var picture = MapPicture.Paint(world, (x, z) => GroundColor(ground, x, z));
         return hud.GameObject.AddComponent<Minimap>(m =>
         {
             m.Canvas = hud;
             m.Player = player;
             m.WorldMin = new Vector2(-half, -half);
             m.WorldMax = new Vector2(half, half);
-            m.SetTerrain((x, z) => GroundColor(ground, x, z));
+            m.SetTerrain(picture.At, MapPicture.Resolution);
         });
     }
 

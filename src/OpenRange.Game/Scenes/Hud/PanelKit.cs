@@ -47,6 +47,20 @@ public static class PanelKit
         return new Modal(root, titleLabel, bodyLabel, row);
     }
 
+    /// <summary>
+    /// Adds the line that says why a mission was lost to a failed or time-over prompt: under its own
+    /// body text, above its buttons, in the accent colour.
+    /// </summary>
+    public static Text AddLossReason(Modal modal)
+    {
+        var card = modal.Body.GameObject.Parent!;
+        var label = UiFactory.CreateLabel(card, "LossReason", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -182f), new Vector2(CardWidth - 60f, 34f)),
+            "", UiTheme.LabelSize, TextAlignment.MiddleCenter, UiTheme.Accent);
+        label.RaycastTarget = false;
+        label.GameObject.AddComponent<OpenRange.Game.Behaviours.LossReasonLine>(l => l.Label = label);
+        return label;
+    }
+
     /// <summary>A round-cornered button of the HUD at <paramref name="anchor"/> + <paramref name="offset"/>.</summary>
     public static Button HudButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, string label, float width = 150f)
         => UiTheme.AccentButton(parent, name, UiPlacement.At(anchor, offset, new Vector2(width, 56f)), label, 12f, UiTheme.LabelSize);

@@ -1,3 +1,4 @@
+using OpenRange.Game.Behaviours;
 using System.Numerics;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Kits.Horse;
@@ -9,7 +10,7 @@ namespace OpenRange.Game.Scenes;
 public sealed record MissionContent(
     MissionRoot[] Roots, GameObject[] Levels, LevelManager Controller, StartAreas Areas,
     RaceContent Race, FightContent Fight, GameObject CartTemplate, GameObject[] Bottles, GameObject[] Fruits,
-    GameObject ChaseTarget, TutorialContentObjects Tutorial, GameObject CartGoalEffect);
+    GameObject ChaseTarget, TutorialContentObjects Tutorial, GameObject CartGoalEffect, RaceCheckpoints Checkpoints);
 
 /// <summary>
 /// The seven missions (roots "Lv1" to "Lv7", hidden until their mission runs), their start areas,
@@ -39,6 +40,7 @@ public static class MissionBuilder
         TurnAcrossTrack(world, roots[0]);
 
         var race = RaceMission.Build(scene, world);
+        var checkpoints = RaceCheckpointsBuilder.Build(roots[0].Root, world, rider.Root.Transform);
         var fight = FightMission.Build(world, roots[1], rider.Controller);
         var cart = CartMission.BuildTemplate();
         var cartEffect = MissionMarkers.Beacon(holder, "Lv3EndPointParticles", goals[2], 2);
@@ -76,7 +78,7 @@ public static class MissionBuilder
         });
         panels.Register.TutorialObjects = tutorial.Objects;
         panels.Register.HorseTutorialArrow = tutorial.HorseArrow;
-        return new MissionContent(roots, levels, controller, areas, race, fight, cart, bottles, fruits, target, tutorial, cartEffect);
+        return new MissionContent(roots, levels, controller, areas, race, fight, cart, bottles, fruits, target, tutorial, cartEffect, checkpoints);
     }
 
     /// <summary>Where each mission is offered: beside its set-up place, so the player walks or rides into it.</summary>

@@ -62,6 +62,7 @@ public static class TutorialContent
             r.Material = new Material("TutorialArrow") { Lit = false };
         });
         arrow.AddComponent<Bob>();
+        arrow.AddComponent<HiddenWhileMounted>();
         arrow.SetActive(false);
 
         var zone = new GameObject(scene, "TutorialZone");

@@ -1,0 +1,113 @@
+using System.Numerics;
+using OpenRange.Game.Behaviours;
+using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
+using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.Kits.Minimap;
+using Goal = OpenRange.Game.Behaviours.Waypoint.Goal;
+
+namespace OpenRange.Game.Tests.Mission;
+
+/// <summary>The race's checkpoints: taken in order and lit one by one, a skipped one reported, and the finish line still the only judge.</summary>
+public class RaceCheckpointTests : GameTest
+{
+    private Play Race()
+    {
+        var play = new Play(NewEngine());
+        play.TakeMission(0);
+        play.Run(4.5f);
+        Assert.False(play.State.isCounter);
+        return play;
+    }
+
+    private static RaceCheckpoints Checkpoints(Play play) => play.Content.Missions.Checkpoints;
+
+    private static IReadOnlyList<Vector3> Route(Play play) => play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!.Waypoints;
+
+    /// <summary>Leads the player's horse along the lap from one route point to another, a frame a step.</summary>
+    private static void Ride(Play play, int from, int to, Func<int, Vector3>? at = null)
+    {
+        var route = Route(play);
+        for (int k = from; k <= to; k++)
+        {
+            play.Horse.Transform.Position = at?.Invoke(k) ?? Vector3.Lerp(route[k], route[Math.Min(k + 1, route.Count - 1)], 0.2f);
+            play.Step();
+        }
+        // The HUD reads the checkpoints as they stood at the start of its frame.
+        play.Step();
+    }
+
+    private static void AssertLit(Play play, int next)
+    {
+        var c = Checkpoints(play);
+        Assert.Equal(next, c.Next);
+        for (int i = 0; i < c.Count; i++) Assert.Equal(i == next, play.Shown(c.Highlights[i]));
+    }
+
+    [Fact]
+    public void Checkpoints_are_passed_in_order_the_next_one_lit_and_the_waypoint_on_it_then_on_the_finish()
+    {
+        var play = Race();
+        var c = Checkpoints(play);
+        Assert.Equal(RaceCheckpointsBuilder.AtWaypoint.Length, c.Count);
+        AssertLit(play, 0);
+        // The lap on the corner map while the race runs.
+        var dots = play.Controller.Levels[0].GetComponentsInChildren<MinimapMarker>().Where(m => m.GameObject.Name == "TrackDot" && m.IsDrawn).ToArray();
+        Assert.Equal(RaceCheckpointsBuilder.MapDots, dots.Length);
+
+        int from = 0;
+        for (int i = 0; i < c.Count; i++)
+        {
+            Assert.Equal(Goal.Checkpoint, play.Content.Hud.Waypoint.Current);
+            Assert.Equal(c.Gates[i].Transform.Position, play.Content.Hud.Waypoint.Target);
+            Ride(play, from, RaceCheckpointsBuilder.AtWaypoint[i]);
+            from = RaceCheckpointsBuilder.AtWaypoint[i] + 1;
+            Assert.Equal(i + 1, c.Passed);
+            Assert.Equal(0, c.Missed);
+            if (i + 1 < c.Count) AssertLit(play, i + 1);
+        }
+        Assert.Equal(Goal.Finish, play.Content.Hud.Waypoint.Current);
+        Assert.DoesNotContain("missed", play.Content.Hud.Objective.Current);
+    }
+
+    [Fact]
+    public void A_skipped_checkpoint_is_reported_on_the_line_until_the_next_is_passed_and_the_finish_still_decides()
+    {
+        var play = Race();
+        var c = Checkpoints(play);
+        var route = Route(play);
+        int first = RaceCheckpointsBuilder.AtWaypoint[0];
+        // Up to the first checkpoint, then past it well clear of its flags: from half-way to the point after.
+        Ride(play, 0, first - 1);
+        play.Horse.Transform.Position = Vector3.Lerp(route[first + 1], route[first + 2], 0.5f);
+        play.Step(2);
+        Assert.Equal(1, c.Missed);
+        Assert.Equal(1, c.JustMissed);
+        AssertLit(play, 1);
+        Assert.EndsWith("you missed checkpoint 1", play.Content.Hud.Objective.Current);
+        Assert.Equal(c.Gates[1].Transform.Position, play.Content.Hud.Waypoint.Target);
+
+        Ride(play, first + 2, RaceCheckpointsBuilder.AtWaypoint[1]);
+        Assert.Equal(1, c.Passed);
+        Assert.Equal(0, c.JustMissed);
+        Assert.DoesNotContain("missed", play.Content.Hud.Objective.Current);
+
+        // Over the line ahead of the rival: the win stands, missed checkpoint or not.
+        play.Horse.Transform.Position = play.Controller.Levels[0].GetChild(SceneNames.Slots.MissionGoal).Transform.Position;
+        play.Run(0.5f);
+        Assert.True(play.Shown(play.Hud.LevelWinMenu), "a missed checkpoint took the win away");
+    }
+
+    [Fact]
+    public void A_new_attempt_starts_the_checkpoints_afresh()
+    {
+        var play = Race();
+        var c = Checkpoints(play);
+        Ride(play, 0, RaceCheckpointsBuilder.AtWaypoint[0]);
+        Assert.Equal(1, c.Passed);
+        play.Controller.RestartOnFail();
+        play.Run(1.5f);
+        Assert.Equal(0, c.Passed);
+        AssertLit(play, 0);
+    }
+}
