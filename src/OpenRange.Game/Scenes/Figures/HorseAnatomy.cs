@@ -31,7 +31,7 @@ public static class HorseAnatomy
             R(0f, 1.28f, 0.58f, 0.27f, 0.33f, c),
             R(0f, 1.32f, 0.78f, 0.21f, 0.30f, c, -0.1f),
             R(0f, 1.33f, 0.88f, 0.10f, 0.18f, c),
-        ], 12);
+        ], 14);
         return BodyParts.About(mesh, HorseRig.Trunk);
     });
 
@@ -46,7 +46,7 @@ public static class HorseAnatomy
             R(0f, 1.76f, 0.98f, 0.13f, 0.18f, c),
             R(0f, 1.94f, 1.10f, 0.11f, 0.14f, c),
             R(0f, 2.04f, 1.16f, 0.09f, 0.10f, c),
-        ], 8);
+        ], 10);
         return BodyParts.About(mesh, HorseRig.Neck);
     });
 
@@ -83,7 +83,7 @@ public static class HorseAnatomy
             R(0f, 1.78f, 1.50f, 0.075f, 0.085f, c),
             R(0f, 1.72f, 1.59f, 0.078f, 0.08f, muzzle),
             R(0f, 1.68f, 1.65f, 0.05f, 0.055f, muzzle),
-        ], 8);
+        ], 10);
         bool star = (coat.Markings & HorseMarkings.Star) != 0;
         bool blaze = (coat.Markings & HorseMarkings.Blaze) != 0;
         mesh = Sculpt.Paint("HorseHead", mesh, (p, col) =>
@@ -121,7 +121,7 @@ public static class HorseAnatomy
             R(0f, 0.86f, -1.14f, 0.10f, 0.07f, m),
             R(0f, 0.64f, -1.10f, 0.07f, 0.05f, m),
             R(0f, 0.52f, -1.06f, 0f, 0f, m),
-        ], 6);
+        ], 8);
         return BodyParts.About(mesh, HorseRig.Tail);
     });
 
@@ -136,7 +136,7 @@ public static class HorseAnatomy
             R(0f, -0.12f, 0.03f, 0.075f, 0.11f, c),
             R(0f, -0.36f, 0.02f, 0.055f, 0.07f, c),
             R(k.X, k.Y - 0.02f, k.Z, 0.052f, 0.06f, c),
-        ], 6);
+        ], 8);
     });
 
     /// <summary>The hind leg from the hip to the hock: a broad thigh and gaskin sloping back to the hock.</summary>
@@ -150,7 +150,7 @@ public static class HorseAnatomy
             R(0f, -0.10f, 0.04f, 0.09f, 0.15f, c),
             R(0f, -0.34f, -0.05f, 0.06f, 0.08f, c),
             R(h.X, h.Y - 0.02f, h.Z, 0.05f, 0.065f, c),
-        ], 6);
+        ], 8);
     });
 
     /// <summary>
@@ -174,7 +174,7 @@ public static class HorseAnatomy
             R(0f, -length + 0.1f, 0.03f, 0.038f, 0.04f, low),
             R(0f, -length + 0.075f, 0.045f, 0.05f, 0.055f, hoof),
             R(0f, -length, 0.065f, 0.062f, 0.068f, hoof),
-        ], 6);
+        ], 8);
     });
 
     private static Mesh Shared(string name, HorseCoat coat, Func<Mesh> make) =>
