@@ -69,13 +69,15 @@ public class HorseFigureTests : GameTest
             if (head.Colors[i] == HorseCoat.White) Assert.True(MathF.Abs(head.Positions[i].X) < 0.09f, $"white at {head.Positions[i]}");
     }
 
-    /// <summary>The seated rider's hip-to-foot line, in the horse's trunk's frame.</summary>
-    private static (Vector3 Hip, Vector3 Foot) Leg(Transform trunk, Transform leg)
+    /// <summary>The seated rider's hip, knee and foot, in the horse's trunk's frame.</summary>
+    private static (Vector3 Hip, Vector3 Knee, Vector3 Foot) Leg(Transform trunk, Transform thigh)
     {
         var toTrunk = Matrix4x4.Invert(trunk.LocalToWorld, out var inv) ? inv : throw new InvalidOperationException();
-        var hip = Vector3.Transform(leg.Position, toTrunk);
-        var foot = Vector3.Transform(leg.TransformPoint(new Vector3(0f, -(CharacterBodyBuilder.HipHeight - 0.05f), 0f)), toTrunk);
-        return (hip, foot);
+        var shin = thigh.GameObject.GetChild(0).Transform;
+        var hip = Vector3.Transform(thigh.Position, toTrunk);
+        var knee = Vector3.Transform(shin.Position, toTrunk);
+        var foot = Vector3.Transform(shin.TransformPoint(new Vector3(0f, -(CharacterBodyBuilder.HipHeight - PersonParts.ThighLength - 0.04f), 0f)), toTrunk);
+        return (hip, knee, foot);
     }
 
     // How far outside the barrel's ellipse a point is: above 1 outside, below 1 inside.
@@ -97,7 +99,7 @@ public class HorseFigureTests : GameTest
         var motion = play.Content.Horse.Motion;
         var legs = play.Content.Rider.Body.Legs;
         var seen = new HashSet<StrideGait>();
-        float worst = float.MaxValue;
+        float worst = float.MaxValue, worstKnee = float.MaxValue;
         int frame = 0;
         foreach (float speed in new[] { 1.8f, 4.5f, 7.6f, 11f, 0f })
         {
@@ -108,8 +110,9 @@ public class HorseFigureTests : GameTest
                 if (motion.Mix.Blend == 0f && motion.Mix.Idle == 0f) seen.Add(motion.Mix.From);
                 for (int side = 0; side < 2; side++)
                 {
-                    var (hip, foot) = Leg(motion.Trunk, legs[side]);
+                    var (hip, knee, foot) = Leg(motion.Trunk, legs[side]);
                     worst = MathF.Min(worst, Outside(foot));
+                    worstKnee = MathF.Min(worstKnee, Outside(knee));
                     // On its own side of the horse, below the seat, and not splayed out into the air.
                     Assert.True(side == 0 ? foot.X < 0f : foot.X > 0f, $"the {(side == 0 ? "left" : "right")} foot crossed under the horse: {foot}");
                     Assert.True(foot.Y < hip.Y - 0.5f && MathF.Abs(foot.X) < 0.7f, $"the foot hangs at {foot} from the hip at {hip}");
@@ -119,6 +122,8 @@ public class HorseFigureTests : GameTest
         Assert.Equal([StrideGait.Walk, StrideGait.Trot, StrideGait.Canter, StrideGait.Gallop], seen.Order());
         // A boot is some 9 cm across: its middle must stay that far clear of the flank.
         Assert.True(worst > 1.25f, $"a foot came to {worst:0.00} of the barrel's size: inside the flank");
+        // The knee grips the saddle's skirt, outside the barrel too: the thigh does not pass through the horse.
+        Assert.True(worstKnee > 1.12f, $"a knee came to {worstKnee:0.00} of the barrel's size: inside the horse");
         Assert.Equal(0, play.Engine.ErrorCount);
     }
 
