@@ -38,6 +38,9 @@ public sealed class HorseMotion : Component
     public Transform[] Upper { get; set; } = [];
     public Transform[] Lower { get; set; } = [];
 
+    /// <summary>The speed to move at without a controller: a horse going through its paces on the spot in the model sheet.</summary>
+    public float FixedSpeed { get; set; }
+
     /// <summary>Where the trunk rests on the legs, standing square.</summary>
     public Vector3 TrunkRest { get; set; }
 
@@ -66,7 +69,7 @@ public sealed class HorseMotion : Component
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        float speed = Horse is { IsAlive: true } horse ? horse.Speed : 0f;
+        float speed = Horse is { IsAlive: true } horse ? horse.Speed : FixedSpeed;
         var mix = GaitCycle.MixAt(speed);
         Mix = mix;
         _cycle += speed / GaitCycle.StrideLength(mix) * dt;

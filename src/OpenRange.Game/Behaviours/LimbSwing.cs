@@ -73,6 +73,9 @@ public sealed class LimbSwing : Component
     /// <summary>How quickly the swing widens or settles, per second; a stop eases out rather than freezing mid-stride.</summary>
     public float Easing { get; set; } = 8f;
 
+    /// <summary>A speed to swing at when nothing carries the limbs: a figure walking on the spot in the model sheet.</summary>
+    public float FixedSpeed { get; set; }
+
     public bool IsSeated => Rider is { IsAlive: true, IsMounted: true };
 
     /// <summary>The present swing, radians at its widest.</summary>
@@ -101,7 +104,7 @@ public sealed class LimbSwing : Component
         }
         float speed = Horse is { IsAlive: true } horse ? horse.Speed
             : Character is { IsAlive: true } character ? character.Speed
-            : 0f;
+            : FixedSpeed;
         float dt = Time.DeltaTime;
         float pace = MathF.Abs(speed);
         float cadence = CadencePower == 1f ? pace : MathF.Pow(pace, CadencePower);

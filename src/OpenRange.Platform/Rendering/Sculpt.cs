@@ -20,8 +20,10 @@ public static class Sculpt
     /// A closed tube through <paramref name="rings"/> with <paramref name="sides"/> facets around, capped at
     /// both ends unless an end ring is a tip. The side axis of every section is kept level (along x, or z
     /// where the spine runs along x), so a body lofted along z or a leg lofted down y stays upright.
+    /// The first corner of every section lies under the spine (in front of it for a spine going up);
+    /// <paramref name="turn"/> turns the corners round, half a facet to put a flat face there instead.
     /// </summary>
-    public static Mesh Loft(string name, IReadOnlyList<Ring> rings, int sides)
+    public static Mesh Loft(string name, IReadOnlyList<Ring> rings, int sides, float turn = 0f)
     {
         if (rings.Count < 2) throw new ArgumentException("A loft needs at least two rings.", nameof(rings));
         CheckSides(sides);
@@ -37,7 +39,7 @@ public static class Sculpt
             for (int j = 0; j < sides; j++)
             {
                 // Start at the bottom so an even count puts a facet edge along the belly and the back.
-                float a = MathF.Tau * j / sides - MathF.PI * 0.5f;
+                float a = MathF.Tau * j / sides - MathF.PI * 0.5f + turn;
                 float s = MathF.Sin(a);
                 float lift = s < 0f ? r.Lift * -s : 0f;
                 ring[j] = r.Centre + u * (r.Width * MathF.Cos(a)) + v * (r.Height * (s + lift));

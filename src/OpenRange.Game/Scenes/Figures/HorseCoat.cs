@@ -29,7 +29,7 @@ public sealed record HorseCoat(string Name, Color Coat, Color Mane, Color Hoof, 
     /// <summary>The player's horse: copper red with a blaze and two white hind socks.</summary>
     public static HorseCoat Chestnut { get; } = new("Chestnut", new(164, 88, 42), new(120, 60, 30), DarkHoof, new(164, 88, 42), HorseMarkings.Blaze | HorseMarkings.HindSocks);
 
-    public static HorseCoat Bay { get; } = new("Bay", new(140, 70, 36), new(30, 24, 20), DarkHoof, new(36, 28, 24), HorseMarkings.Star);
+    public static HorseCoat Bay { get; } = new("Bay", new(124, 60, 32), new(30, 24, 20), DarkHoof, new(36, 28, 24), HorseMarkings.Star);
     public static HorseCoat Grey { get; } = new("Grey", new(184, 182, 176), new(118, 116, 114), new(70, 66, 62), new(146, 144, 140), HorseMarkings.None);
     public static HorseCoat Black { get; } = new("Black", new(40, 36, 36), new(22, 20, 20), new(30, 28, 26), new(40, 36, 36), HorseMarkings.Star | HorseMarkings.SockRightHind);
 

@@ -52,7 +52,7 @@ public static class HorseTack
         fender.Append(Sculpt.Extrude("Fender", [new(-0.09f, -0.36f), new(0.08f, -0.36f), new(0.1f, 0f), new(0f, 0.04f), new(-0.1f, 0f)], 0.025f, Leather),
             Matrix4x4.CreateRotationY(MathF.PI * 0.5f) * Matrix4x4.CreateRotationZ(-0.2f) * Matrix4x4.CreateTranslation(0.33f, 1.42f, 0.02f));
         fender.Append(Sculpt.Lathe("Stirrup", [new(0f, 0f), new(0.06f, 0f), new(0.06f, 0.05f), new(0f, 0.05f)], 6, DarkLeather),
-            Matrix4x4.CreateTranslation(0.42f, 1.0f, 0.06f));
+            Matrix4x4.CreateTranslation(0.37f, 1.05f, 0.04f));
         b.Append(Sculpt.Mirror("Fenders", fender.ToMesh("Fender")));
         // The girth under the belly.
         b.Append(Sculpt.Loft("Girth",

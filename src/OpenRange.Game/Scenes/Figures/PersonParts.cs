@@ -30,10 +30,10 @@ public static class PersonParts
             R(0f, 1.27f, 0.01f, 0.19f, 0.12f, o.Shirt),
             R(0f, 1.39f, 0f, 0.21f, 0.11f, o.Shirt),
             R(0f, 1.45f, 0f, 0.08f, 0.07f, o.Shirt),
-        ], 10);
-        // A vest or duster over the shirt, open down the front to show it.
+        ], 10, MathF.PI / 10f);
+        // A vest or duster over the shirt, open down the front facet to show it.
         if (o.Vest is not null || o.Duster is not null)
-            torso = Sculpt.Paint("Torso", torso, (p, c) => c == o.Shirt && (p.Z < 0.02f || MathF.Abs(p.X) > 0.06f) ? coat : c);
+            torso = Sculpt.Paint("Torso", torso, (p, c) => c == o.Shirt && (p.Z < 0.02f || MathF.Abs(p.X) > 0.05f) ? coat : c);
         b.Append(torso);
         if (o.Duster is { } duster)
             b.Append(Sculpt.Loft("Skirt",
