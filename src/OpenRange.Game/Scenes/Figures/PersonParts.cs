@@ -103,7 +103,9 @@ public static class PersonParts
         var sleeve = o.Duster ?? o.Shirt;
         return Sculpt.Loft("Arm",
         [
-            R(0f, 0.05f, 0f, 0.06f, 0.065f, sleeve),
+            // A rounded shoulder, so the top of the sleeve stays under the shirt however the arm turns.
+            R(0f, 0.045f, 0f, 0f, 0f, sleeve),
+            R(0f, 0.02f, 0f, 0.045f, 0.05f, sleeve),
             R(0f, -0.05f, 0f, 0.062f, 0.065f, sleeve),
             R(0f, -0.27f, 0.01f, 0.048f, 0.052f, sleeve),
             R(0f, -0.47f, 0.015f, 0.04f, 0.042f, sleeve),
