@@ -184,6 +184,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             engine.Scenes.LoadNow(GameScenes.MenuIndex);
             return null;
         }
+        if (Options.ModelSheetPath is { } sheet)
+        {
+            engine.Scenes.Register(ModelSheetScene.SceneIndex, "ModelSheet", static scene => ModelSheetScene.Build(scene));
+            engine.Scenes.LoadNow(ModelSheetScene.SceneIndex);
+            GameLog.Info($"Model sheet: {sheet}.");
+            return null;
+        }
         engine.Scenes.LoadNow(GameScenes.GameplayIndex);
         if (Options.StartAt is { } name)
         {

@@ -53,14 +53,20 @@ public sealed record HostOptions
     /// <summary>Share of house-ad loads that get an ad, in percent; null for the network's default.</summary>
     public int? AdFillPercent { get; init; }
 
+    /// <summary>Render the line-up of every horse and person to this PNG, then exit.</summary>
+    public string? ModelSheetPath { get; init; }
+
+    /// <summary>Frames the model sheet runs before its picture: the gaits well under way.</summary>
+    public const int ModelSheetFrames = 50;
+
     /// <summary>Straight into the world rather than the menu.</summary>
-    public bool SkipsMenu => StartAt is not null || Autoplay;
+    public bool SkipsMenu => StartAt is not null || Autoplay || ModelSheetPath is not null;
 
     /// <summary>A scripted run (a frame count, taps, the scripted player) steps a fixed 1/60 s a frame unless asked not to.</summary>
     public bool FixedFrameStep => !Realtime && (Frames is not null || Taps.Count > 0 || Autoplay);
 
-    public int WindowWidth => Width ?? DefaultWidth;
-    public int WindowHeight => Height ?? DefaultHeight;
+    public int WindowWidth => Width ?? (ModelSheetPath is null ? DefaultWidth : 1920);
+    public int WindowHeight => Height ?? (ModelSheetPath is null ? DefaultHeight : 1080);
 
     public const string Usage = """
         Usage: OpenRange [options]
@@ -77,6 +83,7 @@ public sealed record HostOptions
           --msaa                smooth edges with 4x multisampling (slow without a graphics card)
           --start-at NAME       skip the menu; start in the world at the object NAME (e.g. PlayerStart, TownCentre)
           --autoplay            skip the menu; a scripted player mounts the horse and gallops the main road
+          --model-sheet PATH    render every horse coat at each gait and every kind of person to a PNG, then exit
           --tap X,Y@N           a left click at window pixel X,Y on frame N (repeatable)
           --realtime            scripted runs step by the wall clock instead of 1/60 s a frame
           --network on|off      the game sees a network route, or none, whatever the machine has
@@ -162,6 +169,13 @@ public sealed record HostOptions
                             "--height" => options with { Height = n },
                             _ => options with { Frames = n },
                         };
+                        break;
+                    }
+                case "--model-sheet":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        var path = Path.GetFullPath(text);
+                        options = options with { ModelSheetPath = path, ScreenshotPath = path, Frames = options.Frames ?? ModelSheetFrames };
                         break;
                     }
                 case "--screenshot" or "--data-dir":

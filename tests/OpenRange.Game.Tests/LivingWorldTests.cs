@@ -89,7 +89,7 @@ public class LivingWorldTests : GameTest
 
         // Mounted: the seated pose, held while the horse gallops and its own legs swing.
         var horseGo = engine.Find("Horse")!;
-        var horseLegs = horseGo.GetComponent<LimbSwing>()!;
+        var horseLegs = horseGo.GetComponent<HorseMotion>()!;
         riderGo.GetComponent<CharacterController>()!.Teleport(horseGo.Transform.Position - horseGo.Transform.Right * 1.5f);
         Run(engine, 0.1f);
         engine.Input.Press(Key.E);
@@ -105,7 +105,7 @@ public class LivingWorldTests : GameTest
         {
             foreach (var limb in swing.Limbs)
                 Assert.True(Quaternion.Dot(limb.Transform.LocalRotation, limb.Seated) > 0.9999f, "a limb moved out of the seated pose");
-            horseWidest = MathF.Max(horseWidest, MathF.Abs(Swing(horseLegs.Limbs[0].Transform)));
+            horseWidest = MathF.Max(horseWidest, MathF.Abs(Swing(horseLegs.Upper[0])));
         });
         engine.Input.Release(Key.Shift);
         engine.Input.Release(Key.W);

@@ -9,7 +9,11 @@ namespace OpenRange.Game.Behaviours;
 /// <param name="Phase">Where in the stride cycle it is, in radians: limbs half a cycle apart swing opposite.</param>
 /// <param name="Share">Its swing as a share of the widest one (arms swing less than legs).</param>
 /// <param name="Seated">Its pose in the saddle.</param>
-public readonly record struct Limb(Transform Transform, float Phase, float Share, Quaternion Seated);
+/// <param name="Lower">The part below its knee, when it has one: it folds as the limb swings forward.</param>
+/// <param name="SeatedLower">The lower part's pose in the saddle.</param>
+/// <param name="Fold">How far the lower part folds for each radian of swing.</param>
+public readonly record struct Limb(Transform Transform, float Phase, float Share, Quaternion Seated,
+    Transform? Lower = null, Quaternion SeatedLower = default, float Fold = 0f);
 
 /// <summary>
 /// Swings limbs back and forth about the body's side axis with the speed of whatever carries them:
@@ -25,6 +29,7 @@ public sealed class LimbSwing : Component
     // The limbs' transforms once more, on their own: a copy made from a template gets these pointed at
     // its own limbs (the copier does not look inside the records), and takes them back into its records.
     private Transform[] _bones = [];
+    private Transform?[] _lowerBones = [];
 
     /// <summary>A horse's speed drives the swing...</summary>
     public HorseController? Horse { get; set; }
@@ -42,7 +47,12 @@ public sealed class LimbSwing : Component
         {
             _limbs = value;
             _bones = new Transform[value.Length];
-            for (int i = 0; i < value.Length; i++) _bones[i] = value[i].Transform;
+            _lowerBones = new Transform?[value.Length];
+            for (int i = 0; i < value.Length; i++)
+            {
+                _bones[i] = value[i].Transform;
+                _lowerBones[i] = value[i].Lower;
+            }
         }
     }
 
@@ -63,6 +73,9 @@ public sealed class LimbSwing : Component
     /// <summary>How quickly the swing widens or settles, per second; a stop eases out rather than freezing mid-stride.</summary>
     public float Easing { get; set; } = 8f;
 
+    /// <summary>A speed to swing at when nothing carries the limbs: a figure walking on the spot in the model sheet.</summary>
+    public float FixedSpeed { get; set; }
+
     public bool IsSeated => Rider is { IsAlive: true, IsMounted: true };
 
     /// <summary>The present swing, radians at its widest.</summary>
@@ -71,7 +84,7 @@ public sealed class LimbSwing : Component
     protected override void OnCloned(Component source)
     {
         var limbs = new Limb[_limbs.Length];
-        for (int i = 0; i < limbs.Length; i++) limbs[i] = _limbs[i] with { Transform = _bones[i] };
+        for (int i = 0; i < limbs.Length; i++) limbs[i] = _limbs[i] with { Transform = _bones[i], Lower = _lowerBones[i] };
         _limbs = limbs;
     }
 
@@ -82,12 +95,16 @@ public sealed class LimbSwing : Component
         if (IsSeated)
         {
             _amplitude = 0f;
-            for (int i = 0; i < limbs.Length; i++) limbs[i].Transform.LocalRotation = limbs[i].Seated;
+            for (int i = 0; i < limbs.Length; i++)
+            {
+                limbs[i].Transform.LocalRotation = limbs[i].Seated;
+                if (limbs[i].Lower is { } lower) lower.LocalRotation = limbs[i].SeatedLower;
+            }
             return;
         }
         float speed = Horse is { IsAlive: true } horse ? horse.Speed
             : Character is { IsAlive: true } character ? character.Speed
-            : 0f;
+            : FixedSpeed;
         float dt = Time.DeltaTime;
         float pace = MathF.Abs(speed);
         float cadence = CadencePower == 1f ? pace : MathF.Pow(pace, CadencePower);
@@ -96,8 +113,12 @@ public sealed class LimbSwing : Component
         _amplitude += (target - _amplitude) * Math.Clamp(Easing * dt, 0f, 1f);
         for (int i = 0; i < limbs.Length; i++)
         {
-            float angle = _amplitude * limbs[i].Share * MathF.Sin(_phase + limbs[i].Phase);
+            float at = _phase + limbs[i].Phase;
+            float angle = _amplitude * limbs[i].Share * MathF.Sin(at);
             limbs[i].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+            // The knee folds while the leg swings forward (the angle falling) and straightens to take the weight.
+            if (limbs[i].Lower is { } lower)
+                lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, limbs[i].Fold * _amplitude * MathF.Max(0f, -MathF.Cos(at)));
         }
     }
 }

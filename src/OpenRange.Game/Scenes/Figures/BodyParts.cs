@@ -17,6 +17,14 @@ public static class BodyParts
         return builder.ToMesh(name);
     }
 
+    /// <summary>Moves a mesh made in its figure's frame so that its joint <paramref name="pivot"/> becomes the origin.</summary>
+    public static Mesh About(Mesh mesh, Vector3 pivot)
+    {
+        var builder = new MeshBuilder();
+        builder.Append(mesh, Matrix4x4.CreateTranslation(-pivot));
+        return builder.ToMesh(mesh.Name);
+    }
+
     private static readonly Dictionary<(string Name, Color A, Color B, Color C), Mesh> SharedMeshes = [];
     private static readonly Lock SharedLock = new();
 

@@ -11,9 +11,9 @@ namespace OpenRange.Game.Scenes;
 public sealed record CharacterBody(Transform Root, LimbSwing Limbs, Transform[] Legs, Transform[] Arms);
 
 /// <summary>
-/// A person's body, the same for the player's rider and every computer character: torso, head and hat
-/// in one piece, two legs hanging from the hips and two arms from the shoulders, swung by a
-/// <see cref="LimbSwing"/>. Meshes are shared per outfit colour, so a crowd stays cheap.
+/// A person's body, the same for the player's rider and every computer character, from the shared parts
+/// of <see cref="PersonParts"/>: torso, head and hat in one piece, two legs hanging from the hips with
+/// knees, and two arms from the shoulders, swung by a <see cref="LimbSwing"/>. Meshes are shared per outfit colour, so a crowd stays cheap.
 /// </summary>
 public static class CharacterBodyBuilder
 {
@@ -27,14 +27,14 @@ public static class CharacterBodyBuilder
     public const float HandReach = 0.55f;
 
     private const float LegGap = 0.095f;
-    private const float ShoulderWidth = 0.29f;
+    private const float ShoulderWidth = 0.25f;
     private const float Deg = MathF.PI / 180f;
 
-    private static readonly Color Boots = new(52, 38, 30);
-
-    // In the saddle the legs straddle the horse, a little forward; the arms reach for the reins.
-    private static readonly Quaternion LeftLegSeated = Quaternion.CreateFromYawPitchRoll(0f, -28f * Deg, -22f * Deg);
-    private static readonly Quaternion RightLegSeated = Quaternion.CreateFromYawPitchRoll(0f, -28f * Deg, 22f * Deg);
+    // In the saddle the thighs straddle the horse forward and out over the barrel and the shins hang down
+    // its flanks; the arms reach for the reins.
+    private static readonly Quaternion LeftLegSeated = Quaternion.CreateFromYawPitchRoll(0f, -50f * Deg, -35f * Deg);
+    private static readonly Quaternion RightLegSeated = Quaternion.CreateFromYawPitchRoll(0f, -50f * Deg, 35f * Deg);
+    private static readonly Quaternion KneeSeated = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 60f * Deg);
     private static readonly Quaternion LeftArmSeated = Quaternion.CreateFromYawPitchRoll(0f, -55f * Deg, 10f * Deg);
     private static readonly Quaternion RightArmSeated = Quaternion.CreateFromYawPitchRoll(0f, -55f * Deg, -10f * Deg);
 
@@ -44,12 +44,16 @@ public static class CharacterBodyBuilder
     public static CharacterBody Build(GameObject character, CharacterOutfit outfit, CharacterController? walker = null, Rider? rider = null)
     {
         var body = new GameObject("Body", character);
-        BodyParts.Add(body, UpperBody(outfit), Vector3.Zero);
+        BodyParts.Add(body, PersonParts.Upper(outfit), Vector3.Zero);
 
-        var leg = LegMesh(outfit.Trousers);
-        var arm = ArmMesh(outfit.Shirt, outfit.Skin);
-        var leftLeg = BodyParts.Add(body, leg, new Vector3(-LegGap, HipHeight, 0f)).Transform;
-        var rightLeg = BodyParts.Add(body, leg, new Vector3(LegGap, HipHeight, 0f)).Transform;
+        var thigh = PersonParts.Thigh(outfit);
+        var shin = PersonParts.Shin(outfit, HipHeight - PersonParts.ThighLength);
+        var arm = PersonParts.Arm(outfit);
+        var leftLeg = BodyParts.Add(body, thigh, new Vector3(-LegGap, HipHeight, 0f)).Transform;
+        var rightLeg = BodyParts.Add(body, thigh, new Vector3(LegGap, HipHeight, 0f)).Transform;
+        var knee = new Vector3(0f, -PersonParts.ThighLength, 0f);
+        var leftShin = BodyParts.Add(leftLeg.GameObject, shin, knee).Transform;
+        var rightShin = BodyParts.Add(rightLeg.GameObject, shin, knee).Transform;
         var leftArm = BodyParts.Add(body, arm, new Vector3(-ShoulderWidth, ShoulderHeight, 0f)).Transform;
         var rightArm = BodyParts.Add(body, arm, new Vector3(ShoulderWidth, ShoulderHeight, 0f)).Transform;
 
@@ -65,8 +69,8 @@ public static class CharacterBodyBuilder
             // Each arm swings against the leg on its side.
             s.Limbs =
             [
-                new Limb(leftLeg, 0f, 1f, LeftLegSeated),
-                new Limb(rightLeg, MathF.PI, 1f, RightLegSeated),
+                new Limb(leftLeg, 0f, 1f, LeftLegSeated, leftShin, KneeSeated, 1.4f),
+                new Limb(rightLeg, MathF.PI, 1f, RightLegSeated, rightShin, KneeSeated, 1.4f),
                 new Limb(leftArm, MathF.PI, 0.8f, LeftArmSeated),
                 new Limb(rightArm, 0f, 0.8f, RightArmSeated),
             ];
@@ -88,32 +92,4 @@ public static class CharacterBodyBuilder
         rider.OnMounted.AddListener(() => part.LocalPosition = seated);
         rider.OnDismounted.AddListener(() => part.LocalPosition = standing);
     }
-
-    private static Mesh UpperBody(CharacterOutfit o) => BodyParts.Shared("Upper", o.Shirt, o.Skin, o.Hat, () =>
-    {
-        var b = new MeshBuilder();
-        b.Append(MeshShapes.Box(new Vector3(0.46f, 0.6f, 0.26f), o.Shirt), Matrix4x4.CreateTranslation(0f, HipHeight + 0.3f, 0f));
-        b.Append(MeshShapes.Box(new Vector3(0.24f, 0.26f, 0.24f), o.Skin), Matrix4x4.CreateTranslation(0f, 1.6f, 0f));
-        b.Append(MeshShapes.Cylinder(0.26f, 0.03f, 10, o.Hat), Matrix4x4.CreateTranslation(0f, 1.72f, 0f));
-        b.Append(MeshShapes.Cylinder(0.14f, 0.14f, 10, o.Hat), Matrix4x4.CreateTranslation(0f, 1.75f, 0f));
-        return b.ToMesh("Upper");
-    });
-
-    /// <summary>Hangs from the hip: trouser leg down to a boot.</summary>
-    private static Mesh LegMesh(Color trousers) => BodyParts.Shared("Leg", trousers, Boots, Boots, () =>
-    {
-        var b = new MeshBuilder();
-        b.Append(MeshShapes.Box(new Vector3(0.16f, HipHeight - 0.1f, 0.2f), trousers), Matrix4x4.CreateTranslation(0f, -(HipHeight - 0.1f) * 0.5f, 0f));
-        b.Append(MeshShapes.Box(new Vector3(0.17f, 0.1f, 0.27f), Boots), Matrix4x4.CreateTranslation(0f, -HipHeight + 0.05f, 0.03f));
-        return b.ToMesh("Leg");
-    });
-
-    /// <summary>Hangs from the shoulder: sleeve down to a hand.</summary>
-    private static Mesh ArmMesh(Color shirt, Color skin) => BodyParts.Shared("Arm", shirt, skin, skin, () =>
-    {
-        var b = new MeshBuilder();
-        b.Append(MeshShapes.Box(new Vector3(0.12f, 0.5f, 0.14f), shirt), Matrix4x4.CreateTranslation(0f, -0.25f, 0f));
-        b.Append(MeshShapes.Box(new Vector3(0.1f, 0.1f, 0.1f), skin), Matrix4x4.CreateTranslation(0f, -HandReach, 0f));
-        return b.ToMesh("Arm");
-    });
 }

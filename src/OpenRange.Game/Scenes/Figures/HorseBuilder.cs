@@ -9,89 +9,118 @@ using OpenRange.Platform.SceneGraph;
 namespace OpenRange.Game.Scenes;
 
 /// <summary>What <see cref="HorseBuilder"/> made.</summary>
-public sealed record HorseContent(GameObject Root, HorseController Controller, LimbSwing Legs);
+public sealed record HorseContent(GameObject Root, HorseController Controller, HorseMotion Motion);
 
-/// <summary>A horse's colours: body, mane and hooves.</summary>
-public sealed record HorseCoat(Color Coat, Color Mane, Color Hoof)
-{
-    private static readonly Color DarkHoof = new(40, 36, 32);
-
-    /// <summary>The player's horse.</summary>
-    public static HorseCoat Brown { get; } = new(new(122, 78, 46), new(44, 32, 24), DarkHoof);
-    public static HorseCoat Bay { get; } = new(new(150, 72, 36), new(30, 24, 20), DarkHoof);
-    public static HorseCoat Grey { get; } = new(new(178, 176, 170), new(112, 110, 108), new(70, 66, 62));
-    public static HorseCoat Black { get; } = new(new(40, 36, 36), new(22, 20, 20), new(30, 28, 26));
-}
-
-/// <summary>Horses: the player's, waiting a few metres from the rider, and the computer riders' mounts, built alike.</summary>
+/// <summary>
+/// Horses: the player's, waiting a few metres from the rider, and the computer riders' mounts, built alike
+/// from the sculpted parts of <see cref="HorseAnatomy"/> hung on the joints of <see cref="HorseRig"/> and
+/// moved by a <see cref="HorseMotion"/>. Every part's mesh is shared by the horses of one coat, so a
+/// field of horses costs the same few instanced draws as one.
+/// </summary>
 public static class HorseBuilder
 {
-    // Hip height: the legs hang from here to the ground.
-    private const float HipHeight = 0.95f;
-
     public static HorseContent Build(Scene scene, GameWorld world, RiderContent rider, Vector3 offset)
     {
         var at = rider.Root.Transform.Position + offset;
         var go = new GameObject(scene, "Horse") { Tag = SceneNames.Tags.Horse };
         go.Transform.Position = world.OnGround(at.X, at.Z);
         go.AddComponent<HorseEventListener>();
-        var horse = go.AddComponent<HorseController>();
+        var (horse, motion) = AddHorse(go, HorseCoat.Chestnut, HorseTackKind.Riding);
         go.AddComponent<AnimalStats>();
         go.AddComponent<DamageReceiver>();
         go.AddComponent<MinimapMarker>(m =>
         {
             m.Shape = MarkerShape.Square;
-            m.Color = HorseCoat.Brown.Coat;
+            m.Color = HorseCoat.Chestnut.Coat;
         });
         rider.Rider.Mount = horse;
-        var swing = AddBody(go, horse, HorseCoat.Brown);
-        return new HorseContent(go, horse, swing);
+        return new HorseContent(go, horse, motion);
     }
 
     /// <summary>
     /// A horse for a computer rider: no tag (it is nobody's to call), no joystick; its rider steers it
     /// through <see cref="HorseController.Drive"/>. Faces <paramref name="yawDegrees"/>.
     /// </summary>
-    public static HorseController BuildComputer(GameObject parent, string name, Vector3 position, float yawDegrees, HorseCoat coat) =>
-        BuildComputer(new GameObject(name, parent), position, yawDegrees, coat);
+    public static HorseController BuildComputer(GameObject parent, string name, Vector3 position, float yawDegrees, HorseCoat coat, HorseTackKind tack = HorseTackKind.Riding) =>
+        BuildComputer(new GameObject(name, parent), position, yawDegrees, coat, tack);
 
-    /// <summary>As <see cref="BuildComputer(GameObject, string, Vector3, float, HorseCoat)"/>, on a root object of the scene.</summary>
-    public static HorseController BuildComputer(Scene scene, string name, Vector3 position, float yawDegrees, HorseCoat coat) =>
-        BuildComputer(new GameObject(scene, name), position, yawDegrees, coat);
+    /// <summary>As <see cref="BuildComputer(GameObject, string, Vector3, float, HorseCoat, HorseTackKind)"/>, on a root object of the scene.</summary>
+    public static HorseController BuildComputer(Scene scene, string name, Vector3 position, float yawDegrees, HorseCoat coat, HorseTackKind tack = HorseTackKind.Riding) =>
+        BuildComputer(new GameObject(scene, name), position, yawDegrees, coat, tack);
 
-    private static HorseController BuildComputer(GameObject go, Vector3 position, float yawDegrees, HorseCoat coat)
+    private static HorseController BuildComputer(GameObject go, Vector3 position, float yawDegrees, HorseCoat coat, HorseTackKind tack)
     {
         go.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * (MathF.PI / 180f)));
-        var horse = go.AddComponent<HorseController>();
-        AddBody(go, horse, coat);
-        return horse;
+        return AddHorse(go, coat, tack).Horse;
     }
 
-    private static LimbSwing AddBody(GameObject go, HorseController horse, HorseCoat coat)
+    /// <summary>The controller and a body for it, the saddle's seat on the moving trunk so the rider goes with every stride.</summary>
+    private static (HorseController Horse, HorseMotion Motion) AddHorse(GameObject go, HorseCoat coat, HorseTackKind tack)
     {
-        var c = coat.Coat;
-        BodyParts.Add(go, BodyParts.Shared("HorseBody", c, c, c, () => BodyParts.Box("HorseBody", new Vector3(0.6f, 0.62f, 1.7f), Vector3.Zero, c)), new Vector3(0f, 1.25f, 0f));
-        var neck = BodyParts.Add(go, BodyParts.Shared("HorseNeck", c, c, c, () => BodyParts.Box("HorseNeck", new Vector3(0.3f, 0.8f, 0.34f), new Vector3(0f, 0.4f, 0f), c)), new Vector3(0f, 1.4f, 0.75f));
-        neck.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f);
-        BodyParts.Add(neck, BodyParts.Shared("HorseMane", coat.Mane, coat.Mane, coat.Mane, () => BodyParts.Box("HorseMane", new Vector3(0.1f, 0.7f, 0.1f), new Vector3(0f, 0.4f, -0.2f), coat.Mane)), Vector3.Zero);
-        var head = BodyParts.Add(go, BodyParts.Shared("HorseHead", c, c, c, () => BodyParts.Box("HorseHead", new Vector3(0.26f, 0.28f, 0.62f), new Vector3(0f, 0f, 0.2f), c)), new Vector3(0f, 2.05f, 1.2f));
-        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        var motion = AddBody(go, coat, tack);
+        var seat = new GameObject("Saddle", motion.Trunk.GameObject);
+        seat.Transform.LocalPosition = HorseRig.Seat - HorseRig.Trunk;
+        var horse = go.AddComponent<HorseController>(h => h.Saddle = seat.Transform);
+        motion.Horse = horse;
+        return (horse, motion);
+    }
 
-        var legMesh = BodyParts.Shared("HorseLeg", c, coat.Hoof, coat.Hoof, () =>
+    /// <summary>
+    /// The jointed body under <paramref name="go"/> with its motion (and no controller: give the motion a
+    /// <see cref="HorseMotion.Horse"/> to move it by speed). The model sheet poses these directly.
+    /// </summary>
+    public static HorseMotion AddBody(GameObject go, HorseCoat coat, HorseTackKind tack)
+    {
+        var trunk = BodyParts.Add(go, HorseAnatomy.Trunk(coat), HorseRig.Trunk);
+        var neck = BodyParts.Add(trunk, HorseAnatomy.Neck(coat), HorseRig.Neck - HorseRig.Trunk);
+        BodyParts.Add(neck, HorseAnatomy.Mane(coat), Vector3.Zero);
+        var head = BodyParts.Add(neck, HorseAnatomy.Head(coat), HorseRig.Head - HorseRig.Neck);
+        var ear = HorseAnatomy.Ear(coat);
+        var leftEar = BodyParts.Add(head, ear, HorseRig.LeftEar - HorseRig.Head);
+        var rightEar = BodyParts.Add(head, ear, HorseRig.LeftEar with { X = -HorseRig.LeftEar.X } - HorseRig.Head);
+        var tail = BodyParts.Add(trunk, HorseAnatomy.Tail(coat), HorseRig.Tail - HorseRig.Trunk);
+        var upper = new Transform[GaitCycle.LegCount];
+        var lower = new Transform[GaitCycle.LegCount];
+        for (int leg = 0; leg < GaitCycle.LegCount; leg++)
         {
-            var leg = new MeshBuilder();
-            leg.Append(MeshShapes.Box(new Vector3(0.16f, HipHeight - 0.12f, 0.18f), c), Matrix4x4.CreateTranslation(0f, -(HipHeight - 0.12f) * 0.5f, 0f));
-            leg.Append(MeshShapes.Box(new Vector3(0.18f, 0.12f, 0.2f), coat.Hoof), Matrix4x4.CreateTranslation(0f, -HipHeight + 0.06f, 0f));
-            return leg.ToMesh("HorseLeg");
-        });
-        // Front left with hind right, front right with hind left.
-        Limb Leg(float x, float z, float phase) =>
-            new(BodyParts.Add(go, legMesh, new Vector3(x, HipHeight, z)).Transform, phase, 1f, Quaternion.Identity);
-        Limb[] legs = [Leg(-0.2f, 0.65f, 0f), Leg(0.2f, 0.65f, MathF.PI), Leg(-0.2f, -0.65f, MathF.PI), Leg(0.2f, -0.65f, 0f)];
-        return go.AddComponent<LimbSwing>(s =>
+            bool hind = HorseRig.IsHind(leg);
+            var top = BodyParts.Add(trunk, hind ? HorseAnatomy.HindUpper(coat) : HorseAnatomy.ForeUpper(coat), HorseRig.Shoulder(leg) - HorseRig.Trunk);
+            upper[leg] = top.Transform;
+            lower[leg] = BodyParts.Add(top, HorseAnatomy.Lower(coat, hind, coat.Sock(leg)), hind ? HorseRig.Hock : HorseRig.Knee).Transform;
+        }
+        switch (tack)
         {
-            s.Horse = horse;
-            s.Limbs = legs;
+            case HorseTackKind.Riding:
+                BodyParts.Add(trunk, HorseTack.Saddle(), Vector3.Zero);
+                BodyParts.Add(head, HorseTack.Bridle(), Vector3.Zero);
+                BodyParts.Add(neck, HorseTack.Reins(), Vector3.Zero);
+                break;
+            case HorseTackKind.Harness:
+                BodyParts.Add(trunk, HorseTack.Traces(), Vector3.Zero);
+                BodyParts.Add(neck, HorseTack.Collar(), Vector3.Zero);
+                BodyParts.Add(head, HorseTack.Bridle(), Vector3.Zero);
+                break;
+        }
+        return go.AddComponent<HorseMotion>(m =>
+        {
+            m.Trunk = trunk.Transform;
+            m.TrunkRest = HorseRig.Trunk;
+            m.Neck = neck.Transform;
+            m.Head = head.Transform;
+            m.Tail = tail.Transform;
+            m.LeftEar = leftEar.Transform;
+            m.RightEar = rightEar.Transform;
+            m.Upper = upper;
+            m.Lower = lower;
+            m.IdleOffset = StableSeconds(go.Name);
         });
+    }
+
+    /// <summary>A few seconds picked by the name, the same on every run.</summary>
+    private static float StableSeconds(string name)
+    {
+        uint h = 2166136261;
+        for (int i = 0; i < name.Length; i++) h = (h ^ name[i]) * 16777619;
+        return h % 3000 / 100f;
     }
 }

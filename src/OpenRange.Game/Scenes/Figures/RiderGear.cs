@@ -23,13 +23,13 @@ public static class RiderGear
     private static readonly Color Canvas = new(176, 150, 104);
 
     /// <summary>The holster's mouth, on the right hip just below the belt.</summary>
-    private static readonly Vector3 HolsterPlace = new(0.28f, 0.9f, -0.02f);
+    private static readonly Vector3 HolsterPlace = new(0.2f, 0.9f, -0.02f);
 
     public static void Add(GameObject rider, CharacterBody body, Shooter shooter, Rider seat)
     {
-        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("GunBelt", Leather, Leather, Leather, () => BodyParts.Box("GunBelt", new Vector3(0.5f, 0.07f, 0.3f), Vector3.Zero, Leather)), new Vector3(0f, 0.87f, 0f)));
+        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("GunBelt", Leather, Leather, Leather, () => BodyParts.Box("GunBelt", new Vector3(0.36f, 0.07f, 0.24f), Vector3.Zero, Leather)), new Vector3(0f, 0.87f, 0f)));
         var holster = OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Holster", Leather, Leather, Leather, () => BodyParts.Box("Holster", new Vector3(0.08f, 0.22f, 0.12f), new Vector3(0f, -0.11f, 0f), Leather)), HolsterPlace));
-        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Lasso", Rope, Rope, Rope, () => Coil()), new Vector3(-0.26f, 0.85f, 0f)));
+        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Lasso", Rope, Rope, Rope, () => Coil()), new Vector3(-0.2f, 0.85f, 0f)));
         OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Canteen", Tin, Leather, Tin, () => Canteen()), new Vector3(-0.12f, 0.95f, -0.17f)));
         var seatPlace = new GameObject("SatchelSeat", rider);
         seatPlace.Transform.LocalPosition = new Vector3(-0.3f, 0.35f, -0.55f);

@@ -22,7 +22,7 @@ public static class CartMission
     public static GameObject BuildTemplate()
     {
         var template = GameObject.CreateTemplate("OurCart");
-        var horse = HorseBuilder.BuildComputer(template, "CartHorse", Vector3.Zero, 0f, HorseCoat.Bay);
+        var horse = HorseBuilder.BuildComputer(template, "CartHorse", Vector3.Zero, 0f, HorseCoat.Bay, HorseTackKind.Harness);
         var cart = new GameObject("CartBody", template);
         cart.Transform.LocalPosition = new Vector3(0f, 0f, -3.9f);
         cart.AddComponent<Cart>();
