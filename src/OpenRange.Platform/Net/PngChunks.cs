@@ -70,7 +70,7 @@ internal sealed class PngChunks
                 return false;
             }
             var data = file.Slice(at + 8, (int)length);
-            if (Crc32.Of(file.Slice(at + 4, 4 + (int)length)) != BinaryPrimitives.ReadUInt32BigEndian(file[(at + 8 + (int)length)..]))
+            if (System.IO.Hashing.Crc32.HashToUInt32(file.Slice(at + 4, 4 + (int)length)) != BinaryPrimitives.ReadUInt32BigEndian(file[(at + 8 + (int)length)..]))
             {
                 error = $"chunk {name} fails its CRC";
                 return false;
