@@ -71,8 +71,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     {
         // raylib's own chatter stays off the console; its warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // vsync and full screen follow the settings once they are read (WindowSettings); a full screen
+        // asked on the command line opens so at once.
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Frames is null) flags |= ConfigFlags.VSyncHint;
         if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         // Off unless asked: on software GL it doubles the frame time (2.9 -> 6.3 ms on the test scene).
         if (Options.Multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -123,6 +124,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // A promotion server of its own also serves the house ads; the built-in listener does not.
         if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
         PinFromCommandLine(engine);
+        if (Options.ResetSettings) SettingsReset.Run(engine);
+        var window = new WindowSettings(Options);
+        window.Start(engine.Settings.Values);
         try
         {
             GameScenes.Register(engine.Scenes);
@@ -142,7 +146,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
             long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
 
-            RunLoop(engine, renderer, ui, overlay, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
+            RunLoop(engine, renderer, ui, overlay, window, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
+            window.Remember(engine.Settings.Values);
             return ExitCodes.Ok;
         }
         finally
@@ -158,6 +163,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                 GameLog.Error($"Shutting the scenes down failed: {ex.Message}");
             }
             engine.Preferences.Flush();
+            engine.Settings.Save();
         }
     }
 
@@ -210,11 +216,11 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return null;
     }
 
-    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, in StartupTimes startup)
+    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup)
     {
         var frameClock = new FrameClock(Options.FixedFrameStep);
-        GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Options.Fullscreen ? " full screen" : "")}, " +
-                     $"vsync {(Options.Frames is null ? "on" : "off")}, " +
+        GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, " +
+                     $"vsync {(Raylib.IsWindowState(ConfigFlags.VSyncHint) ? "on" : "off")}, " +
                      $"{(frameClock.IsFixed ? "a fixed 1/60 s a frame" : "frames stepped by the wall clock")}.");
 
         var input = new RaylibInput();
@@ -243,6 +249,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             engine.Step(step);
             // The game asked to quit: this frame is still drawn, then the loop ends.
             if (engine.Device.IsQuitRequested) last = true;
+            window.Follow(engine.Settings.Values);
 
             var viewTurn = _shake.Next(step);
             Raylib.BeginDrawing();

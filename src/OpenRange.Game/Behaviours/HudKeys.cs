@@ -13,6 +13,7 @@ namespace OpenRange.Game.Behaviours;
 /// </summary>
 public sealed class HudKeys : Component
 {
+    /// <summary>The health offer's key until the player rebinds it.</summary>
     public const Key HealthKey = Key.G;
 
     public LevelMenuHandler Register = null!;
@@ -25,19 +26,19 @@ public sealed class HudKeys : Component
         bool prompt = HudPrompts.AnyShown(Register, Controller);
 
         if (input.EscapeDown && !HudPrompts.Escape(Register, Controller)) Pause();
-        else if (input.GetKeyDown(Key.Enter) && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
+        else if (input.GetActionDown(GameAction.Confirm) && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
             Controller.ActiveMissionClick();
         if (prompt && !Register.PauseScreen.ActiveInHierarchy) return;
 
-        if (input.GetKeyDown(Key.P) || input.Gamepad.GetButtonDown(GamepadButton.Start))
+        if (input.GetActionDown(GameAction.Pause))
         {
             if (Register.PauseScreen.ActiveInHierarchy) Controller.OnResume();
             else Pause();
         }
         if (prompt) return;
-        if ((input.GetKeyDown(Key.H) || input.Gamepad.GetButtonDown(GamepadButton.Y)) && Register.CallHorse.ActiveInHierarchy && !GameManager.Instance.IsMounted)
+        if (input.GetActionDown(GameAction.CallHorse) && Register.CallHorse.ActiveInHierarchy && !GameManager.Instance.IsMounted)
             Controller.CallAnimal();
-        if (input.GetKeyDown(HealthKey) && Register.HealthBtn.ActiveInHierarchy) Controller.AddHealth();
+        if (input.GetActionDown(GameAction.HealthOffer) && Register.HealthBtn.ActiveInHierarchy) Controller.AddHealth();
     }
 
     /// <summary>As the pause button: only while play runs.</summary>

@@ -83,7 +83,7 @@ public sealed class Rider : Component
     {
         if (!ReadsInput) return;
         var input = Engine.Input;
-        if (!input.GetKeyDown(Key.E) && !input.Gamepad.GetButtonDown(GamepadButton.A)) return;
+        if (!input.GetActionDown(GameAction.Mount)) return;
         if (IsMounted) Dismount();
         else RequestMount();
     }
