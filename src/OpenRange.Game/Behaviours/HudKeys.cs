@@ -22,11 +22,15 @@ public sealed class HudKeys : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (Engine.Ads.IsFullScreenAdShowing) return;
+        bool ad = Engine.Ads.IsFullScreenAdShowing;
         bool prompt = HudPrompts.AnyShown(Register, Controller);
+        // A prompt or panel up: its buttons take the arrows, Tab, Enter and the pad's A (focus navigation).
+        Engine.Ui.KeysToMenus = prompt && !ad;
+        if (ad) return;
 
         if (input.EscapeDown && !HudPrompts.Escape(Register, Controller)) Pause();
-        else if (input.GetActionDown(GameAction.Confirm) && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
+        // With the focus taken up by the arrows or the pad, Enter presses the focused button instead.
+        else if (input.GetActionDown(GameAction.Confirm) && Engine.Ui.Focused is null && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
             Controller.ActiveMissionClick();
         if (prompt && !Register.PauseScreen.ActiveInHierarchy) return;
 
