@@ -53,7 +53,8 @@ internal sealed class FocusNavigator
         bool right = input.GetKeyDown(Key.Right) || pad.GetButtonDown(GamepadButton.DpadRight);
         bool tab = input.GetKeyDown(Key.Tab);
         bool padPress = pad.GetButtonDown(GamepadButton.A);
-        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || padPress;
+        // Alt+Enter is full screen, not a press.
+        bool press = (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt)) || input.GetKeyDown(Key.Space) || padPress;
         bool moves = up || down || left || right || tab;
         if (Focused is not null && !moves)
         {

@@ -1,0 +1,84 @@
+using System.Text.Json;
+using Raylib_cs;
+
+namespace OpenRange.Desktop.Tests;
+
+/// <summary>The settings file in the real window: the size and mode it holds, the place kept on the way out, the reset.</summary>
+public class SettingsRunTests
+{
+    private static string[] Log(TempFolder temp) => File.ReadAllLines(temp.File("logs/openrange.log"));
+
+    private static JsonElement Settings(TempFolder temp) => JsonDocument.Parse(File.ReadAllText(temp.File("settings.json"))).RootElement;
+
+    [NeedsScreenFact]
+    public void The_window_opens_at_the_stored_size_and_keeps_its_size_and_place_for_the_next_start()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), "{\"Consent\": 1}");
+        File.WriteAllText(temp.File("settings.json"), "{\"WindowWidth\": 1600, \"WindowHeight\": 900, \"MasterVolume\": 0.5}");
+        var shot = temp.File("shot.png");
+
+        var run = DesktopProcess.RunOnScreen(["--frames", "30", "--network", "off", "--screenshot", shot, "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+        Assert.Contains(Log(temp), line => line.StartsWith("[info] Window 1600x900, vsync off", StringComparison.Ordinal));
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1600, 900), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        var kept = Settings(temp);
+        Assert.Equal((1600, 900), (kept.GetProperty("WindowWidth").GetInt32(), kept.GetProperty("WindowHeight").GetInt32()));
+        Assert.Equal(JsonValueKind.Number, kept.GetProperty("WindowX").ValueKind);
+        Assert.Equal(0.5f, kept.GetProperty("MasterVolume").GetSingle());
+    }
+
+    [NeedsScreenFact]
+    public void Full_screen_from_the_settings_sets_the_windows_full_screen_flag()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), "{\"Consent\": 1}");
+        File.WriteAllText(temp.File("settings.json"), "{\"Fullscreen\": true}");
+        var run = DesktopProcess.RunOnScreen(["--frames", "20", "--network", "off", "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+        Assert.Contains(Log(temp), line => line.StartsWith("[info] Window ", StringComparison.Ordinal) && line.Contains(" full screen,", StringComparison.Ordinal));
+        Assert.True(Settings(temp).GetProperty("Fullscreen").GetBoolean());
+    }
+
+    [NeedsScreenFact]
+    public void Reset_settings_starts_from_the_defaults_and_keeps_the_progress()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), "{\"Consent\": 1, \"UnlockedLevels\": 3, \"Music\": 1}");
+        File.WriteAllText(temp.File("settings.json"), "{\"WindowWidth\": 1600, \"WindowHeight\": 900, \"EffectsVolume\": 0.2, \"Keys\": {\"Mount\": \"F\"}}");
+
+        var run = DesktopProcess.RunOnScreen(["--frames", "20", "--network", "off", "--reset-settings", "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+        var log = Log(temp);
+        Assert.Contains("[info] Settings and keys are back to their defaults; progress is kept.", log);
+        Assert.Contains(log, line => line.StartsWith("[info] Window 1280x720,", StringComparison.Ordinal));
+        var settings = Settings(temp);
+        Assert.Equal(1f, settings.GetProperty("EffectsVolume").GetSingle());
+        Assert.Equal("E", settings.GetProperty("Keys").GetProperty("Mount").GetString());
+        var prefs = JsonDocument.Parse(File.ReadAllText(temp.File("prefs.json"))).RootElement;
+        Assert.Equal(3, prefs.GetProperty("UnlockedLevels").GetInt32());
+        Assert.False(prefs.TryGetProperty("Music", out _));
+    }
+
+    [NeedsScreenFact]
+    public void A_damaged_settings_file_starts_the_game_with_the_defaults_and_one_warning()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), "{\"Consent\": 1}");
+        File.WriteAllText(temp.File("settings.json"), "{\"WindowWidth\": ");
+        var run = DesktopProcess.RunOnScreen(["--frames", "20", "--network", "off", "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+        var log = Log(temp);
+        Assert.Single(log, line => line.StartsWith("[warn]", StringComparison.Ordinal) && line.Contains("Settings file", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.StartsWith("[info] Window 1280x720,", StringComparison.Ordinal));
+        Assert.True(File.Exists(temp.File("settings.json.damaged-1")));
+    }
+}
