@@ -245,6 +245,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             // The scripted player holds the keys itself; the real ones would let them go every frame.
             if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
             if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
+            if (Options.Keys.Count > 0) ApplyKeys(engine.Input, frame);
             float step = frameClock.Step;
             engine.Step(step);
             // The game asked to quit: this frame is still drawn, then the loop ends.
@@ -291,6 +292,18 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         {
             var tap = taps[i];
             if (tap.Frame == frame || tap.Frame + 1 == frame) input.SetPointer(new System.Numerics.Vector2(tap.X, tap.Y), tap.Frame == frame);
+        }
+    }
+
+    /// <summary>The scripted key presses of this frame, over the real keyboard's report.</summary>
+    private void ApplyKeys(InputState input, int frame)
+    {
+        var keys = Options.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var k = keys[i];
+            if (k.Frame == frame) input.Press(k.Key);
+            else if (k.Frame + 1 == frame) input.Release(k.Key);
         }
     }
 

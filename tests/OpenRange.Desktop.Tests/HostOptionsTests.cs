@@ -60,6 +60,7 @@ public class HostOptionsTests
     [InlineData(false, "--start-at", "TownCentre")]
     [InlineData(true, "--frames", "10")]
     [InlineData(true, "--tap", "1,2@3")]
+    [InlineData(true, "--key", "Enter@3")]
     [InlineData(true, "--autoplay")]
     [InlineData(false, "--autoplay", "--frames", "10", "--realtime")]
     public void Scripted_runs_step_a_fixed_sixtieth_unless_asked_for_the_wall_clock(bool fixedStep, params string[] args)
@@ -83,6 +84,18 @@ public class HostOptionsTests
     {
         Assert.False(HostOptions.Parse(["--fullscreen", "--windowed"]).Options!.Fullscreen);
         Assert.True(HostOptions.Parse(["--windowed", "--fullscreen"]).Options!.Fullscreen);
+        // Either one given holds for the run over the stored setting; neither leaves it to the settings.
+        Assert.True(HostOptions.Parse(["--windowed"]).Options!.WindowModeGiven);
+        Assert.False(HostOptions.Parse([]).Options!.WindowModeGiven);
+    }
+
+    [Fact]
+    public void Scripted_keys_and_the_settings_reset_are_read()
+    {
+        var o = HostOptions.Parse(["--key", "Enter@30", "--key=f11@31", "--reset-settings"]).Options!;
+        Assert.Equal([new ScriptedKey(OpenRange.Platform.Input.Key.Enter, 30), new ScriptedKey(OpenRange.Platform.Input.Key.F11, 31)], o.Keys);
+        Assert.True(o.ResetSettings);
+        Assert.False(HostOptions.Parse([]).Options!.ResetSettings);
     }
 
     [Theory]
@@ -121,6 +134,12 @@ public class HostOptionsTests
     [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '1@2,3'", "--tap", "1@2,3")]
     [InlineData("--promo-url needs an http or https address, not 'file:///etc/passwd'", "--promo-url", "file:///etc/passwd")]
     [InlineData("--realtime takes no value", "--realtime=yes")]
+    [InlineData("--reset-settings takes no value", "--reset-settings=1")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not 'Enter'", "--key", "Enter")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not 'Banana@3'", "--key", "Banana@3")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not '5@3'", "--key", "5@3")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not 'None@3'", "--key", "None@3")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not 'Down@0'", "--key", "Down@0")]
     [InlineData("--network needs a value", "--network")]
     [InlineData("--network needs on or off, not 'maybe'", "--network", "maybe")]
     [InlineData("--ad-fill needs a whole percentage from 0 to 100, not '101'", "--ad-fill", "101")]

@@ -82,3 +82,24 @@ public class SettingsRunTests
         Assert.True(File.Exists(temp.File("settings.json.damaged-1")));
     }
 }
+
+/// <summary>The menu walked with the keys alone in the real window.</summary>
+public class KeysOnlyRunTests
+{
+    [NeedsScreenFact]
+    public void The_arrows_and_enter_open_the_settings_and_move_a_slider_and_f11_goes_full_screen()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), "{\"Consent\": 1}");
+        // Play, down to Rate us, left to Settings, Enter; down the switches to the master volume, one step lower; F11.
+        var run = DesktopProcess.RunOnScreen(["--frames", "110", "--network", "off", "--data-dir", temp.Path,
+            "--key", "Down@20", "--key", "Down@25", "--key", "Left@30", "--key", "Enter@35",
+            "--key", "Down@70", "--key", "Down@75", "--key", "Down@80", "--key", "Left@85", "--key", "F11@95"]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+        var settings = JsonDocument.Parse(File.ReadAllText(temp.File("settings.json"))).RootElement;
+        Assert.Equal(0.95f, settings.GetProperty("MasterVolume").GetSingle());
+        Assert.True(settings.GetProperty("Fullscreen").GetBoolean());
+        Assert.Contains(File.ReadAllLines(temp.File("logs/openrange.log")),
+            line => line.StartsWith("[info] Window now ", StringComparison.Ordinal) && line.Contains(" full screen", StringComparison.Ordinal));
+    }
+}

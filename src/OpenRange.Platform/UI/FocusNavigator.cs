@@ -73,8 +73,9 @@ internal sealed class FocusNavigator
             // The key that brings the focus in only shows where it is. A switch that gave way to its
             // other state hands the focus on to it.
             bool wasEngaged = _engaged;
-            Focused = Beside() ?? First();
-            _settling = _lostParent is null ? SettleFrames : 0;
+            var beside = Beside();
+            Focused = beside ?? First();
+            _settling = beside is null ? SettleFrames : 0;
             _lostParent = null;
             _engaged = true;
             // Taken up already (a panel came and went): a move in this frame goes on from here.
@@ -186,27 +187,39 @@ internal sealed class FocusNavigator
         return _reachable[((at < 0 ? 0 : at + by) % n + n) % n];
     }
 
-    /// <summary>The closest control whose centre lies that way, the straight line counting for more than the way across.</summary>
+    /// <summary>
+    /// The control that way: the nearest of those level with the focused one (their sides overlap
+    /// across the way), else the nearest by the straight line, the way across counting double.
+    /// </summary>
     private Selectable? Nearest(Vector2 way)
     {
-        var from = RectOf(Focused!).Center;
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
+        var from = RectOf(Focused!);
+        bool sideways = way.X != 0f;
+        Selectable? level = null, any = null;
+        float levelScore = float.MaxValue, anyScore = float.MaxValue;
         for (int i = 0; i < _reachable.Count; i++)
         {
             var s = _reachable[i];
             if (s == Focused) continue;
-            var d = RectOf(s).Center - from;
+            var to = RectOf(s);
+            var d = to.Center - from.Center;
             float along = Vector2.Dot(d, way);
             if (along <= 1f) continue;
-            float across = MathF.Abs(way.X != 0f ? d.Y : d.X);
-            float score = along + across * 2f;
-            if (score < bestScore)
+            float across = MathF.Abs(sideways ? d.Y : d.X);
+            bool overlaps = sideways
+                ? to.Y < from.YMax && from.Y < to.YMax
+                : to.X < from.XMax && from.X < to.XMax;
+            if (overlaps && along + across * 0.5f < levelScore)
             {
-                bestScore = score;
-                best = s;
+                levelScore = along + across * 0.5f;
+                level = s;
+            }
+            if (along + across * 2f < anyScore)
+            {
+                anyScore = along + across * 2f;
+                any = s;
             }
         }
-        return best;
+        return level ?? any;
     }
 }
