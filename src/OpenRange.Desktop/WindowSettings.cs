@@ -19,8 +19,8 @@ internal sealed class WindowSettings(HostOptions options)
     /// <summary>The run's size comes from the command line (or the model sheet's own), not the settings.</summary>
     private bool SizeGiven => options.Width is not null || options.Height is not null || options.ModelSheetPath is not null;
 
-    /// <summary>vsync is for played runs only; a scripted run measures its frames without it.</summary>
-    private bool VSyncAllowed => options.Frames is null;
+    /// <summary>vsync is for played runs (and soak runs by the wall clock); a scripted run measures its frames without it.</summary>
+    private bool VSyncAllowed => options.Frames is null || options.Realtime;
 
     public void Start(GameSettings settings)
     {

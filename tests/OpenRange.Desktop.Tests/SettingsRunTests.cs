@@ -103,3 +103,21 @@ public class KeysOnlyRunTests
             line => line.StartsWith("[info] Window now ", StringComparison.Ordinal) && line.Contains(" full screen", StringComparison.Ordinal));
     }
 }
+
+/// <summary>vsync as the settings have it, in a run by the wall clock (a fixed-step run always goes without).</summary>
+public class VSyncRunTests
+{
+    [NeedsScreenTheory]
+    [InlineData(true, "on")]
+    [InlineData(false, "off")]
+    public void Vertical_sync_follows_the_setting(bool vsync, string shown)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), "{\"Consent\": 1}");
+        File.WriteAllText(temp.File("settings.json"), $"{{\"VSync\": {(vsync ? "true" : "false")}}}");
+        var run = DesktopProcess.RunOnScreen(["--frames", "10", "--realtime", "--network", "off", "--data-dir", temp.Path]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
+        Assert.Contains(File.ReadAllLines(temp.File("logs/openrange.log")),
+            line => line.StartsWith($"[info] Window 1280x720, vsync {shown},", StringComparison.Ordinal));
+    }
+}

@@ -21,7 +21,7 @@ public class SettingsResetTests : GameTest
         prefs.SetInt(PrefKeys.Vibration, 1);
         prefs.SetInt(PrefKeys.LookSpeed, 9);
         engine.Settings.Values.EffectsVolume = 0.1f;
-        engine.Settings.Values.InterfaceScale = 1.5f;
+        engine.Settings.Values.InterfaceScale = 0.75f;
         engine.Input.Bindings.SetKey(GameAction.Mount, Key.F);
         engine.Step(1f / 60f);
 

@@ -93,10 +93,10 @@ public class PauseFocusTests : GameTest
         float width = pause.ScreenRect.Width;
 
         play.Engine.Settings.Values.FieldOfView = 90f;
-        play.Engine.Settings.Values.InterfaceScale = 1.5f;
+        play.Engine.Settings.Values.InterfaceScale = 0.75f;
         play.Step(10);
         Assert.Equal(before * 90f / GameSettings.DefaultFieldOfView, camera.FieldOfView, 2);
-        Assert.Equal(width * 1.5f, pause.ScreenRect.Width, 1);
+        Assert.Equal(width * 0.75f, pause.ScreenRect.Width, 1);
     }
 
     private static string ChipText(Play play, string button) => play.Find(button).GetComponentInChildren<KeyHint>()!.Label.Value;
