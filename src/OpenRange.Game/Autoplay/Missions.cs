@@ -17,8 +17,14 @@ public sealed partial class ScriptedPlayer
     private const float GateRunUp = 18f;
     // Degrees off the middle of the target, at most, for a shot at the thief: one miss loses the chase.
     private const float CleanShot = 0.6f;
+    // Metres from the view within which that shot is taken.
+    private const float ChaseRange = 45f;
 
     private readonly Gunner _gun = new();
+
+    /// <summary>A line on what the player is doing, for a look at a run that went wrong.</summary>
+    public string Debug => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"phase {_phase}, route {_route.Points.Count} (next goal {_route.Goal.X:0},{_route.Goal.Y:0}, {_route.BackOffs} back-offs), aim off {_gun.Error:0.0}°, on {_gun.UnderCrosshair?.Name ?? "nothing"}");
     private int _phase;
     private bool _shotTaken;
     private double _phaseStart;
@@ -240,7 +246,7 @@ public sealed partial class ScriptedPlayer
         _route.ArriveWithin = 2f;
         var t = cartHorse.Transform;
         var heading = Heading(t);
-        var eye = t.Position + new Vector3(0f, 1.2f, 0f) + t.Forward * 1.4f;
+        var eye = t.Position + new Vector3(0f, 1.2f, 0f);
         var steer = _route.Step(at, heading, eye, Engine.Physics, cartHorse.GameObject.Parent ?? cartHorse.GameObject, mounted: true, Time.DeltaTime);
         // A loaded cart goes no faster than a trot: it swings wide and tips at a gallop.
         if (steer.Gait == Gait.Gallop) steer = steer with { Gait = Gait.Trot };
@@ -288,28 +294,28 @@ public sealed partial class ScriptedPlayer
         }
         if (Engine.Find(SceneNames.Anchors.Lv5Finish) is not { } finish) return;
         var goal = Flat(finish.Transform.Position);
-        _lap ??= TrailFrom(Flat(HorseOf(c).Transform.Position), goal);
+        _lap ??= TrailFrom(Map, Flat(HorseOf(c).Transform.Position), goal);
         FollowTo(c, _lap[^1], mounted: true, within: 2f, _lap);
     }
 
     /// <summary>The south trail from its point nearest the rider on, to the finish and a little past it.</summary>
-    private static List<Vector2> TrailFrom(Vector2 at, Vector2 finish)
+    private static List<Vector2> TrailFrom(RoadMap map, Vector2 at, Vector2 finish)
     {
-        RoadLine? trail = null;
-        foreach (var road in WorldLayout.Default.Roads)
-            if (road.Name == "SouthTrail") trail = road;
         var corners = new List<Vector2> { at };
-        if (trail is not null)
+        // The ride starts in the ranch paddock: out by its gate first.
+        map.AddGate(corners, at, finish, leaving: true);
+        var from = corners[^1];
+        foreach (var road in WorldLayout.Default.Roads)
         {
-            int nearest = 0;
-            for (int i = 1; i < trail.Points.Count; i++)
-                if (Vector2.Distance(trail.Points[i], at) < Vector2.Distance(trail.Points[nearest], at)) nearest = i;
-            for (int i = nearest + 1; i < trail.Points.Count; i++)
+            if (road.Name != "SouthTrail") continue;
+            var trail = RoadMap.Curve(road);
+            int nearest = 0, last = trail.Count - 1;
+            for (int i = 1; i < trail.Count; i++)
             {
-                if (Vector2.Distance(trail.Points[i], finish) < Vector2.Distance(trail.Points[i - 1], finish)
-                    && Vector2.Distance(trail.Points[i - 1], finish) < 30f) break;
-                corners.Add(trail.Points[i]);
+                if (Vector2.Distance(trail[i], from) < Vector2.Distance(trail[nearest], from)) nearest = i;
+                if (Vector2.Distance(trail[i], finish) < Vector2.Distance(trail[last], finish)) last = i;
             }
+            for (int i = nearest + 1; i < last; i++) corners.Add(trail[i]);
         }
         corners.Add(finish);
         var beyond = RouteFollower.Unit(finish - corners[^2]);
@@ -327,10 +333,11 @@ public sealed partial class ScriptedPlayer
         }
         var me = c.OurCharacter.Transform.Position;
         float distance = Vector3.Distance(me, thief.Transform.Position);
-        // Close in at a run while he is far; from near enough, stand and take the one shot.
-        if (distance > 25f) Stride(RouteFollower.Unit(Flat(thief.Transform.Position) - Flat(me)), run: true);
+        // He runs as fast as a man on foot: keep after him at a run, and take the one shot once the
+        // crosshair sits square on him within a fair range.
+        if (distance > 12f) Stride(RouteFollower.Unit(Flat(thief.Transform.Position) - Flat(me)), run: true);
         else Halt();
-        ShootAt(c, thief.GameObject, Chest(thief), 25f, clean: true);
+        ShootAt(c, thief.GameObject, Chest(thief), ChaseRange, clean: true);
     }
 
     private static Vector3 Chest(CharacterController who) => who.Transform.Position + new Vector3(0f, who.Height * 0.6f, 0f);

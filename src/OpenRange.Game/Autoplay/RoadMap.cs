@@ -4,8 +4,8 @@ using OpenRange.Game.Scenes;
 namespace OpenRange.Game.Autoplay;
 
 /// <summary>
-/// The roads of the world layout as a map to find the way on: every road point is a place, two points
-/// of one road next to each other are joined, and roads meet where their points coincide (the town
+/// The roads of the world layout as a map to find the way on: every few metres of a road is a place,
+/// two places of one road next to each other are joined, and roads meet where their points coincide (the town
 /// square, the ranch, the homestead). A route runs from the road nearest the start along the shortest
 /// way to the road nearest the goal and off it to the goal, in points a few metres apart.
 /// </summary>
@@ -21,16 +21,19 @@ public sealed class RoadMap
     public const float Spacing = 4f;
 
     private readonly List<Vector2> _places = [];
+    private readonly IReadOnlyList<Paddock> _paddocks;
     private readonly List<List<int>> _links = [];
 
-    public RoadMap(IReadOnlyList<RoadLine> roads)
+    public RoadMap(IReadOnlyList<RoadLine> roads, IReadOnlyList<Paddock>? paddocks = null)
     {
+        _paddocks = paddocks ?? [];
         foreach (var road in roads)
         {
             int previous = -1;
-            foreach (var p in road.Points)
+            // The road as it is laid: a curve through its points, not straight lines between them.
+            foreach (var q in Curve(road))
             {
-                int at = PlaceOf(p);
+                int at = PlaceOf(q);
                 if (previous >= 0 && previous != at)
                 {
                     _links[previous].Add(at);
@@ -41,7 +44,15 @@ public sealed class RoadMap
         }
     }
 
-    public static RoadMap Of(WorldLayout layout) => new(layout.Roads);
+    public static RoadMap Of(WorldLayout layout) => new(layout.Roads, layout.Paddocks);
+
+    /// <summary>Ground points along the middle of <paramref name="road"/> as it is laid, <see cref="Spacing"/> apart.</summary>
+    public static List<Vector2> Curve(RoadLine road)
+    {
+        var points = new List<Vector2>();
+        foreach (var p in RoadPath.ThroughPoints(road.Points, Spacing)) points.Add(new Vector2(p.X, p.Z));
+        return points;
+    }
 
     public int PlaceCount => _places.Count;
 
@@ -49,14 +60,21 @@ public sealed class RoadMap
     public List<Vector2> Route(Vector2 from, Vector2 to)
     {
         var corners = new List<Vector2> { from };
-        if (Vector2.Distance(from, to) > Straight)
+        // Out of a fenced paddock by its gate, and into one the same way.
+        AddGate(corners, from, to, leaving: true);
+        var into = new List<Vector2>();
+        AddGate(into, to, from, leaving: false);
+        var start = corners[^1];
+        var end = into.Count > 0 ? into[0] : to;
+        if (Vector2.Distance(start, end) > Straight)
         {
-            var path = ShortestPath(Nearest(from), Nearest(to));
+            var path = ShortestPath(Nearest(start), Nearest(end));
             // Already past the first road point, or the goal before the last one: no going back for it.
-            if (path.Count >= 2 && Vector2.Distance(from, _places[path[1]]) < Vector2.Distance(_places[path[0]], _places[path[1]])) path.RemoveAt(0);
-            if (path.Count >= 2 && Vector2.Distance(to, _places[path[^2]]) < Vector2.Distance(_places[path[^1]], _places[path[^2]])) path.RemoveAt(path.Count - 1);
+            if (path.Count >= 2 && Vector2.Distance(start, _places[path[1]]) < Vector2.Distance(_places[path[0]], _places[path[1]])) path.RemoveAt(0);
+            if (path.Count >= 2 && Vector2.Distance(end, _places[path[^2]]) < Vector2.Distance(_places[path[^1]], _places[path[^2]])) path.RemoveAt(path.Count - 1);
             foreach (int i in path) corners.Add(_places[i]);
         }
+        corners.AddRange(into);
         corners.Add(to);
         return Densify(corners);
     }
@@ -78,6 +96,33 @@ public sealed class RoadMap
             for (int s = 1; s <= steps; s++) points.Add(Vector2.Lerp(a, b, s / (float)steps));
         }
         return points;
+    }
+
+    /// <summary>
+    /// When <paramref name="inside"/> is in a paddock that <paramref name="other"/> is not, the points
+    /// through its gate: inside then outside when leaving, outside then inside when coming in.
+    /// </summary>
+    public void AddGate(List<Vector2> points, Vector2 inside, Vector2 other, bool leaving)
+    {
+        foreach (var paddock in _paddocks)
+        {
+            if (!paddock.Contains(inside) || paddock.Contains(other)) continue;
+            var gate = paddock.GateCentre();
+            var inward = Vector2.Normalize(paddock.Centre - gate);
+            var within = gate + inward * 4f;
+            var without = gate - inward * 6f;
+            if (leaving)
+            {
+                points.Add(within);
+                points.Add(without);
+            }
+            else
+            {
+                points.Add(without);
+                points.Add(within);
+            }
+            return;
+        }
     }
 
     private int PlaceOf(Vector2 p)

@@ -149,23 +149,30 @@ public sealed class RouteFollower
     /// </summary>
     private Vector2 AroundObstacles(Vector2 want, Vector2 heading, Vector3 eye, PhysicsWorld physics, GameObject self, bool mounted)
     {
-        float range = mounted ? 9f : 3f;
+        // From the middle of the horse: its head and chest are a couple of metres of the range.
+        float range = mounted ? 11f : 3f;
         for (int i = 0; i < FeelerDegrees.Length; i++)
         {
             var d = Rotate(want, FeelerDegrees[i]);
             _clear[i] = Clearance(physics, eye, d, range, self);
         }
         if (_clear[0] >= range) return want;
+        // Far off, a hold-up is a matter for later.
+        if (_clear[0] > range * 0.6f) return want;
         int best = 0;
         for (int i = 1; i < FeelerDegrees.Length; i++)
             if (_clear[i] > _clear[best] + 0.5f) best = i;
         return best == 0 ? want : Rotate(want, FeelerDegrees[best] * 1.4f);
     }
 
-    private static float Clearance(PhysicsWorld physics, Vector3 eye, Vector2 d, float range, GameObject self)
+    // Looks at chest height and at knee height: a rail or a low wall stops a horse as well as a man.
+    private static float Clearance(PhysicsWorld physics, Vector3 eye, Vector2 d, float range, GameObject self) =>
+        MathF.Min(Clearance(physics, eye, d, range, self, 0f), Clearance(physics, eye, d, range, self, -0.6f));
+
+    private static float Clearance(PhysicsWorld physics, Vector3 eye, Vector2 d, float range, GameObject self, float lower)
     {
         var dir = new Vector3(d.X, 0f, d.Y);
-        if (!physics.Raycast(eye, dir, range, self, out RaycastHit hit)) return range;
+        if (!physics.Raycast(eye + new Vector3(0f, lower, 0f), dir, range, self, out RaycastHit hit)) return range;
         // A slope of the ground ahead is to be ridden up, not round.
         return hit.Collider is TerrainCollider || hit.Normal.Y > 0.6f ? range : hit.Distance;
     }

@@ -56,7 +56,7 @@ public sealed partial class ScriptedPlayer : Component
     /// <summary>The mission to begin with once the menu is passed; -1 for a first start with the tutorial.</summary>
     public int FirstMission { get; set; } = -1;
 
-    /// <summary>The mission whose win ends the run; 6, the last, ends it on the game's end panel.</summary>
+    /// <summary>The mission whose win ends the run (once its win panel is closed); 6, the last, ends it on the game's end panel.</summary>
     public int LastMission { get; set; } = LevelManager.MissionCount - 1;
 
     public PlaythroughState State { get; private set; }
@@ -151,20 +151,19 @@ public sealed partial class ScriptedPlayer : Component
             {
                 _wonSeen = true;
                 Snapshot?.Invoke($"mission{_step}-won");
-                if (_step >= LastMission)
-                {
-                    StepDone($"mission {_step} won");
-                    Finish();
-                    return true;
-                }
             }
             return ClickFirst(hud.LevelWinMenu);
         }
         if (_wonSeen && _step >= 0)
         {
-            // The win panel has gone: on to the next mission.
+            // The win panel has gone with its OK, and the progress is stored: on to the next mission.
             _wonSeen = false;
             StepDone($"mission {_step} won");
+            if (_step >= LastMission)
+            {
+                Finish();
+                return true;
+            }
             BeginStep(_step + 1);
         }
         if (hud.TutorialCanvas.ActiveInHierarchy) return ClickFirst(hud.TutorialCanvas);
@@ -309,7 +308,7 @@ public sealed partial class ScriptedPlayer : Component
             : "no timer";
         return string.Create(CultureInfo.InvariantCulture,
             $"scene {Engine.Scenes.ActiveScene?.Name}, mission {state.levelNumber} (phase {_phase}), rider at ({p.X:0}, {p.Z:0}), {riding}route {_route.Points.Count} points ({_route.BackOffs} back-offs), health {health:0}, start area {(LevelManager.Instance is { } lm && state.levelNumber >= 0 && state.levelNumber < lm.LevelsSelectionArea.Length && lm.LevelsSelectionArea[Math.Max(0, _step)].ActiveInHierarchy ? "shown" : "hidden")}, " +
-            $"{left}, on screen: {OnScreen(hud)}, {_fails} lost tries");
+            $"{left}, on screen: {OnScreen(hud)}, {_fails} lost tries; {Debug}");
     }
 
     private static string OnScreen(LevelMenuHandler? hud)

@@ -84,7 +84,7 @@ public sealed partial class ScriptedPlayer
     {
         var t = horse.Transform;
         var heading = Heading(t);
-        var eye = t.Position + new Vector3(0f, 1.2f, 0f) + t.Forward * 1.4f;
+        var eye = t.Position + new Vector3(0f, 1.2f, 0f);
         var steer = _route.Step(Flat(t.Position), heading, eye, Engine.Physics, horse.GameObject, mounted: true, Time.DeltaTime);
         if (steer.Arrived)
         {
