@@ -7,4 +7,6 @@ public static class ExitCodes
     public const int Fatal = 1;
     public const int Usage = 2;
     public const int NoDisplay = 3;
+    /// <summary>The scripted player did not get a step done within that step's own time limit.</summary>
+    public const int AutoplayOutOfTime = 4;
 }

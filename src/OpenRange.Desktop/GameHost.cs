@@ -4,6 +4,7 @@ using OpenRange.Desktop.Audio;
 using OpenRange.Desktop.Input;
 using OpenRange.Desktop.Rendering;
 using OpenRange.Desktop.Text;
+using OpenRange.Game.Autoplay;
 using OpenRange.Game.Frontend;
 using OpenRange.Game.Promo;
 using OpenRange.Game.Scenes;
@@ -36,6 +37,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
 
     // Frames before the allocation count starts: first uploads, JIT and caches filling.
     private const int WarmUpFrames = 60;
+
+    private ScriptedPlayer? _player;
+    private string? _snapshot;
 
     public HostOptions Options { get; } = options;
 
@@ -143,7 +147,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
 
             RunLoop(engine, renderer, ui, overlay, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
-            return ExitCodes.Ok;
+            return _player?.State == PlaythroughState.OutOfTime ? ExitCodes.AutoplayOutOfTime : ExitCodes.Ok;
         }
         finally
         {
@@ -179,6 +183,14 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// <summary>The menu, or with the developer flags the world at once; an error line for a bad start.</summary>
     private string? StartScenes(Engine engine)
     {
+        if (Options.Autoplay && !Options.SkipsMenu)
+        {
+            // The scripted player starts in the menu, as a player does, and lives through every load.
+            _player = AutoplayStart.Begin(engine, Options.AutoplayMission ?? -1);
+            _player.Snapshot += name => _snapshot = name;
+            GameLog.Info(Options.AutoplayMission is int m ? $"Autoplay: from mission {m}." : "Autoplay: from a first start.");
+            return null;
+        }
         if (!Options.SkipsMenu)
         {
             engine.Scenes.LoadNow(GameScenes.MenuIndex);
@@ -199,9 +211,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         }
         if (Options.Autoplay)
         {
+            // With --start-at the old road ride: a scripted gallop from there, for screenshots from the saddle.
             DevStart.Autoplay(engine);
             GameLog.Info("Autoplay: the scripted player has the rider.");
-            // A restart from a prompt builds the world afresh, rider and all: the new rider gets one too.
             engine.Scenes.SceneLoaded += scene =>
             {
                 if (scene.BuildIndex == GameScenes.GameplayIndex) DevStart.Autoplay(engine);
@@ -230,19 +242,25 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // PERF: the frame loop allocates nothing itself; the engine and the renderers keep their buffers.
         while (true)
         {
-            frame++;
-            bool last = Raylib.WindowShouldClose() || (Options.Frames is int limit && frame >= limit);
-
+            bool last = false;
             var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Render.Screen = screen;
-            // A full-window ad takes the keys and the pad; the pointer still reaches its close button.
-            // The scripted player holds the keys itself; the real ones would let them go every frame.
-            if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
-            if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
-            float step = frameClock.Step;
-            engine.Step(step);
-            // The game asked to quit: this frame is still drawn, then the loop ends.
-            if (engine.Device.IsQuitRequested) last = true;
+            float step = 0f;
+            // --speed: several fixed frames of the game for each one drawn; --frames counts the game's frames.
+            for (int n = 0; n < Options.Speed && !last; n++)
+            {
+                frame++;
+                last = Raylib.WindowShouldClose() || (Options.Frames is int limit && frame >= limit);
+                // A full-window ad takes the keys and the pad; the pointer still reaches its close button.
+                // The scripted player holds the keys itself; the real ones would let them go every frame.
+                if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
+                if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
+                step = frameClock.Step;
+                engine.Step(step);
+                // The game asked to quit, or the scripted player is through: this frame is still drawn, then the loop ends.
+                if (engine.Device.IsQuitRequested || _player is { State: not PlaythroughState.Playing }) last = true;
+                if (_snapshot is not null) break;
+            }
 
             var viewTurn = _shake.Next(step);
             Raylib.BeginDrawing();
@@ -250,6 +268,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             ui.Draw(engine.Ui);
             overlay?.Draw(frameClock.LastMeasured, renderer.Stats);
             if (last && Options.ScreenshotPath is { } shot) Capture(shot);
+            if (_snapshot is { } moment)
+            {
+                // A moment the scripted player marked: beside the screenshot, named after it.
+                if (Options.ScreenshotPath is { } path)
+                    Capture(Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{moment}{Path.GetExtension(path)}"));
+                _snapshot = null;
+            }
             Raylib.EndDrawing();
 
             long now = wall.ElapsedTicks;

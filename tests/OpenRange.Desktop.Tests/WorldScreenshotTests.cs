@@ -12,7 +12,7 @@ public class WorldScreenshotTests
     [NeedsScreenTheory]
     [InlineData("PlayerStart", 90)]
     [InlineData("TownCentre", 90)]
-    [InlineData(null, 450)] // the scripted player is galloping by frame 400 (fixed 1/60 s frames)
+    [InlineData(null, 450)] // the scripted player is through the menu and in the world by frame 400 (fixed 1/60 s frames)
     public void A_start_in_the_world_shows_a_sky_gradient_the_world_and_the_player_on_the_corner_map(string? anchor, int frames)
     {
         using var temp = new TempFolder();
@@ -25,7 +25,7 @@ public class WorldScreenshotTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");
         var log = File.ReadAllLines(temp.File("logs/openrange.log"));
         Assert.DoesNotContain(log, line => line.StartsWith("[error]", StringComparison.Ordinal));
-        if (anchor is null) Assert.Contains("[info] Autoplay: galloping along the road.", log);
+        if (anchor is null) Assert.Contains(log, line => line.StartsWith("[info] Autoplay: menu passed in ", StringComparison.Ordinal));
         else Assert.Contains($"[info] Started at '{anchor}'.", log);
 
         var image = Raylib.LoadImage(shot);
