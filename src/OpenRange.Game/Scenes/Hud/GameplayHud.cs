@@ -18,6 +18,7 @@ public static class GameplayHud
         var root = canvas.GameObject;
         var minimap = MinimapBuilder.Build(canvas, world, rider.Root.Transform);
         minimap.EnsurePanels();
+        FullMapLegendBuilder.Build(minimap);
         var joystick = JoystickBuilder.Build(root, rider, horse);
         var mount = MountButtonBuilder.Build(root, rider.Rider);
         Crosshair.Build(root, rider.Shooter);
