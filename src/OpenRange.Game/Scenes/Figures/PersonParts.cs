@@ -6,11 +6,14 @@ namespace OpenRange.Game.Scenes;
 /// <summary>
 /// A person's parts as faceted lofts and lathes, made about their joints and shared per outfit: the
 /// upper body (torso, head with a nose, eyes and the shade of the hat's brim, the hat, a neckerchief, a
-/// duster's skirt), the tapered arms with hands, the thighs, and the shins with their boots.
+/// duster's skirt), the arms in two pieces, shoulder to elbow and elbow to hand, the thighs, and the shins with their boots.
 /// </summary>
 public static class PersonParts
 {
     public const float ThighLength = 0.4f;
+
+    /// <summary>From the shoulder to the elbow; the hand's middle is <see cref="CharacterBodyBuilder.HandReach"/> from the shoulder.</summary>
+    public const float UpperArmLength = 0.27f;
     private static readonly Color EyeColor = new(36, 28, 24);
     private static readonly Color Belt = new(70, 46, 28);
 
@@ -97,21 +100,35 @@ public static class PersonParts
         return b.ToMesh("Hat");
     }
 
-    /// <summary>Hangs from the shoulder: a sleeve tapering to the wrist, then the hand.</summary>
-    public static Mesh Arm(CharacterOutfit o) => Shared("Arm", o, () =>
+    /// <summary>Hangs from the shoulder down to the elbow, in the sleeve.</summary>
+    public static Mesh UpperArm(CharacterOutfit o) => Shared("UpperArm", o, () =>
     {
         var sleeve = o.Duster ?? o.Shirt;
-        return Sculpt.Loft("Arm",
+        return Sculpt.Loft("UpperArm",
         [
             // A rounded shoulder, so the top of the sleeve stays under the shirt however the arm turns.
             R(0f, 0.045f, 0f, 0f, 0f, sleeve),
             R(0f, 0.02f, 0f, 0.045f, 0.05f, sleeve),
             R(0f, -0.05f, 0f, 0.062f, 0.065f, sleeve),
-            R(0f, -0.27f, 0.01f, 0.048f, 0.052f, sleeve),
-            R(0f, -0.47f, 0.015f, 0.04f, 0.042f, sleeve),
-            R(0f, -0.49f, 0.015f, 0.032f, 0.036f, o.Skin),
-            R(0f, -0.55f, 0.02f, 0.024f, 0.045f, o.Skin),
-            R(0f, -0.61f, 0.025f, 0f, 0f, o.Skin),
+            R(0f, -UpperArmLength, 0.01f, 0.05f, 0.054f, sleeve),
+            // Rounded again at the elbow, so the joint stays closed as the forearm folds.
+            R(0f, -UpperArmLength - 0.035f, 0.01f, 0f, 0f, sleeve),
+        ], 8);
+    });
+
+    /// <summary>Hangs from the elbow: the sleeve tapering to the wrist, then the hand.</summary>
+    public static Mesh Forearm(CharacterOutfit o) => Shared("Forearm", o, () =>
+    {
+        var sleeve = o.Duster ?? o.Shirt;
+        float e = UpperArmLength;
+        return Sculpt.Loft("Forearm",
+        [
+            R(0f, 0.03f, 0.01f, 0f, 0f, sleeve),
+            R(0f, 0.01f, 0.01f, 0.046f, 0.05f, sleeve),
+            R(0f, -0.47f + e, 0.015f, 0.04f, 0.042f, sleeve),
+            R(0f, -0.49f + e, 0.015f, 0.032f, 0.036f, o.Skin),
+            R(0f, -0.55f + e, 0.02f, 0.024f, 0.045f, o.Skin),
+            R(0f, -0.61f + e, 0.025f, 0f, 0f, o.Skin),
         ], 8);
     });
 
