@@ -152,7 +152,14 @@ public class LivingWorldTests : GameTest
         Run(engine, 2f, () => widest = MathF.Max(widest, MathF.Abs(Swing(copy.FindChild("Body")!.GetChild(1).Transform))));
 
         Assert.True(widest > 30f, $"the copy's leg swings only {widest}°");
-        for (int i = 0; i < swing.Limbs.Length; i++) Assert.Same(copy, swing.Limbs[i].Transform.GameObject.Parent!.Parent);
+        // Every limb the copy swings is its own, under its own body.
+        static GameObject Owner(Transform limb)
+        {
+            var go = limb.GameObject;
+            while (go.Parent is { } up) go = up;
+            return go;
+        }
+        for (int i = 0; i < swing.Limbs.Length; i++) Assert.Same(copy, Owner(swing.Limbs[i].Transform));
         Assert.All(made.Legs, leg => Assert.Equal(Quaternion.Identity, leg.LocalRotation));
     }
 

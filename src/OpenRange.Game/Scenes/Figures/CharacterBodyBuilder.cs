@@ -14,6 +14,9 @@ namespace OpenRange.Game.Scenes;
 /// </summary>
 public sealed record CharacterBody(Transform Root, LimbSwing Limbs, Transform[] Legs, Transform[] Arms, Transform[] Forearms, SeatedHands? Hands)
 {
+    /// <summary>The upper body, from the waist; the arms hang from it.</summary>
+    public Transform Waist { get; init; } = null!;
+
     /// <summary>The middle of a hand in the world, 0 the left, 1 the right.</summary>
     public Vector3 Hand(int side) =>
         Forearms[side].TransformPoint(new Vector3(0f, PersonParts.UpperArmLength - CharacterBodyBuilder.HandReach, 0f));
@@ -55,7 +58,8 @@ public static class CharacterBodyBuilder
     public static CharacterBody Build(GameObject character, CharacterOutfit outfit, CharacterController? walker = null, Rider? rider = null)
     {
         var body = new GameObject("Body", character);
-        BodyParts.Add(body, PersonParts.Upper(outfit), Vector3.Zero);
+        // The upper body and the arms bend from the waist: a flinch at a hit, the slump of a fall.
+        var waist = BodyParts.Add(body, PersonParts.Upper(outfit), new Vector3(0f, PersonParts.WaistHeight, 0f)).Transform;
 
         var thigh = PersonParts.Thigh(outfit);
         var shin = PersonParts.Shin(outfit, HipHeight - PersonParts.ThighLength);
@@ -66,8 +70,8 @@ public static class CharacterBodyBuilder
         var knee = new Vector3(0f, -PersonParts.ThighLength, 0f);
         var leftShin = BodyParts.Add(leftLeg.GameObject, shin, knee).Transform;
         var rightShin = BodyParts.Add(rightLeg.GameObject, shin, knee).Transform;
-        var leftArm = BodyParts.Add(body, upperArm, new Vector3(-ShoulderWidth, ShoulderHeight, 0f)).Transform;
-        var rightArm = BodyParts.Add(body, upperArm, new Vector3(ShoulderWidth, ShoulderHeight, 0f)).Transform;
+        var leftArm = BodyParts.Add(waist.GameObject, upperArm, new Vector3(-ShoulderWidth, ShoulderHeight - PersonParts.WaistHeight, 0f)).Transform;
+        var rightArm = BodyParts.Add(waist.GameObject, upperArm, new Vector3(ShoulderWidth, ShoulderHeight - PersonParts.WaistHeight, 0f)).Transform;
         var elbow = new Vector3(0f, -PersonParts.UpperArmLength, 0f);
         var leftForearm = BodyParts.Add(leftArm.GameObject, forearm, elbow).Transform;
         var rightForearm = BodyParts.Add(rightArm.GameObject, forearm, elbow).Transform;
@@ -100,12 +104,22 @@ public static class CharacterBodyBuilder
             hands = character.AddComponent<SeatedHands>(h =>
             {
                 h.Limbs = swing;
-                h.Body = body.Transform;
                 h.Arms = [leftArm, rightArm];
                 h.Forearms = [leftForearm, rightForearm];
             });
         }
-        return new CharacterBody(body.Transform, swing, [leftLeg, rightLeg], [leftArm, rightArm], [leftForearm, rightForearm], hands);
+        if (walker is not null)
+            character.AddComponent<BodyReaction>(r =>
+            {
+                r.Character = walker;
+                r.Rider = rider;
+                r.Body = body.Transform;
+                r.Waist = waist;
+                r.Legs = [leftLeg, rightLeg];
+                r.Shins = [leftShin, rightShin];
+                r.Arms = [leftArm, rightArm];
+            });
+        return new CharacterBody(body.Transform, swing, [leftLeg, rightLeg], [leftArm, rightArm], [leftForearm, rightForearm], hands) { Waist = waist };
     }
 
     /// <summary>

@@ -19,7 +19,10 @@ public static class PersonParts
 
     private static Ring R(float x, float y, float z, float w, float h, Color c) => new(new Vector3(x, y, z), w, h, c);
 
-    /// <summary>Hips to crown, in the standing person's frame (feet on y = 0).</summary>
+    /// <summary>Where the upper body bends from the hips, above the feet.</summary>
+    public const float WaistHeight = 0.9f;
+
+    /// <summary>Hips to crown, made about the waist (<see cref="WaistHeight"/> over the feet).</summary>
     public static Mesh Upper(CharacterOutfit o) => Shared("Upper", o, () =>
     {
         var b = new MeshBuilder();
@@ -49,7 +52,7 @@ public static class PersonParts
             b.Append(Sculpt.Loft("Bandana", [R(0f, 1.43f, 0.005f, 0.085f, 0.075f, bandana), R(0f, 1.48f, 0.005f, 0.07f, 0.065f, bandana)], 8));
         b.Append(Head(o));
         if (o.HatStyle != HatStyle.Bare) b.Append(Hat(o.HatStyle, o.Hat), Matrix4x4.CreateTranslation(0f, 1.72f, -0.005f));
-        return b.ToMesh("Upper");
+        return BodyParts.About(b.ToMesh("Upper"), new Vector3(0f, WaistHeight, 0f));
     });
 
     /// <summary>Neck, jaw and skull with a nose; the eyes dark, and the brow in the hat brim's shade.</summary>
