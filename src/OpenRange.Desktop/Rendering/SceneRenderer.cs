@@ -11,8 +11,11 @@ namespace OpenRange.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>Groups at least this big are drawn in one instanced call.</summary>
-    public const int InstancingThreshold = 8;
+    /// <summary>
+    /// Groups at least this big are drawn in one instanced call. Two already pays: a horse's parts are
+    /// shared by every horse of its coat, so from the second one on a figure adds no draw calls.
+    /// </summary>
+    public const int InstancingThreshold = 2;
 
     // rlgl's cull modes.
     private const int CullFront = 0;
@@ -142,22 +145,27 @@ public sealed class SceneRenderer : IDisposable
             var group = groups[g];
             var gpu = _meshes.Get(group.Mesh);
             int triangles = group.Mesh.TriangleCount * group.Count;
-            if (group.Count >= InstancingThreshold)
+            if (Instances(group.Count))
             {
                 _instanced.SetSurface(group.Material);
                 Raylib.DrawMeshInstanced(gpu, _instanced.Material, group.Transforms, group.Count);
-                stats = stats with { DrawCalls = stats.DrawCalls + 1, Instanced = stats.Instanced + group.Count };
+                stats = stats with { Instanced = stats.Instanced + group.Count };
             }
             else
             {
                 _plain.SetSurface(group.Material);
                 for (int i = 0; i < group.Count; i++) Raylib.DrawMesh(gpu, _plain.Material, group.Transforms[i]);
-                stats = stats with { DrawCalls = stats.DrawCalls + group.Count };
             }
+            stats = stats with { DrawCalls = stats.DrawCalls + CallsFor(group.Count) };
             stats = stats with { Drawn = stats.Drawn + group.Count, Triangles = stats.Triangles + triangles };
         }
         return stats;
     }
+
+    internal static bool Instances(int count) => count >= InstancingThreshold;
+
+    /// <summary>The draw calls a group of <paramref name="count"/> renderers of one mesh and material costs.</summary>
+    internal static int CallsFor(int count) => Instances(count) ? 1 : count;
 
     private RenderStats DrawTransparent(RenderStats stats)
     {

@@ -12,8 +12,12 @@ namespace OpenRange.Game.Behaviours;
 /// <param name="Lower">The part below its knee, when it has one: it folds as the limb swings forward.</param>
 /// <param name="SeatedLower">The lower part's pose in the saddle.</param>
 /// <param name="Fold">How far the lower part folds for each radian of swing.</param>
+/// <param name="Carry">
+/// How far the lower part is held folded for each radian of swing, most with the limb forward and none
+/// with it back: an elbow, negative, bending the forearm up as the arm swings ahead.
+/// </param>
 public readonly record struct Limb(Transform Transform, float Phase, float Share, Quaternion Seated,
-    Transform? Lower = null, Quaternion SeatedLower = default, float Fold = 0f);
+    Transform? Lower = null, Quaternion SeatedLower = default, float Fold = 0f, float Carry = 0f);
 
 /// <summary>
 /// Swings limbs back and forth about the body's side axis with the speed of whatever carries them:
@@ -116,9 +120,11 @@ public sealed class LimbSwing : Component
             float at = _phase + limbs[i].Phase;
             float angle = _amplitude * limbs[i].Share * MathF.Sin(at);
             limbs[i].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-            // The knee folds while the leg swings forward (the angle falling) and straightens to take the weight.
+            // The knee folds while the leg swings forward (the angle falling) and straightens to take the weight;
+            // the elbow bends most with the arm ahead.
             if (limbs[i].Lower is { } lower)
-                lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, limbs[i].Fold * _amplitude * MathF.Max(0f, -MathF.Cos(at)));
+                lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX,
+                    _amplitude * (limbs[i].Fold * MathF.Max(0f, -MathF.Cos(at)) + limbs[i].Carry * 0.5f * (1f - MathF.Sin(at))));
         }
     }
 }
