@@ -196,6 +196,18 @@ public sealed class HouseAds : EngineSystem
         return Engine.Device.OpenLink(address);
     }
 
+    /// <summary>Opens the store's listing of the creative's game, through the same escaped https path as the promotion's icons.</summary>
+    internal bool OpenStoreListing(AdCreative creative)
+    {
+        if (Settings.Store is not { } store) return false;
+        if (store.AddressFor(creative) is not { } address)
+        {
+            GameLog.Warning($"House ads: no store listing for '{creative.Id}' on '{store.Host}'.");
+            return false;
+        }
+        return Engine.Device.OpenLink(address);
+    }
+
     /// <summary>Puts a full-window page up, unless one is up already.</summary>
     internal bool OpenOverlay(IOverlayOwner owner, AdCreative creative, OverlayKind kind)
     {
