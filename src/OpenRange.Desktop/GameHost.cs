@@ -30,6 +30,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
 {
     private readonly Stopwatch _sinceMain = sinceMain ?? Stopwatch.StartNew();
     private readonly ScreenShake _shake = new();
+    private NoteOverlay? _note;
+    private bool _everFocused;
 
     private const float RumbleStrength = 0.6f;
 
@@ -126,6 +128,12 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
         // A promotion server of its own also serves the house ads; the built-in listener does not.
         if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
+        engine.Device.Clipboard = new RaylibClipboard();
+        if (Options.Mute)
+        {
+            engine.Audio.Muted = true;
+            GameLog.Info("Sound muted (--mute).");
+        }
         PinFromCommandLine(engine);
         try
         {
@@ -144,6 +152,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             var text = new TextDrawer(fonts, new Utf8TextCache());
             using var ui = new UiRenderer(text);
             var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
+            _note = new NoteOverlay(text);
             long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
 
             RunLoop(engine, renderer, ui, overlay, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
@@ -208,6 +217,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         {
             if (DevStart.StartAt(engine, name) is { } error) return error;
             GameLog.Info($"Started at '{name}'.");
+            DevStart.StartAds(engine);
         }
         if (Options.Autoplay)
         {
@@ -245,6 +255,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             bool last = false;
             var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Render.Screen = screen;
+            bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
             float step = 0f;
             // --speed: several fixed frames of the game for each one drawn; --frames counts the game's frames.
             for (int n = 0; n < Options.Speed && !last; n++)
@@ -255,6 +266,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                 // The scripted player holds the keys itself; the real ones would let them go every frame.
                 if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
                 if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
+                TrackFocus(engine);
                 step = frameClock.Step;
                 engine.Step(step);
                 // The game asked to quit, or the scripted player is through: this frame is still drawn, then the loop ends.
@@ -275,6 +287,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                     Capture(Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{moment}{Path.GetExtension(path)}"));
                 _snapshot = null;
             }
+            // The key's picture is taken before its own note is drawn.
+            if (screenshot) TakeScreenshot(engine);
+            _note?.Draw(engine.Device.Note, screen.Width, screen.Height);
             Raylib.EndDrawing();
 
             long now = wall.ElapsedTicks;
@@ -299,6 +314,27 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         var s = renderer.Stats;
         GameLog.Info($"Last frame: {s.Drawn} drawn, {s.Culled} culled, {s.DrawCalls} draw calls ({s.Instanced} instanced), " +
                      $"{s.Triangles} triangles, {ui.ItemCount} UI items.");
+    }
+
+    /// <summary>
+    /// Tells the game when the window gets or loses the keyboard. Scripted runs keep going as they
+    /// are, and a window that never had the keyboard (a bare X server without a window manager) is
+    /// not taken to have lost it.
+    /// </summary>
+    private void TrackFocus(Engine engine)
+    {
+        if (Options.FixedFrameStep || Options.Autoplay) return;
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        if (_everFocused) engine.Device.SetFocus(focused);
+    }
+
+    private void TakeScreenshot(Engine engine)
+    {
+        // The host may read the machine's clock: the name is the local time of the shot.
+        var key = new ScreenshotKey(Folders.DataFolder);
+        var path = key.NextPath(DateTime.Now);
+        engine.Device.Note.Show(Capture(path) ? ScreenshotKey.SavedNote(path) : ScreenshotKey.FailedNote);
     }
 
     /// <summary>The scripted clicks of this frame, reported over the real pointer.</summary>
@@ -327,10 +363,18 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             $"(window {t.Window}, audio {t.Audio}, scene {t.Scene}, shaders and font {t.Resources}, first frame {firstFrameMs} ms)."));
     }
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error($"Could not write the screenshot to {path}: {ex.Message}");
+            return false;
+        }
         // Read back after drawing and before the buffers swap (TakeScreenshot would drop the folder);
         // the 2D batch is flushed first so the overlay is in the picture.
         Rlgl.DrawRenderBatchActive();
@@ -339,5 +383,6 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         Raylib.UnloadImage(image);
         if (written) GameLog.Info($"Screenshot written to {path}");
         else GameLog.Error($"Could not write the screenshot to {path}");
+        return written;
     }
 }

@@ -32,6 +32,9 @@ public sealed record HostOptions
 
     public bool DebugOverlay { get; init; }
 
+    /// <summary>No sound at all, whatever the settings say; the settings are kept as they are.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>4x multisampling: cheap on a graphics card, slow on software GL.</summary>
     public bool Multisample { get; init; }
 
@@ -88,6 +91,7 @@ public sealed record HostOptions
           --analytics-url URL   also post analytics events to this http(s) collector
           --promo-url URL       fetch the more-games catalogue from this http(s) address
           --debug-overlay       show frame rate and frame time in a corner
+          --mute                no sound this run (the sound settings are kept)
           --msaa                smooth edges with 4x multisampling (slow without a graphics card)
           --start-at NAME       skip the menu; start in the world at the object NAME (e.g. PlayerStart, TownCentre)
           --autoplay [mission=N] a scripted player plays the game through from the menu (from mission N with the progress before it)
@@ -115,7 +119,7 @@ public sealed record HostOptions
                 arg = arg[..eq];
             }
 
-            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--msaa" or "--autoplay" or "--realtime")
+            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--mute" or "--msaa" or "--autoplay" or "--realtime")
                 return HostOptionsParse.Fail($"{arg} takes no value.");
 
             switch (arg)
@@ -130,6 +134,9 @@ public sealed record HostOptions
                     break;
                 case "--debug-overlay":
                     options = options with { DebugOverlay = true };
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
                     break;
                 case "--msaa":
                     options = options with { Multisample = true };

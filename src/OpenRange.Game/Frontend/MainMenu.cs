@@ -30,6 +30,8 @@ public sealed class MainMenu : Component
     public GameObject NoLevelSelected = null!;
     /// <summary>The consent prompt, which doubles as the privacy view.</summary>
     public GameObject ConsentMenu = null!;
+    /// <summary>The privacy view's Close button: shown once consent is stored, never on the first launch's prompt.</summary>
+    public GameObject? PrivacyCloseBtn;
     public GameObject SettingMenu = null!;
     public GameObject QuitMenu = null!;
     /// <summary>Loading overlay shown before the gameplay scene loads.</summary>
@@ -121,12 +123,14 @@ public sealed class MainMenu : Component
     public void ShowPrivacyPolicy()
     {
         HideMainMenu();
+        PrivacyCloseBtn?.SetActive(Engine.Preferences.GetInt(PrefKeys.Consent) != 0);
         ConsentMenu.SetActive(true);
     }
 
-    /// <summary>Back from the privacy view to the main view, the consent already given left as it is.</summary>
-    private void ClosePrivacyPolicy()
+    /// <summary>Back from the privacy view to the main view, the consent already given left as it is; the first launch's prompt cannot be closed.</summary>
+    public void ClosePrivacyPolicy()
     {
+        if (Engine.Preferences.GetInt(PrefKeys.Consent) == 0) return;
         ConsentMenu.SetActive(false);
         ShowMainMenu();
     }

@@ -42,6 +42,18 @@ public sealed class AudioSystem : EngineSystem
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Share of its volume a sound keeps while <see cref="Ducked"/>.</summary>
+    public const float DuckLevel = 0.25f;
+
+    /// <summary>
+    /// The host's own say over the device, on top of the game's listener: every sound, even one that
+    /// ignores the listener, plays quieter while ducked (the window lost the keyboard) and not at all
+    /// while muted (started with --mute).
+    /// </summary>
+    public bool Ducked { get; set; }
+
+    public bool Muted { get; set; }
+
     /// <summary>Pauses every source that does not ignore the listener's pause.</summary>
     public bool ListenerPaused { get; set; }
 
@@ -85,7 +97,9 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>The volume the device plays <paramref name="source"/> at.</summary>
     public float EffectiveVolume(AudioSource source, float volumeScale = 1f) =>
-        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * (source.IgnoreListenerVolume ? 1f : _listenerVolume);
+        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * (source.IgnoreListenerVolume ? 1f : _listenerVolume) * HostShare;
+
+    private float HostShare => Muted ? 0f : Ducked ? DuckLevel : 1f;
 
     public bool IsPausedByListener(AudioSource source) => ListenerPaused && !source.IgnoreListenerPause;
 

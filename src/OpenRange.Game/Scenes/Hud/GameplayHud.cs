@@ -27,6 +27,7 @@ public static class GameplayHud
         var waypoint = WaypointBuilder.Build(scene, canvas, objective, world);
         var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
         CompactTouchControls.Build(root, joystick, panels.Buttons.Aim, panels.Buttons.Shoot);
+        PanelKit.InTopRow(minimap.CornerPanel, objective.Plate);
         return new GameplayHudContent(canvas, mount, minimap, joystick, panels, objective, waypoint);
     }
 }

@@ -109,6 +109,7 @@ public static class GameplayPanels
         var controlsTutorial = Hint(hud, "ControlsTutorial", "Beat the practice opponent: right mouse to aim, click to shoot");
         controlsTutorial.GetComponent<RectLayout>()!.Apply(UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 48f)));
         controlsTutorial.SetActive(false);
+        PanelKit.InTopRow(pause.GameObject, lifeBar.GameObject, health.GameObject, timebar, controlsTutorial);
 
         // Prompts, over the controls.
         var story = PanelKit.Modal(hud, "StoryCanvas", "Mission", "", "OK", "Cancel");
@@ -223,7 +224,7 @@ public static class GameplayPanels
     {
         var backdrop = UiFactory.CreateBlocker(hud, "TutorialCanvas", UiTheme.Shadow.WithAlpha(90));
         var card = UiFactory.CreateImage(backdrop.GameObject, "Card", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(760f, 250f)),
-            UiTheme.Panel, UiTheme.Rounded(18f));
+            UiTheme.Card, UiTheme.Rounded(18f));
         var body = UiFactory.CreateLabel(card.GameObject, "Lesson", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(700f, 150f)),
             "", UiTheme.LabelSize, TextAlignment.MiddleCenter, UiTheme.Ink);
         Typewriter(body, TutorialLines);

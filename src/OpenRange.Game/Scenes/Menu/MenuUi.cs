@@ -63,6 +63,7 @@ public static class MenuUi
             m.LevelSelection = panels.LevelSelection;
             m.NoLevelSelected = panels.NoLevelSelected;
             m.ConsentMenu = panels.Consent;
+            m.PrivacyCloseBtn = panels.PrivacyClose.GameObject.Parent;
             m.SettingMenu = panels.Settings;
             m.QuitMenu = quit.Root;
             m.LoadngMenu = loading.Root;
@@ -76,6 +77,7 @@ public static class MenuUi
         privacy.OnClick.AddListener(menu.ShowPrivacyPolicy);
         site.OnClick.AddListener(menu.visitSite);
         panels.Accept.OnClick.AddListener(menu.OnAcceptConsent);
+        panels.PrivacyClose.OnClick.AddListener(menu.ClosePrivacyPolicy);
         panels.SettingsBack.OnClick.AddListener(menu.onPressBack);
         panels.LevelSelectionBack.OnClick.AddListener(menu.onPressBack);
         panels.TapToSkip.OnClick.AddListener(menu.TapAnyWhereToSkip);
