@@ -77,8 +77,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     {
         // raylib's own chatter stays off the console; its warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // vsync and full screen follow the settings once they are read (WindowSettings); a full screen
+        // asked on the command line opens so at once.
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Frames is null) flags |= ConfigFlags.VSyncHint;
         if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         // Off unless asked: on software GL it doubles the frame time (2.9 -> 6.3 ms on the test scene).
         if (Options.Multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -135,6 +136,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             GameLog.Info("Sound muted (--mute).");
         }
         PinFromCommandLine(engine);
+        if (Options.ResetSettings) SettingsReset.Run(engine);
+        var window = new WindowSettings(Options);
+        window.Start(engine.Settings.Values);
         try
         {
             GameScenes.Register(engine.Scenes);
@@ -155,7 +159,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             _note = new NoteOverlay(text);
             long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
 
-            RunLoop(engine, renderer, ui, overlay, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
+            RunLoop(engine, renderer, ui, overlay, window, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
+            window.Remember(engine.Settings.Values);
             return _player?.State == PlaythroughState.OutOfTime ? ExitCodes.AutoplayOutOfTime : ExitCodes.Ok;
         }
         finally
@@ -171,6 +176,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                 GameLog.Error($"Shutting the scenes down failed: {ex.Message}");
             }
             engine.Preferences.Flush();
+            engine.Settings.Save();
         }
     }
 
@@ -232,11 +238,11 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return null;
     }
 
-    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, in StartupTimes startup)
+    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup)
     {
         var frameClock = new FrameClock(Options.FixedFrameStep);
-        GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Options.Fullscreen ? " full screen" : "")}, " +
-                     $"vsync {(Options.Frames is null ? "on" : "off")}, " +
+        GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, " +
+                     $"vsync {(Raylib.IsWindowState(ConfigFlags.VSyncHint) ? "on" : "off")}, " +
                      $"{(frameClock.IsFixed ? "a fixed 1/60 s a frame" : "frames stepped by the wall clock")}.");
 
         var input = new RaylibInput();
@@ -273,6 +279,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                 if (engine.Device.IsQuitRequested || _player is { State: not PlaythroughState.Playing }) last = true;
                 if (_snapshot is not null) break;
             }
+            window.Follow(engine.Settings.Values);
 
             var viewTurn = _shake.Next(step);
             Raylib.BeginDrawing();

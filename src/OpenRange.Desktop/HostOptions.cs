@@ -11,6 +11,12 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--windowed or --fullscreen was given: it wins over the stored setting for this run.</summary>
+    public bool WindowModeGiven { get; init; }
+
+    /// <summary>Every setting and binding back to its default before the start; progress is kept.</summary>
+    public bool ResetSettings { get; init; }
+
     /// <summary>Window size; null when not given (fullscreen then takes the monitor's size).</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -101,6 +107,7 @@ public sealed record HostOptions
           --realtime            scripted runs step by the wall clock instead of 1/60 s a frame
           --network on|off      the game sees a network route, or none, whatever the machine has
           --ad-fill PERCENT     share of house-ad loads that get an ad (default 100)
+          --reset-settings      put every setting and key back to its default (progress is kept)
           --help                show this help
         """;
 
@@ -119,7 +126,8 @@ public sealed record HostOptions
                 arg = arg[..eq];
             }
 
-            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--mute" or "--msaa" or "--autoplay" or "--realtime")
+            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--mute" or "--msaa" or "--autoplay" or "--realtime"
+                    or "--reset-settings")
                 return HostOptionsParse.Fail($"{arg} takes no value.");
 
             switch (arg)
@@ -127,10 +135,13 @@ public sealed record HostOptions
                 case "--help" or "-h" or "-?":
                     return HostOptionsParse.Help();
                 case "--windowed":
-                    options = options with { Fullscreen = false };
+                    options = options with { Fullscreen = false, WindowModeGiven = true };
                     break;
                 case "--fullscreen":
-                    options = options with { Fullscreen = true };
+                    options = options with { Fullscreen = true, WindowModeGiven = true };
+                    break;
+                case "--reset-settings":
+                    options = options with { ResetSettings = true };
                     break;
                 case "--debug-overlay":
                     options = options with { DebugOverlay = true };

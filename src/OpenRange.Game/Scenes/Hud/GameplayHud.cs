@@ -15,6 +15,7 @@ public static class GameplayHud
     public static GameplayHudContent Build(Scene scene, GameWorld world, RiderContent rider, HorseController horse)
     {
         var canvas = UiFactory.CreateCanvas(scene, "HudCanvas");
+        canvas.FollowsInterfaceScale = true;
         var root = canvas.GameObject;
         var minimap = MinimapBuilder.Build(canvas, world, rider.Root.Transform);
         minimap.EnsurePanels();

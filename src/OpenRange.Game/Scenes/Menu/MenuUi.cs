@@ -65,12 +65,16 @@ public static class MenuUi
             m.ConsentMenu = panels.Consent;
             m.PrivacyCloseBtn = panels.PrivacyClose.GameObject.Parent;
             m.SettingMenu = panels.Settings;
+            m.ControlsMenu = panels.Controls;
+            m.Controls = panels.ControlsPage;
             m.QuitMenu = quit.Root;
             m.LoadngMenu = loading.Root;
             m.SoundsOnBtn = [.. panels.OnControls.Select(b => b.GameObject)];
             m.SoundsOffBtn = [.. panels.OffControls.Select(b => b.GameObject)];
         });
 
+        // The keys start on Play.
+        play.FocusFirst = true;
         play.OnClick.AddListener(menu.PlayGame);
         settings.OnClick.AddListener(menu.ShowSettingsMenu);
         rate.OnClick.AddListener(menu.RateUs);

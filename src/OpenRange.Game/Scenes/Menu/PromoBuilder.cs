@@ -60,7 +60,8 @@ public static class PromoBuilder
             "More games from our stable", UiTheme.LabelSize + 12f, TextAlignment.MiddleCenter, UiTheme.Ink);
         var close = UiTheme.AccentButton(card, CloseName,
             UiPlacement.At(new Vector2(1f, 1f), new Vector2(-22f, -22f), new Vector2(150f, 56f)), "Close", 12f, UiTheme.LabelSize);
-        KeyLabel.Add(close, KeyLabel.Escape);
+        KeyLabel.Add(close, KeyLabel.Escape, KeyLabel.PadBack);
+        close.FocusFirst = true;
 
         var placements = new GameObject[Columns * Rows];
         var slots = new BrixoIconAds[placements.Length];

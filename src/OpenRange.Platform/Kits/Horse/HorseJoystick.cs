@@ -35,10 +35,10 @@ public sealed class HorseJoystick : Component
         if (ReadKeyboard)
         {
             // Half forward is a walk, as on the stick; a walk held is not a gallop.
-            bool walk = input.GetKey(Key.Ctrl);
-            axis.Y += (Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down)) * (walk ? 0.5f : 1f);
-            axis.X += Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
-            gallop |= input.GetKey(Key.Shift) && !walk;
+            bool walk = input.GetAction(GameAction.Walk);
+            axis.Y += (Held(input, GameAction.Forward) - Held(input, GameAction.Back)) * (walk ? 0.5f : 1f);
+            axis.X += Held(input, GameAction.Right) - Held(input, GameAction.Left);
+            gallop |= input.GetAction(GameAction.Run) && !walk;
         }
         if (ReadGamepad && input.Gamepad.Connected)
         {
@@ -57,5 +57,5 @@ public sealed class HorseJoystick : Component
         if (EngineObject.OrNone(Horse) is { } horse) horse.SetInput(0f, 0f, false);
     }
 
-    private static float Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
+    private static float Held(InputState input, GameAction action) => input.GetAction(action) ? 1f : 0f;
 }
