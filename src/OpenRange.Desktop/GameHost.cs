@@ -56,20 +56,61 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     {
         // The game's sounds are synthesised once; let that run while the window opens.
         _ = Task.Run(static () => GameAudio.Shared);
-        long windowStart = _sinceMain.ElapsedMilliseconds;
-        if (!OpenWindow())
+
+        long audioStart = _sinceMain.ElapsedMilliseconds;
+        using var audio = AudioDevice.Open();
+        // Declared after the device, so disposed before it closes: streams go first.
+        using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
+        long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
+
+        // Ends with the session, however it ends: the file gets the last events, the collector one last try.
+        using var analytics = new AnalyticsSdk(new AnalyticsOptions
         {
-            Console.Error.WriteLine(DisplayCheck.Message(DisplayCheck.WindowFailedReason()));
-            return ExitCodes.NoDisplay;
-        }
+            Clock = TimeProvider.System,
+            Folder = Folders.AnalyticsFolder,
+            CollectorUrl = Options.AnalyticsUrl,
+        });
+        using var analyticsInstalled = AnalyticsSdk.Install(analytics);
+
+        // The first scene is plain objects (no graphics calls), so it is built on a worker while this
+        // thread opens the window: the two took about the same time one after the other.
+        // Sources that play on waking open their voices there; raylib's audio side is its own, apart
+        // from the window and the GL context, and from here on every call is on this thread again.
+        var starting = Task.Run(() => StartEngine(audioBackend));
+        long windowStart = _sinceMain.ElapsedMilliseconds;
+        bool windowOpen = OpenWindow();
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
         try
         {
-            return RunSession(windowMs);
+            long waitStart = _sinceMain.ElapsedMilliseconds;
+            var started = starting.GetAwaiter().GetResult();
+            long waitedMs = _sinceMain.ElapsedMilliseconds - waitStart;
+            using var promoServer = started.PromoServer;
+            var engine = started.Engine;
+            engine.MakeCurrent();
+            try
+            {
+                if (!windowOpen)
+                {
+                    Console.Error.WriteLine(DisplayCheck.Message(DisplayCheck.WindowFailedReason()));
+                    return ExitCodes.NoDisplay;
+                }
+                if (started.Error is { } error)
+                {
+                    // The log writes errors to the console's error stream too.
+                    GameLog.Error(error);
+                    return ExitCodes.Usage;
+                }
+                return RunSession(engine, new StartupTimes(audioMs, windowMs, started.SceneMs, waitedMs));
+            }
+            finally
+            {
+                ShutDown(engine);
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (windowOpen) Raylib.CloseWindow();
         }
     }
 
@@ -97,25 +138,15 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return true;
     }
 
-    private readonly record struct StartupTimes(long Window, long Audio, long Scene, long Resources);
+    /// <summary>Milliseconds of the start-up steps; the scene is built beside the window, Waited is what was left of it.</summary>
+    private readonly record struct StartupTimes(long Audio, long Window, long Scene, long Waited);
 
-    private int RunSession(long windowMs)
+    /// <summary>The engine with its first scene built, and the line for a bad start (null when it started).</summary>
+    private sealed record StartedEngine(Engine Engine, LoopbackPromoServer? PromoServer, string? Error, long SceneMs);
+
+    /// <summary>Makes the engine and builds the first scene; runs on a worker while the window opens.</summary>
+    private StartedEngine StartEngine(RaylibAudioBackend? audioBackend)
     {
-        long audioStart = _sinceMain.ElapsedMilliseconds;
-        using var audio = AudioDevice.Open();
-        // Declared after the device, so disposed before it closes: streams go first.
-        using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
-        long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
-
-        // Ends with the session, however it ends: the file gets the last events, the collector one last try.
-        using var analytics = new AnalyticsSdk(new AnalyticsOptions
-        {
-            Clock = TimeProvider.System,
-            Folder = Folders.AnalyticsFolder,
-            CollectorUrl = Options.AnalyticsUrl,
-        });
-        using var analyticsInstalled = AnalyticsSdk.Install(analytics);
-
         long sceneStart = _sinceMain.ElapsedMilliseconds;
         var engine = new Engine(new EngineOptions
         {
@@ -123,61 +154,70 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             AudioBackend = audioBackend,
             ProcessLauncher = new SystemProcessLauncher(),
         });
-        // The game's own catalogue server when none is given: bound at once, its icons painted on a worker.
-        using var promoServer = Options.PromoUrl is null ? LoopbackPromoServer.Start() : null;
-        engine.AddSystem(new PromoSettings { CatalogueUrl = Options.PromoUrl ?? promoServer!.CatalogueUrl });
-        GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
-        // A promotion server of its own also serves the house ads; the built-in listener does not.
-        if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
-        engine.Device.Clipboard = new RaylibClipboard();
-        if (Options.Mute)
-        {
-            engine.Audio.Muted = true;
-            GameLog.Info("Sound muted (--mute).");
-        }
-        PinFromCommandLine(engine);
-        if (Options.ResetSettings) SettingsReset.Run(engine);
-        var window = new WindowSettings(Options);
-        window.Start(engine.Settings.Values);
+        LoopbackPromoServer? promoServer = null;
         try
         {
+            // The game's own catalogue server when none is given: bound at once, its icons painted on a worker.
+            promoServer = Options.PromoUrl is null ? LoopbackPromoServer.Start() : null;
+            engine.AddSystem(new PromoSettings { CatalogueUrl = Options.PromoUrl ?? promoServer!.CatalogueUrl });
+            GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
+            // A promotion server of its own also serves the house ads; the built-in listener does not.
+            if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
+            engine.Device.Clipboard = new RaylibClipboard();
+            if (Options.Mute)
+            {
+                engine.Audio.Muted = true;
+                GameLog.Info("Sound muted (--mute).");
+            }
+            PinFromCommandLine(engine);
+            if (Options.ResetSettings) SettingsReset.Run(engine);
             GameScenes.Register(engine.Scenes);
-            if (StartScenes(engine) is { } error)
-            {
-                // The log writes errors to the console's error stream too.
-                GameLog.Error(error);
-                return ExitCodes.Usage;
-            }
-            long sceneMs = _sinceMain.ElapsedMilliseconds - sceneStart;
-
-            long resourcesStart = _sinceMain.ElapsedMilliseconds;
-            using var renderer = new SceneRenderer();
-            using var fonts = FontAtlases.Load();
-            var text = new TextDrawer(fonts, new Utf8TextCache());
-            using var ui = new UiRenderer(text);
-            var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
-            _note = new NoteOverlay(text);
-            long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
-
-            RunLoop(engine, renderer, ui, overlay, window, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
-            window.Remember(engine.Settings.Values);
-            return _player?.State == PlaythroughState.OutOfTime ? ExitCodes.AutoplayOutOfTime : ExitCodes.Ok;
+            string? error = StartScenes(engine);
+            return new StartedEngine(engine, promoServer, error, _sinceMain.ElapsedMilliseconds - sceneStart);
         }
-        finally
+        catch
         {
-            // Scenes end with their hooks (sources let go of their voices before the device closes);
-            // every way out, an exception included, keeps the settings changed this run.
-            try
-            {
-                engine.Shutdown();
-            }
-            catch (Exception ex)
-            {
-                GameLog.Error($"Shutting the scenes down failed: {ex.Message}");
-            }
-            engine.Preferences.Flush();
-            engine.Settings.Save();
+            ShutDown(engine);
+            promoServer?.Dispose();
+            throw;
         }
+    }
+
+    private int RunSession(Engine engine, in StartupTimes startup)
+    {
+        long resourcesStart = _sinceMain.ElapsedMilliseconds;
+        using var renderer = new SceneRenderer();
+        using var fonts = FontAtlases.Load();
+        var text = new TextDrawer(fonts, new Utf8TextCache());
+        using var ui = new UiRenderer(text);
+        var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
+        _note = new NoteOverlay(text);
+        long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
+
+        // The window follows the settings from here: size, place, full screen, vsync.
+        var window = new WindowSettings(Options);
+        window.Start(engine.Settings.Values);
+        RunLoop(engine, renderer, ui, overlay, window, startup, resourcesMs);
+        window.Remember(engine.Settings.Values);
+        return _player?.State == PlaythroughState.OutOfTime ? ExitCodes.AutoplayOutOfTime : ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Scenes end with their hooks (sources let go of their voices before the device closes); every
+    /// way out, an exception included, keeps the settings changed this run.
+    /// </summary>
+    private static void ShutDown(Engine engine)
+    {
+        try
+        {
+            engine.Shutdown();
+        }
+        catch (Exception ex)
+        {
+            GameLog.Error($"Shutting the scenes down failed: {ex.Message}");
+        }
+        engine.Preferences.Flush();
+        engine.Settings.Save();
     }
 
     /// <summary>What a test run fixes instead of taking it from the machine: the network route, the ads' fill.</summary>
@@ -238,7 +278,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return null;
     }
 
-    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup)
+    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup, long resourcesMs)
     {
         var frameClock = new FrameClock(Options.FixedFrameStep);
         GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, " +
@@ -305,7 +345,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             frameClock.Measured(seconds);
             FrameTimes.Add(seconds * 1000.0);
 
-            if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
+            if (frame == 1) LogStartup(startup, resourcesMs, _sinceMain.ElapsedMilliseconds - loopStart);
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
         }
@@ -362,12 +402,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, RumbleStrength, RumbleStrength, ScreenShake.Duration);
     }
 
-    private void LogStartup(in StartupTimes t, long firstFrameMs)
+    private void LogStartup(in StartupTimes t, long resourcesMs, long firstFrameMs)
     {
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         GameLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"Start-up: first frame {sinceLaunch:0} ms after launch, {_sinceMain.ElapsedMilliseconds} ms in Main " +
-            $"(window {t.Window}, audio {t.Audio}, scene {t.Scene}, shaders and font {t.Resources}, first frame {firstFrameMs} ms)."));
+            $"(audio {t.Audio}, window {t.Window}, scene {t.Scene} beside it, waited {t.Waited}, " +
+            $"shaders and font {resourcesMs}, first frame {firstFrameMs} ms)."));
     }
 
     private static bool Capture(string path)
