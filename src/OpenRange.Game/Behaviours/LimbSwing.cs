@@ -2,6 +2,7 @@ using System.Numerics;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Time;
 
 namespace OpenRange.Game.Behaviours;
 
@@ -92,9 +93,14 @@ public sealed class LimbSwing : Component
         _limbs = limbs;
     }
 
+    /// <summary>How often the limbs are posed: every frame unless the figure is far off or out of sight.</summary>
+    public UpdateRate PoseRate { get; } = new();
+
     // PERF: per frame for every horse and person; an index loop over a fixed array, nothing allocated.
+    // Far-off figures are posed every few frames, over the time since.
     protected override void Update()
     {
+        if (!PoseRate.Tick(Time.DeltaTime, out float dt)) return;
         var limbs = Limbs;
         if (IsSeated)
         {
@@ -109,7 +115,6 @@ public sealed class LimbSwing : Component
         float speed = Horse is { IsAlive: true } horse ? horse.Speed
             : Character is { IsAlive: true } character ? character.Speed
             : FixedSpeed;
-        float dt = Time.DeltaTime;
         float pace = MathF.Abs(speed);
         float cadence = CadencePower == 1f ? pace : MathF.Pow(pace, CadencePower);
         _phase = (_phase + MathF.Sign(speed) * cadence * StrideRate * dt) % MathF.Tau;
