@@ -90,35 +90,74 @@ public class RaceMissionTests : GameTest
     public void A_lap_at_a_gallop_beats_the_computer_rider_and_a_lap_at_a_trot_loses_to_it(bool gallop)
     {
         var play = StartRace();
+        var lap = RideLap(play, gallop, spurs: false);
+
+        // Over the line first at a gallop; still on the track's far side at a trot when the rival finishes.
+        Assert.InRange(lap.Laps, gallop ? 0.95f : 0.3f, gallop ? 1.1f : 0.7f);
+        Assert.Equal(gallop, play.Shown(play.Hud.LevelWinMenu));
+        Assert.Equal(!gallop, play.Shown(play.Hud.LevelFailedMenu));
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void Spurs_spent_on_the_straights_finish_the_lap_sooner_than_the_gallop_held_and_the_rival_spends_its_own()
+    {
+        var held = StartRace();
+        var plain = RideLap(held, gallop: true, spurs: false);
+        var spurred = StartRace();
+        int rivalSpurs = 0;
+        spurred.Controller.AiRaceHorse.GetComponent<HorseStamina>()!.Spurred += () => rivalSpurs++;
+        var managed = RideLap(spurred, gallop: true, spurs: true);
+
+        Assert.True(held.Shown(held.Hud.LevelWinMenu));
+        Assert.True(spurred.Shown(spurred.Hud.LevelWinMenu));
+        Assert.True(managed.Spurs >= 2, $"spurred {managed.Spurs} times");
+        Assert.True(managed.Seconds < plain.Seconds - 1f, $"spurred {managed.Seconds} s, held {plain.Seconds} s");
+        Assert.Equal(0, managed.Snorts);
+        // Neither ride runs the horse dry in one lap; the rival spurs on its last straights too.
+        Assert.Equal(0, plain.Snorts);
+        Assert.True(rivalSpurs >= 1);
+    }
+
+    private readonly record struct Lap(float Laps, float Seconds, int Spurs, int Snorts);
+
+    /// <summary>
+    /// Rides the race by the keys as a player would: W (and Shift), A or D toward the track a few lengths
+    /// ahead, nothing while it is near enough straight ahead; with <paramref name="spurs"/>, Space on a
+    /// straight while the ring shows two segments or more. Ends at the result panel.
+    /// </summary>
+    private static Lap RideLap(Play play, bool gallop, bool spurs)
+    {
         play.Run(4.2f);
         Assert.True(play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!.IsRiding);
-
-        // Ridden by the keys as a player would: W (and Shift), A or D toward the track a few lengths
-        // ahead, nothing while it is near enough straight ahead.
-        var lap = play.Content.World.Layout.Race;
+        var track = play.Content.World.Layout.Race;
         var horse = play.Horse;
+        var wind = horse.GetComponent<HorseStamina>()!;
+        int spurred = 0, snorts = 0;
+        wind.Spurred += () => spurred++;
+        wind.Exhausted += () => snorts++;
         play.Engine.Input.Press(Key.W);
         play.Engine.Input.SetKeyHeld(Key.Shift, gallop);
-        float lapped = 0f, last = 0f;
+        float lapped = 0f, last = 0f, seconds = 0f;
         for (int i = 0; i < 150 * 60 && !play.Shown(play.Hud.LevelWinMenu) && !play.Shown(play.Hud.LevelFailedMenu); i++)
         {
             var at = new Vector2(horse.Transform.Position.X, horse.Transform.Position.Z);
-            float t = LapAt(lap, at);
+            float t = LapAt(track, at);
             if (t < last - 0.5f) lapped += 1f;
             last = t;
-            var aim = lap.PointAt(t + 12f / 330f) - at;
+            var aim = track.PointAt(t + 12f / 330f) - at;
             var f = horse.Transform.Forward;
             float error = MathF.Atan2(f.X * aim.Y - f.Z * aim.X, f.X * aim.X + f.Z * aim.Y) * 180f / MathF.PI;
             play.Engine.Input.SetKeyHeld(Key.A, error > 4f);
             play.Engine.Input.SetKeyHeld(Key.D, error < -4f);
+            bool spur = spurs && MathF.Abs(error) < 2f && wind.SegmentsLeft >= 2 && !wind.Bursting;
+            play.Engine.Input.SetKeyHeld(HorseJoystick.SpurKey, spur);
             play.Step();
+            seconds += play.Engine.Time.DeltaTime;
         }
-
-        // Over the line first at a gallop; still on the track's far side at a trot when the rival finishes.
-        Assert.InRange(lapped + last, gallop ? 0.95f : 0.3f, gallop ? 1.1f : 0.7f);
-        Assert.Equal(gallop, play.Shown(play.Hud.LevelWinMenu));
-        Assert.Equal(!gallop, play.Shown(play.Hud.LevelFailedMenu));
-        Assert.Equal(0, play.Engine.ErrorCount);
+        play.Engine.Input.Release(Key.W);
+        play.Engine.Input.SetKeyHeld(HorseJoystick.SpurKey, false);
+        return new Lap(lapped + last, seconds, spurred, snorts);
     }
 
     /// <summary>How far round the lap (0..1) the point nearest <paramref name="p"/> is.</summary>

@@ -19,6 +19,7 @@ public static class GameplayHud
         var minimap = MinimapBuilder.Build(canvas, world, rider.Root.Transform);
         minimap.EnsurePanels();
         var joystick = JoystickBuilder.Build(root, rider, horse);
+        if (horse.Stamina is { } wind) StaminaRingBuilder.Build(joystick, wind);
         var mount = MountButtonBuilder.Build(root, rider.Rider);
         Crosshair.Build(root, rider.Shooter);
         // Under the panels: every prompt is drawn over the line (which also steps aside for them).
