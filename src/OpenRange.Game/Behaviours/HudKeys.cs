@@ -21,7 +21,7 @@ public sealed class HudKeys : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (Engine.Ads.IsFullScreenAdShowing) return;
+        if (Engine.Ads.IsFullScreenAdShowing || PhotoMode.HasKeys(Engine)) return;
         bool prompt = HudPrompts.AnyShown(Register, Controller);
 
         if (input.EscapeDown && !HudPrompts.Escape(Register, Controller)) Pause();

@@ -90,7 +90,7 @@ public class RaceMissionTests : GameTest
     public void A_lap_at_a_gallop_beats_the_computer_rider_and_a_lap_at_a_trot_loses_to_it(bool gallop)
     {
         var play = StartRace();
-        var lap = RideLap(play, gallop, spurs: false);
+        var lap = LapRider.Ride(play, gallop, spurs: false);
 
         // Over the line first at a gallop; still on the track's far side at a trot when the rival finishes.
         Assert.InRange(lap.Laps, gallop ? 0.95f : 0.3f, gallop ? 1.1f : 0.7f);
@@ -103,11 +103,11 @@ public class RaceMissionTests : GameTest
     public void Spurs_spent_on_the_straights_finish_the_lap_sooner_than_the_gallop_held_and_the_rival_spends_its_own()
     {
         var held = StartRace();
-        var plain = RideLap(held, gallop: true, spurs: false);
+        var plain = LapRider.Ride(held, gallop: true, spurs: false);
         var spurred = StartRace();
         int rivalSpurs = 0;
         spurred.Controller.AiRaceHorse.GetComponent<HorseStamina>()!.Spurred += () => rivalSpurs++;
-        var managed = RideLap(spurred, gallop: true, spurs: true);
+        var managed = LapRider.Ride(spurred, gallop: true, spurs: true);
 
         Assert.True(held.Shown(held.Hud.LevelWinMenu));
         Assert.True(spurred.Shown(spurred.Hud.LevelWinMenu));
@@ -119,60 +119,6 @@ public class RaceMissionTests : GameTest
         Assert.True(rivalSpurs >= 1);
     }
 
-    private readonly record struct Lap(float Laps, float Seconds, int Spurs, int Snorts);
-
-    /// <summary>
-    /// Rides the race by the keys as a player would: W (and Shift), A or D toward the track a few lengths
-    /// ahead, nothing while it is near enough straight ahead; with <paramref name="spurs"/>, Space on a
-    /// straight while the ring shows two segments or more. Ends at the result panel.
-    /// </summary>
-    private static Lap RideLap(Play play, bool gallop, bool spurs)
-    {
-        play.Run(4.2f);
-        Assert.True(play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!.IsRiding);
-        var track = play.Content.World.Layout.Race;
-        var horse = play.Horse;
-        var wind = horse.GetComponent<HorseStamina>()!;
-        int spurred = 0, snorts = 0;
-        wind.Spurred += () => spurred++;
-        wind.Exhausted += () => snorts++;
-        play.Engine.Input.Press(Key.W);
-        play.Engine.Input.SetKeyHeld(Key.Shift, gallop);
-        float lapped = 0f, last = 0f, seconds = 0f;
-        for (int i = 0; i < 150 * 60 && !play.Shown(play.Hud.LevelWinMenu) && !play.Shown(play.Hud.LevelFailedMenu); i++)
-        {
-            var at = new Vector2(horse.Transform.Position.X, horse.Transform.Position.Z);
-            float t = LapAt(track, at);
-            if (t < last - 0.5f) lapped += 1f;
-            last = t;
-            var aim = track.PointAt(t + 12f / 330f) - at;
-            var f = horse.Transform.Forward;
-            float error = MathF.Atan2(f.X * aim.Y - f.Z * aim.X, f.X * aim.X + f.Z * aim.Y) * 180f / MathF.PI;
-            play.Engine.Input.SetKeyHeld(Key.A, error > 4f);
-            play.Engine.Input.SetKeyHeld(Key.D, error < -4f);
-            bool spur = spurs && MathF.Abs(error) < 2f && wind.SegmentsLeft >= 2 && !wind.Bursting;
-            play.Engine.Input.SetKeyHeld(HorseJoystick.SpurKey, spur);
-            play.Step();
-            seconds += play.Engine.Time.DeltaTime;
-        }
-        play.Engine.Input.Release(Key.W);
-        play.Engine.Input.SetKeyHeld(HorseJoystick.SpurKey, false);
-        return new Lap(lapped + last, seconds, spurred, snorts);
-    }
-
-    /// <summary>How far round the lap (0..1) the point nearest <paramref name="p"/> is.</summary>
-    private static float LapAt(OpenRange.Game.Scenes.RaceTrack lap, Vector2 p)
-    {
-        float best = 0f, nearest = float.MaxValue;
-        for (int i = 0; i < 720; i++)
-        {
-            float d = Vector2.DistanceSquared(lap.PointAt(i / 720f), p);
-            if (d >= nearest) continue;
-            nearest = d;
-            best = i / 720f;
-        }
-        return best;
-    }
 
     [Fact]
     public void The_computer_horse_stands_still_through_the_countdown_and_sets_off_in_the_frame_it_shows_go()
