@@ -31,6 +31,8 @@ public sealed class MainMenu : Component
     /// <summary>The consent prompt, which doubles as the privacy view.</summary>
     public GameObject ConsentMenu = null!;
     public GameObject SettingMenu = null!;
+    /// <summary>The page of best times; Escape closes it like settings.</summary>
+    public GameObject? BestTimesMenu;
     public GameObject QuitMenu = null!;
     /// <summary>Loading overlay shown before the gameplay scene loads.</summary>
     public GameObject LoadngMenu = null!;
@@ -82,6 +84,7 @@ public sealed class MainMenu : Component
     {
         if (ServerIconAD.serverAdInstance is { AdsPanel: { ActiveInHierarchy: true } } promo) promo.CancelMoreGames();
         else if (QuitMenu.ActiveInHierarchy) OnPressNo();
+        else if (BestTimesMenu is { ActiveInHierarchy: true }) BestTimesMenu.SetActive(false);
         else if (SettingMenu.ActiveInHierarchy || LevelSelection.ActiveInHierarchy) onPressBack();
         else if (NoLevelSelected.ActiveInHierarchy) TapAnyWhereToSkip();
         else if (ConsentMenu.ActiveInHierarchy)

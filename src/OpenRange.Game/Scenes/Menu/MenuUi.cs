@@ -47,6 +47,7 @@ public static class MenuUi
         site.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.Accent;
 
         var panels = MenuPanels.Build(root);
+        var bests = BestTimesBuilder.Build(root);
         var loading = LoadingOverlay.Build(root, "LoadingMenu");
         // Over the loading overlay: the back key may bring it up during the wait.
         var quit = MenuPanels.BuildQuit(root);
@@ -64,6 +65,7 @@ public static class MenuUi
             m.NoLevelSelected = panels.NoLevelSelected;
             m.ConsentMenu = panels.Consent;
             m.SettingMenu = panels.Settings;
+            m.BestTimesMenu = bests.Page.GameObject;
             m.QuitMenu = quit.Root;
             m.LoadngMenu = loading.Root;
             m.SoundsOnBtn = [.. panels.OnControls.Select(b => b.GameObject)];
