@@ -324,8 +324,11 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             var viewTurn = _shake.Next(step);
             Raylib.BeginDrawing();
             renderer.Draw(engine.Render, screen, viewTurn);
+            LookOverlay.Draw(engine.Render.Look, screen);
             ui.Draw(engine.Ui);
             overlay?.Draw(frameClock.LastMeasured, renderer.Stats);
+            // The photo mode's picture: the window as drawn, at its size.
+            if (engine.Render.TakeCaptureRequest() is { } photo) Capture(photo);
             if (last && Options.ScreenshotPath is { } shot) Capture(shot);
             if (_snapshot is { } moment)
             {

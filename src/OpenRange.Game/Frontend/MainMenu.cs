@@ -37,6 +37,8 @@ public sealed class MainMenu : Component
     /// <summary>The controls page, over the settings; its component listens for new keys.</summary>
     public GameObject? ControlsMenu;
     public ControlsPage? Controls;
+    /// <summary>The page of best times; Escape closes it like settings.</summary>
+    public GameObject? BestTimesMenu;
     public GameObject QuitMenu = null!;
     /// <summary>Loading overlay shown before the gameplay scene loads.</summary>
     public GameObject LoadngMenu = null!;
@@ -93,6 +95,7 @@ public sealed class MainMenu : Component
         else if (QuitMenu.ActiveInHierarchy) OnPressNo();
         else if (Controls is { Listening: true }) Controls.StopListening();
         else if (ControlsMenu is { ActiveInHierarchy: true }) ControlsMenu.SetActive(false);
+        else if (BestTimesMenu is { ActiveInHierarchy: true }) BestTimesMenu.SetActive(false);
         else if (SettingMenu.ActiveInHierarchy || LevelSelection.ActiveInHierarchy) onPressBack();
         else if (NoLevelSelected.ActiveInHierarchy) TapAnyWhereToSkip();
         else if (ConsentMenu.ActiveInHierarchy)

@@ -26,6 +26,7 @@ public static class HorseBuilder
         go.Transform.Position = world.OnGround(at.X, at.Z);
         go.AddComponent<HorseEventListener>();
         var (horse, motion) = AddHorse(go, HorseCoat.Chestnut, HorseTackKind.Riding);
+        horse.Stamina = go.AddComponent<HorseStamina>();
         go.AddComponent<AnimalStats>();
         go.AddComponent<DamageReceiver>();
         go.AddComponent<MinimapMarker>(m =>

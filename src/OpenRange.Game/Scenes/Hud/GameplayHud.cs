@@ -21,6 +21,7 @@ public static class GameplayHud
         minimap.EnsurePanels();
         FullMapLegendBuilder.Build(minimap);
         var joystick = JoystickBuilder.Build(root, rider, horse);
+        if (horse.Stamina is { } wind) StaminaRingBuilder.Build(joystick, wind);
         var mount = MountButtonBuilder.Build(root, rider.Rider);
         Crosshair.Build(root, rider.Shooter);
         // Under the panels: every prompt is drawn over the line (which also steps aside for them).

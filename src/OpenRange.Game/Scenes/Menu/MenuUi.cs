@@ -47,6 +47,7 @@ public static class MenuUi
         site.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.Accent;
 
         var panels = MenuPanels.Build(root);
+        var bests = BestTimesBuilder.Build(root);
         var loading = LoadingOverlay.Build(root, "LoadingMenu");
         // Over the loading overlay: the back key may bring it up during the wait.
         var quit = MenuPanels.BuildQuit(root);
@@ -67,6 +68,7 @@ public static class MenuUi
             m.SettingMenu = panels.Settings;
             m.ControlsMenu = panels.Controls;
             m.Controls = panels.ControlsPage;
+            m.BestTimesMenu = bests.Page.GameObject;
             m.QuitMenu = quit.Root;
             m.LoadngMenu = loading.Root;
             m.SoundsOnBtn = [.. panels.OnControls.Select(b => b.GameObject)];
