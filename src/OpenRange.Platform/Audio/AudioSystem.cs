@@ -111,11 +111,9 @@ public sealed class AudioSystem : EngineSystem
     /// volumes.
     /// </summary>
     public float EffectiveVolume(AudioSource source, float volumeScale = 1f) =>
-        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * (source.IgnoreListenerVolume ? 1f : _listenerVolume) * HostShare;
+        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * _master * (source.IgnoreListenerVolume ? _music : _listenerVolume * _effects) * HostShare;
 
     private float HostShare => Muted ? 0f : Ducked ? DuckLevel : 1f;
-
-        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * _master * (source.IgnoreListenerVolume ? _music : _listenerVolume * _effects);
 
     private static float Unit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
