@@ -82,6 +82,9 @@ public sealed record HostOptions
     /// <summary>A scripted run (a frame count, taps, the scripted player) steps a fixed 1/60 s a frame unless asked not to.</summary>
     public bool FixedFrameStep => !Realtime && (Frames is not null || Taps.Count > 0 || Autoplay);
 
+    /// <summary>The run's window size is fixed by the command line (a size given, or the model sheet's own), not the settings.</summary>
+    public bool SizeFixed => Width is not null || Height is not null || ModelSheetPath is not null;
+
     public int WindowWidth => Width ?? (ModelSheetPath is null ? DefaultWidth : 1920);
     public int WindowHeight => Height ?? (ModelSheetPath is null ? DefaultHeight : 1080);
 

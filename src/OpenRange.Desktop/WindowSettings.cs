@@ -23,7 +23,7 @@ internal sealed class WindowSettings(HostOptions options)
     {
         // The command line speaks for this run only: the stored settings take it as they are.
         if (options.WindowModeGiven) settings.Fullscreen = options.Fullscreen;
-        bool sized = options.Width is not null || options.Height is not null;
+        bool sized = options.SizeFixed;
         _stored = (settings.WindowWidth, settings.WindowHeight);
         _windowed = sized ? (options.WindowWidth, options.WindowHeight) : _stored;
         if (!sized && !IsFullscreen() && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != _windowed)
@@ -76,7 +76,7 @@ internal sealed class WindowSettings(HostOptions options)
     {
         if (IsFullscreen()) return;
         // A run the command line sized keeps the stored size; its place is kept all the same.
-        if (options.Width is null && options.Height is null)
+        if (!options.SizeFixed)
         {
             settings.WindowWidth = Raylib.GetScreenWidth();
             settings.WindowHeight = Raylib.GetScreenHeight();
