@@ -16,9 +16,6 @@ internal sealed class WindowSettings(HostOptions options)
     private (int Width, int Height) _windowed;
     private (int Width, int Height) _stored;
 
-    /// <summary>The run's size comes from the command line (or the model sheet's own), not the settings.</summary>
-    private bool SizeGiven => options.Width is not null || options.Height is not null || options.ModelSheetPath is not null;
-
     /// <summary>vsync is for played runs (and soak runs by the wall clock); a scripted run measures its frames without it.</summary>
     private bool VSyncAllowed => options.Frames is null || options.Realtime;
 
@@ -26,7 +23,7 @@ internal sealed class WindowSettings(HostOptions options)
     {
         // The command line speaks for this run only: the stored settings take it as they are.
         if (options.WindowModeGiven) settings.Fullscreen = options.Fullscreen;
-        bool sized = SizeGiven;
+        bool sized = options.SizeFixed;
         _stored = (settings.WindowWidth, settings.WindowHeight);
         _windowed = sized ? (options.WindowWidth, options.WindowHeight) : _stored;
         if (!sized && !IsFullscreen() && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != _windowed)
@@ -79,7 +76,7 @@ internal sealed class WindowSettings(HostOptions options)
     {
         if (IsFullscreen()) return;
         // A run the command line sized keeps the stored size; its place is kept all the same.
-        if (!SizeGiven)
+        if (!options.SizeFixed)
         {
             settings.WindowWidth = Raylib.GetScreenWidth();
             settings.WindowHeight = Raylib.GetScreenHeight();

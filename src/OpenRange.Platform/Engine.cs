@@ -47,6 +47,8 @@ public sealed class Engine
         Ads = AddSystem(new HouseAds(this));
         Device = new DeviceServices(Options.ProcessLauncher ?? new RecordingProcessLauncher(), Time);
         Device.QuitRequested += Preferences.Flush;
+        // Another window in front: the game goes on quietly under it.
+        Device.FocusChanged += focused => Audio.Ducked = !focused;
         Device.QuitRequested += () => Settings.Save();
         Physics = AddSystem(new PhysicsWorld(this));
         MakeCurrent();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
 using OpenRange.Platform.Geometry;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.SceneGraph;
@@ -9,7 +10,8 @@ namespace OpenRange.Game.Behaviours;
 /// <summary>
 /// The trail the player calls up (T, or the pad's d-pad up): a line of glowing rings on the ground
 /// from where he stands toward the waypoint, for a few seconds, so the world itself shows the way.
-/// The rings are made once and reused.
+/// It takes the roads when they are the better way there and leaves them for the last stretch; the
+/// rings are made once and reused.
 /// </summary>
 public sealed class GuideTrail : Component
 {
@@ -18,16 +20,20 @@ public sealed class GuideTrail : Component
     /// <summary>How long the trail stays, in game seconds.</summary>
     public const float ShowSeconds = 5f;
     /// <summary>Metres between rings, and to the first.</summary>
-    public const float Spacing = 4f;
+    public const float Spacing = 5f;
 
     public Waypoint Waypoint = null!;
     public HeightField Ground = null!;
+    public RoadNetwork Roads = null!;
     /// <summary>The rings, laid from the rider outward; hidden while no trail shows.</summary>
     public GameObject[] Rings = [];
 
     private float _left;
+    private Vector2[] _route = [];
 
     public bool Showing => _left > 0f;
+
+    protected override void Start() => _route = new Vector2[Roads.MaxRoutePoints];
 
     // PERF: a key test a frame; the rings are placed only when the trail is called up.
     protected override void Update()
@@ -46,22 +52,33 @@ public sealed class GuideTrail : Component
         if (game is null || Waypoint.Current == Waypoint.Goal.None) return;
         var from = game.OurCharacter.Transform.Position;
         var to = Waypoint.Target;
-        var along = new Vector2(to.X - from.X, to.Z - from.Z);
-        float length = along.Length();
-        if (length < Spacing) return;
-        along /= length;
-        for (int i = 0; i < Rings.Length; i++)
+        var start = new Vector2(from.X, from.Z);
+        var goal = new Vector2(to.X, to.Z);
+        if (Vector2.Distance(start, goal) < Spacing) return;
+        int points = Roads.Route(start, goal, _route);
+
+        // Walk the way, a ring every few metres, short of the goal itself.
+        int ring = 0;
+        float next = Spacing;
+        float walked = 0f;
+        for (int i = 0; i + 1 < points && ring < Rings.Length; i++)
         {
-            float d = Spacing * (i + 1);
-            bool used = d < length - 1f;
-            if (used)
+            var a = _route[i];
+            var b = _route[i + 1];
+            float leg = Vector2.Distance(a, b);
+            bool lastLeg = i + 2 == points;
+            while (ring < Rings.Length && next <= walked + leg && !(lastLeg && next > walked + leg - 1f))
             {
-                float x = from.X + along.X * d;
-                float z = from.Z + along.Y * d;
-                Rings[i].Transform.Position = new Vector3(x, Ground.SampleHeight(x, z) + 0.05f, z);
+                var p = Vector2.Lerp(a, b, (next - walked) / leg);
+                Rings[ring].Transform.Position = new Vector3(p.X, Ground.SampleHeight(p.X, p.Y) + 0.05f, p.Y);
+                if (!Rings[ring].ActiveSelf) Rings[ring].SetActive(true);
+                ring++;
+                next += Spacing;
             }
-            if (Rings[i].ActiveSelf != used) Rings[i].SetActive(used);
+            walked += leg;
         }
+        for (int i = ring; i < Rings.Length; i++)
+            if (Rings[i].ActiveSelf) Rings[i].SetActive(false);
         _left = ShowSeconds;
     }
 

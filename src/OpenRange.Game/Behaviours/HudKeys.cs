@@ -22,7 +22,8 @@ public sealed class HudKeys : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        bool ad = Engine.Ads.IsFullScreenAdShowing;
+        // A full-window ad, or photo mode, has the keys.
+        bool ad = Engine.Ads.IsFullScreenAdShowing || PhotoMode.HasKeys(Engine);
         bool prompt = HudPrompts.AnyShown(Register, Controller);
         // A prompt or panel up: its buttons take the arrows, Tab, Enter and the pad's A (focus navigation).
         Engine.Ui.KeysToMenus = prompt && !ad;

@@ -6,8 +6,9 @@ namespace OpenRange.Game.Behaviours;
 
 /// <summary>
 /// The race's checkpoints, taken in order: the next one is lit, riding between its flags passes it,
-/// and riding on round the track past it without doing so counts it missed. They guide the player
-/// and tell him how he rides; the finish line alone decides the race.
+/// and riding on round the track past it without doing so counts it missed. Each one passed keeps
+/// the race time it was passed at, beside the rival's time at the same point of the lap. They guide
+/// the player and tell him how he rides; the finish line alone decides the race.
 /// </summary>
 public sealed class RaceCheckpoints : Component
 {
@@ -22,8 +23,14 @@ public sealed class RaceCheckpoints : Component
     public float Radius = 8f;
     public Vector3 StartLine;
     public Transform Rider = null!;
+    /// <summary>The rival's horse, timed at the same checkpoints.</summary>
+    public Transform? Rival;
 
     private RouteTracker _tracker;
+    private RouteTracker _rivalTracker;
+    private int _rivalNext;
+    private float[] _splits = [];
+    private float[] _rivalSplits = [];
 
     /// <summary>The checkpoint the player heads for; the count of them once all are behind him.</summary>
     public int Next { get; private set; }
@@ -34,16 +41,39 @@ public sealed class RaceCheckpoints : Component
 
     public int Count => Gates.Length;
 
+    /// <summary>Game seconds since the GO.</summary>
+    public float RaceTime { get; private set; }
+
+    /// <summary>The checkpoint passed last (zero-based), -1 before the first.</summary>
+    public int LastPassed { get; private set; } = -1;
+
+    /// <summary>The race time at which the player passed checkpoint <paramref name="i"/>; NaN while not passed, or missed.</summary>
+    public float Split(int i) => _splits[i];
+
+    /// <summary>The race time at which the rival reached checkpoint <paramref name="i"/>; NaN while he has not.</summary>
+    public float RivalSplit(int i) => _rivalSplits[i];
+
     protected override void OnEnable() => Reset();
 
     /// <summary>Back to the start line: a new attempt from the 3-2-1.</summary>
     public void Reset()
     {
         _tracker.Reset();
+        _rivalTracker.Reset();
+        _rivalNext = 0;
         Next = 0;
         Passed = 0;
         Missed = 0;
         JustMissed = 0;
+        LastPassed = -1;
+        RaceTime = 0f;
+        if (_splits.Length != Count)
+        {
+            _splits = new float[Count];
+            _rivalSplits = new float[Count];
+        }
+        Array.Fill(_splits, float.NaN);
+        Array.Fill(_rivalSplits, float.NaN);
         Light();
     }
 
@@ -52,9 +82,11 @@ public sealed class RaceCheckpoints : Component
     {
         if (GameManager.Instance.isCounter)
         {
-            if (Next != 0 || Missed != 0) Reset();
+            if (Next != 0 || Missed != 0 || RaceTime > 0f) Reset();
             return;
         }
+        RaceTime += Time.DeltaTime;
+        TimeRival();
         if (Next >= Count) return;
         var me = Rider.Position;
         _tracker.Advance(Route, StartLine, me);
@@ -63,6 +95,8 @@ public sealed class RaceCheckpoints : Component
         {
             Passed++;
             JustMissed = 0;
+            _splits[Next] = RaceTime;
+            LastPassed = Next;
             Next++;
             Light();
         }
@@ -73,6 +107,14 @@ public sealed class RaceCheckpoints : Component
             Next++;
             Light();
         }
+    }
+
+    // The rival is level with a checkpoint once he is level with its point of the lap.
+    private void TimeRival()
+    {
+        if (Rival is null || _rivalNext >= Count) return;
+        _rivalTracker.Advance(Route, StartLine, Rival.Position);
+        while (_rivalNext < Count && _rivalTracker.Next > AtWaypoint[_rivalNext]) _rivalSplits[_rivalNext++] = RaceTime;
     }
 
     private void Light()

@@ -31,10 +31,14 @@ public sealed class MainMenu : Component
     public GameObject NoLevelSelected = null!;
     /// <summary>The consent prompt, which doubles as the privacy view.</summary>
     public GameObject ConsentMenu = null!;
+    /// <summary>The privacy view's Close button: shown once consent is stored, never on the first launch's prompt.</summary>
+    public GameObject? PrivacyCloseBtn;
     public GameObject SettingMenu = null!;
     /// <summary>The controls page, over the settings; its component listens for new keys.</summary>
     public GameObject? ControlsMenu;
     public ControlsPage? Controls;
+    /// <summary>The page of best times; Escape closes it like settings.</summary>
+    public GameObject? BestTimesMenu;
     public GameObject QuitMenu = null!;
     /// <summary>Loading overlay shown before the gameplay scene loads.</summary>
     public GameObject LoadngMenu = null!;
@@ -91,6 +95,7 @@ public sealed class MainMenu : Component
         else if (QuitMenu.ActiveInHierarchy) OnPressNo();
         else if (Controls is { Listening: true }) Controls.StopListening();
         else if (ControlsMenu is { ActiveInHierarchy: true }) ControlsMenu.SetActive(false);
+        else if (BestTimesMenu is { ActiveInHierarchy: true }) BestTimesMenu.SetActive(false);
         else if (SettingMenu.ActiveInHierarchy || LevelSelection.ActiveInHierarchy) onPressBack();
         else if (NoLevelSelected.ActiveInHierarchy) TapAnyWhereToSkip();
         else if (ConsentMenu.ActiveInHierarchy)
@@ -130,12 +135,14 @@ public sealed class MainMenu : Component
     public void ShowPrivacyPolicy()
     {
         HideMainMenu();
+        PrivacyCloseBtn?.SetActive(Engine.Preferences.GetInt(PrefKeys.Consent) != 0);
         ConsentMenu.SetActive(true);
     }
 
-    /// <summary>Back from the privacy view to the main view, the consent already given left as it is.</summary>
-    private void ClosePrivacyPolicy()
+    /// <summary>Back from the privacy view to the main view, the consent already given left as it is; the first launch's prompt cannot be closed.</summary>
+    public void ClosePrivacyPolicy()
     {
+        if (Engine.Preferences.GetInt(PrefKeys.Consent) == 0) return;
         ConsentMenu.SetActive(false);
         ShowMainMenu();
     }

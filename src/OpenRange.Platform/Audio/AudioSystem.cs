@@ -43,6 +43,18 @@ public sealed class AudioSystem : EngineSystem
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Share of its volume a sound keeps while <see cref="Ducked"/>.</summary>
+    public const float DuckLevel = 0.25f;
+
+    /// <summary>
+    /// The host's own say over the device, on top of the game's listener: every sound, even one that
+    /// ignores the listener, plays quieter while ducked (the window lost the keyboard) and not at all
+    /// while muted (started with --mute).
+    /// </summary>
+    public bool Ducked { get; set; }
+
+    public bool Muted { get; set; }
+
     /// <summary>The player's volume over everything, 0..1.</summary>
     public float MasterVolume { get => _master; set => _master = Unit(value); }
 
@@ -99,7 +111,9 @@ public sealed class AudioSystem : EngineSystem
     /// volumes.
     /// </summary>
     public float EffectiveVolume(AudioSource source, float volumeScale = 1f) =>
-        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * _master * (source.IgnoreListenerVolume ? _music : _listenerVolume * _effects);
+        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * _master * (source.IgnoreListenerVolume ? _music : _listenerVolume * _effects) * HostShare;
+
+    private float HostShare => Muted ? 0f : Ducked ? DuckLevel : 1f;
 
     private static float Unit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 

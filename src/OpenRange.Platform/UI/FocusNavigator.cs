@@ -16,15 +16,16 @@ namespace OpenRange.Platform.UI;
 /// </summary>
 internal sealed class FocusNavigator
 {
+    /// <summary>Controls whose centres lie within this many pixels of height share a row of the reading order.</summary>
     private const float RowBand = 24f;
-
-    private readonly List<Selectable> _reachable = [];
-    private bool _engaged;
-    private SceneGraph.GameObject? _lostParent;
-    private int _settling;
 
     /// <summary>Frames after a panel comes up in which the focus may still move to its first control as the panel slides or grows in.</summary>
     private const int SettleFrames = 30;
+
+    private readonly List<Selectable> _reachable = [];
+    private bool _engaged;
+    private int _settling;
+    private SceneGraph.GameObject? _lostParent;
     private Vector2 _lostAt;
 
     public Selectable? Focused { get; private set; }
@@ -135,7 +136,7 @@ internal sealed class FocusNavigator
         var all = layout.Selectables;
         for (int i = 0; i < all.Count; i++)
             if (Reachable(all[i], layout.Graphics)) _reachable.Add(all[i]);
-        // Reading order: rows from the top (centres within a band of RowBand pixels share a row), left to right within a row.
+        // Reading order: rows from the top, left to right within a row.
         _reachable.Sort(static (a, b) =>
         {
             var ca = RectOf(a).Center;

@@ -74,7 +74,8 @@ public sealed class UiSystem : EngineSystem
     public void RefreshLayout()
     {
         SortCanvases();
-        _layout.Run(_canvases, _engine.Render.Screen);
+        var screen = _engine.Render.Screen;
+        _layout.Run(_canvases, screen, _engine.Ads.TopBannerCover(screen));
     }
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with what to draw, back to front.</summary>

@@ -85,6 +85,8 @@ public class RaceCheckpointTests : GameTest
         Assert.Equal(1, c.JustMissed);
         AssertLit(play, 1);
         Assert.EndsWith("you missed checkpoint 1", play.Content.Hud.Objective.Current);
+        Assert.True(float.IsNaN(c.Split(0)), "a missed checkpoint has a split time");
+        Assert.Equal("", Splits(play).Current);
         Assert.Equal(c.Gates[1].Transform.Position, play.Content.Hud.Waypoint.Target);
 
         Ride(play, first + 2, RaceCheckpointsBuilder.AtWaypoint[1]);
@@ -98,6 +100,55 @@ public class RaceCheckpointTests : GameTest
         Assert.True(play.Shown(play.Hud.LevelWinMenu), "a missed checkpoint took the win away");
     }
 
+    private static RaceSplitLine Splits(Play play) => play.Content.Hud.Objective.GetComponent<RaceSplitLine>()!;
+
+    [Fact]
+    public void Each_checkpoint_passed_keeps_its_race_time_in_order_and_shows_it_under_the_line_for_a_few_seconds()
+    {
+        var play = Race();
+        var c = Checkpoints(play);
+        var line = Splits(play);
+        Assert.Equal("", line.Current);
+        int from = 0;
+        float previous = 0f;
+        for (int i = 0; i < c.Count; i++)
+        {
+            float before = c.RaceTime;
+            Ride(play, from, RaceCheckpointsBuilder.AtWaypoint[i]);
+            from = RaceCheckpointsBuilder.AtWaypoint[i] + 1;
+            Assert.InRange(c.Split(i), MathF.Max(before, previous + 1e-4f), c.RaceTime);
+            for (int later = i + 1; later < c.Count; later++) Assert.True(float.IsNaN(c.Split(later)));
+            previous = c.Split(i);
+            Assert.Equal(SplitTexts.Split(i + 1, c.Split(i), c.RivalSplit(i)), line.Current);
+            Assert.StartsWith($"Checkpoint {i + 1} · ", line.Current);
+        }
+        play.Run(RaceSplitLine.ShowSeconds + 0.1f);
+        Assert.Equal("", line.Current);
+    }
+
+    [Fact]
+    public void The_rival_is_timed_at_the_same_checkpoints_and_the_split_says_how_far_behind_him_the_player_is()
+    {
+        var play = Race();
+        var c = Checkpoints(play);
+        // The player waits at the line while the rival gallops off through the first checkpoint.
+        play.Run(10f);
+        Assert.True(c.RivalSplit(0) > 0f, "the rival passed the first checkpoint untimed");
+        Assert.True(float.IsNaN(c.Split(0)));
+        Ride(play, 0, RaceCheckpointsBuilder.AtWaypoint[0]);
+        Assert.True(c.Split(0) > c.RivalSplit(0));
+        Assert.EndsWith("s behind the rival", Splits(play).Current);
+    }
+
+    [Theory]
+    // checkpoint, the player's time, the rival's (NaN: not there yet), the line
+    [InlineData(1, 24.31f, float.NaN, "Checkpoint 1 · 0:24.3 · ahead of the rival")]
+    [InlineData(2, 65f, 63.8f, "Checkpoint 2 · 1:05.0 · 1.2 s behind the rival")]
+    [InlineData(3, 59.96f, 60.46f, "Checkpoint 3 · 1:00.0 · 0.5 s ahead of the rival")]
+    [InlineData(4, 80.02f, 79.98f, "Checkpoint 4 · 1:20.0 · level with the rival")]
+    public void A_split_reads_as_minutes_seconds_and_tenths_with_the_gap_to_the_rival(int checkpoint, float time, float rival, string expected) =>
+        Assert.Equal(expected, SplitTexts.Split(checkpoint, time, rival));
+
     [Fact]
     public void A_new_attempt_starts_the_checkpoints_afresh()
     {
@@ -108,6 +159,8 @@ public class RaceCheckpointTests : GameTest
         play.Controller.RestartOnFail();
         play.Run(1.5f);
         Assert.Equal(0, c.Passed);
+        Assert.True(float.IsNaN(c.Split(0)));
+        Assert.Equal(-1, c.LastPassed);
         AssertLit(play, 0);
     }
 }

@@ -110,6 +110,7 @@ public static class GameplayPanels
         var controlsTutorial = Hint(hud, "ControlsTutorial", "Beat the practice opponent: right mouse to aim, click to shoot");
         controlsTutorial.GetComponent<RectLayout>()!.Apply(UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 48f)));
         controlsTutorial.SetActive(false);
+        PanelKit.InTopRow(pause.GameObject, lifeBar.GameObject, health.GameObject, timebar, controlsTutorial);
 
         // Prompts, over the controls.
         var story = PanelKit.Modal(hud, "StoryCanvas", "Mission", "", "OK", "Cancel");
@@ -184,6 +185,8 @@ public static class GameplayPanels
         // On a prompt the pad's A presses the button with the focus, which starts on its OK.
         foreach (var ok in new[] { story.Buttons[0], tutorial.Buttons[0], win.Buttons[0], end.Buttons[0], noAds.Buttons[0], noInternet.Buttons[0] })
             KeyLabel.Add(ok, KeyLabel.Enter, KeyLabel.PadPress);
+        // The keys start on Resume: the pause panel's way back, whatever else it offers.
+        pauseScreen.Buttons[0].FocusFirst = true;
         foreach (var cancel in new[] { story.Buttons[1], watch.Buttons[1], pauseScreen.Buttons[0] })
             KeyLabel.Add(cancel, KeyLabel.Escape, KeyLabel.PadBack);
 
@@ -226,7 +229,7 @@ public static class GameplayPanels
     {
         var backdrop = UiFactory.CreateBlocker(hud, "TutorialCanvas", UiTheme.Shadow.WithAlpha(90));
         var card = UiFactory.CreateImage(backdrop.GameObject, "Card", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(760f, 250f)),
-            UiTheme.Panel, UiTheme.Rounded(18f));
+            UiTheme.Card, UiTheme.Rounded(18f));
         var body = UiFactory.CreateLabel(card.GameObject, "Lesson", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(700f, 150f)),
             "", UiTheme.LabelSize, TextAlignment.MiddleCenter, UiTheme.Ink);
         Typewriter(body, TutorialLines);

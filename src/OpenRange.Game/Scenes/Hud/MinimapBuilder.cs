@@ -7,9 +7,12 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Scenes;
 
-/// <summary>The corner map on the HUD, centred on the rider, over the world's map picture.</summary>
+/// <summary>The corner map on the HUD, centred on the rider, and the full map, both over the world's map picture.</summary>
 public static class MinimapBuilder
 {
+    /// <summary>The full map's side: it leaves the objective line above it and the key hints below it clear.</summary>
+    public const float FullMapSize = 560f;
+
     public static Minimap Build(Canvas hud, GameWorld world, Transform player)
     {
         float half = world.Layout.Size * 0.5f;
@@ -21,6 +24,7 @@ public static class MinimapBuilder
             m.Player = player;
             m.WorldMin = new Vector2(-half, -half);
             m.WorldMax = new Vector2(half, half);
+            m.FullMapSize = FullMapSize;
             m.SetTerrain(picture.At, MapPicture.Resolution);
         });
     }

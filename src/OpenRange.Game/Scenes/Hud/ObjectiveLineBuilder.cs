@@ -5,13 +5,16 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Scenes;
 
-/// <summary>The objective line on its plate at the top centre, and the wave announcement in the middle.</summary>
+/// <summary>The objective line on its plate at the top centre, the race's splits under it, and the wave announcement in the middle.</summary>
 public static class ObjectiveLineBuilder
 {
     /// <summary>Wide enough for the longest line at its size, narrow enough to clear the life bar and the map.</summary>
     public const float PlateWidth = 460f;
     public const float PlateHeight = 40f;
     public const float TextSize = 19f;
+    public const float SplitWidth = 420f;
+    public const float SplitHeight = 32f;
+    public const float SplitTextSize = 17f;
 
     public static ObjectiveLine Build(GameObject hud)
     {
@@ -23,13 +26,35 @@ public static class ObjectiveLineBuilder
         var label = UiFactory.CreateLabel(plate.GameObject, "ObjectiveText", UiPlacement.Inset(6f), "", TextSize, TextAlignment.MiddleCenter, UiTheme.Ink);
         label.RaycastTarget = false;
         label.Wrap = false;
+        var (split, splitLabel) = BuildSplits(plate.GameObject);
         plate.GameObject.SetActive(false);
         var wave = PanelKit.BigLabel(holder, "WaveText", "", 64f, new Vector2(0f, 140f));
-        return holder.AddComponent<ObjectiveLine>(o =>
+        var line = holder.AddComponent<ObjectiveLine>(o =>
         {
             o.Plate = plate.GameObject;
             o.Label = label;
             o.Announce = wave;
         });
+        holder.AddComponent<RaceSplitLine>(r =>
+        {
+            r.Objective = line;
+            r.Plate = split;
+            r.Label = splitLabel;
+        });
+        return line;
+    }
+
+    // Hung under the objective plate, so it moves with it (under the time bar, or wherever the top row goes).
+    private static (GameObject Plate, Text Label) BuildSplits(GameObject plate)
+    {
+        var split = UiFactory.CreateImage(plate, "SplitPlate", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(SplitWidth, SplitHeight)),
+            UiTheme.Panel, UiTheme.Rounded(8f));
+        split.RaycastTarget = false;
+        split.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 1f);
+        var label = UiFactory.CreateLabel(split.GameObject, "SplitText", UiPlacement.Inset(4f), "", SplitTextSize, TextAlignment.MiddleCenter, UiTheme.Ink);
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        split.GameObject.SetActive(false);
+        return (split.GameObject, label);
     }
 }

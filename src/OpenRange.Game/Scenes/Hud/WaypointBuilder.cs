@@ -51,7 +51,7 @@ public static class WaypointBuilder
         return waypoint;
     }
 
-    public const int TrailRings = 12;
+    public const int TrailRings = 24;
 
     private static void BuildTrail(Scene scene, Waypoint waypoint, GameWorld world)
     {
@@ -67,6 +67,7 @@ public static class WaypointBuilder
         {
             t.Waypoint = waypoint;
             t.Ground = world.Ground;
+            t.Roads = new RoadNetwork(world.Roads);
             t.Rings = rings;
         });
     }

@@ -12,7 +12,8 @@ public sealed record MenuPanelsContent(
     GameObject Settings, Button[] OnControls, Button[] OffControls, Button SettingsBack,
     GameObject Controls, ControlsPage ControlsPage, Button OpenControls, Button ControlsBack,
     GameObject LevelSelection, Button LevelSelectionBack,
-    GameObject NoLevelSelected, Button TapToSkip);
+    GameObject NoLevelSelected, Button TapToSkip,
+    Button PrivacyClose);
 
 /// <summary>
 /// The menu's panels: the consent card (also the privacy view), the settings card with its three
@@ -48,7 +49,7 @@ public static class MenuPanels
     public const float SlideSmooth = 0.3f;
 
     private static readonly Color Dim = new(14, 10, 6, 170);
-    private static readonly Color CardFace = new(40, 30, 22, 245);
+    private static readonly Color CardFace = new(40, 30, 22);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -58,7 +59,7 @@ public static class MenuPanels
     {
         var (levelSelection, levelBack) = BuildLevelSelection(root);
         var (notice, tap) = BuildNotice(root);
-        var (consent, accept) = BuildConsent(root);
+        var (consent, accept, close) = BuildConsent(root);
         var (settings, card, on, off, back) = BuildSettings(root);
         var openControls = SettingsPageBuilder.BuildRows(settings, card);
         // Over the settings card, which stays open under it.
@@ -66,7 +67,7 @@ public static class MenuPanels
         openControls.OnClick.AddListener(() => controls.SetActive(true));
         controlsBack.OnClick.AddListener(() => controls.SetActive(false));
         return new MenuPanelsContent(consent, accept, settings, on, off, back, controls, page, openControls, controlsBack,
-            levelSelection, levelBack, notice, tap);
+            levelSelection, levelBack, notice, tap, close);
     }
 
     /// <summary>"Leave the range?" with Quit and No; its card drops in from the top.</summary>
@@ -90,7 +91,7 @@ public static class MenuPanels
         return new Modal(backdrop, title, body, [quit, no]);
     }
 
-    private static (GameObject, Button) BuildConsent(GameObject root)
+    private static (GameObject, Button, Button) BuildConsent(GameObject root)
     {
         var backdrop = UiFactory.CreateBlocker(root, "ConsentMenu", Dim).GameObject;
         var card = Card(backdrop, new Vector2(820f, 500f));
@@ -101,10 +102,15 @@ public static class MenuPanels
         Body(card, "AdsText", AdsText, -300f, 110f);
         var (_, accept) = MenuUi.RaisedButton(card, "AcceptButton", UiPlacement.At(Bottom, new Vector2(0f, 32f), new Vector2(260f, 70f)),
             "Accept", UiTheme.Accent, UiTheme.AccentDark, 34f, 6f);
+        // Only the privacy view offers it, once consent is stored; the first launch's prompt has Accept alone.
+        var (closeGroup, close) = MenuUi.RaisedButton(card, "PrivacyCloseButton", UiPlacement.At(Bottom, new Vector2(260f, 32f), new Vector2(180f, 70f)),
+            "Close", MenuUi.Wood, MenuUi.WoodShade, 30f, 5f);
+        KeyLabel.Add(close, KeyLabel.Escape);
+        closeGroup.SetActive(false);
         accept.FocusFirst = true;
         Slide(card, UI_SlideIn.SlideType.FromTop);
         backdrop.SetActive(false);
-        return (backdrop, accept);
+        return (backdrop, accept, close);
     }
 
     private static (GameObject, GameObject, Button[], Button[], Button) BuildSettings(GameObject root)

@@ -46,6 +46,8 @@ public static class MenuUi
             UiTheme.Panel, "Visit our site »", UiTheme.Rounded(12f), 22f);
         site.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.Accent;
 
+        // Under the panels: the best-times button must not be reachable over a card.
+        var bests = BestTimesBuilder.Build(root);
         var panels = MenuPanels.Build(root);
         var loading = LoadingOverlay.Build(root, "LoadingMenu");
         // Over the loading overlay: the back key may bring it up during the wait.
@@ -63,9 +65,11 @@ public static class MenuUi
             m.LevelSelection = panels.LevelSelection;
             m.NoLevelSelected = panels.NoLevelSelected;
             m.ConsentMenu = panels.Consent;
+            m.PrivacyCloseBtn = panels.PrivacyClose.GameObject.Parent;
             m.SettingMenu = panels.Settings;
             m.ControlsMenu = panels.Controls;
             m.Controls = panels.ControlsPage;
+            m.BestTimesMenu = bests.Page.GameObject;
             m.QuitMenu = quit.Root;
             m.LoadngMenu = loading.Root;
             m.SoundsOnBtn = [.. panels.OnControls.Select(b => b.GameObject)];
@@ -80,6 +84,7 @@ public static class MenuUi
         privacy.OnClick.AddListener(menu.ShowPrivacyPolicy);
         site.OnClick.AddListener(menu.visitSite);
         panels.Accept.OnClick.AddListener(menu.OnAcceptConsent);
+        panels.PrivacyClose.OnClick.AddListener(menu.ClosePrivacyPolicy);
         panels.SettingsBack.OnClick.AddListener(menu.onPressBack);
         panels.LevelSelectionBack.OnClick.AddListener(menu.onPressBack);
         panels.TapToSkip.OnClick.AddListener(menu.TapAnyWhereToSkip);

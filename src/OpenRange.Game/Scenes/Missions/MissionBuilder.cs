@@ -40,7 +40,7 @@ public static class MissionBuilder
         TurnAcrossTrack(world, roots[0]);
 
         var race = RaceMission.Build(scene, world);
-        var checkpoints = RaceCheckpointsBuilder.Build(roots[0].Root, world, rider.Root.Transform);
+        var checkpoints = RaceCheckpointsBuilder.Build(roots[0].Root, world, rider.Root.Transform, race.AiHorse.Transform);
         var fight = FightMission.Build(world, roots[1], rider.Controller);
         var cart = CartMission.BuildTemplate();
         var cartEffect = MissionMarkers.Beacon(holder, "Lv3EndPointParticles", goals[2], 2);

@@ -20,7 +20,7 @@ public static class RaceCheckpointsBuilder
     private static readonly Color Flag = new(255, 214, 70);
     private static readonly Material Paint = new("Checkpoint");
 
-    public static RaceCheckpoints Build(GameObject raceRoot, GameWorld world, Transform rider)
+    public static RaceCheckpoints Build(GameObject raceRoot, GameWorld world, Transform rider, Transform rival)
     {
         var track = world.Layout.Race;
         var route = world.Sites.RaceRoute;
@@ -71,6 +71,7 @@ public static class RaceCheckpointsBuilder
             c.Radius = track.Width * 0.5f + 1.5f;
             c.StartLine = world.Sites.Race.Finish.Transform.Position;
             c.Rider = rider;
+            c.Rival = rival;
         });
     }
 
