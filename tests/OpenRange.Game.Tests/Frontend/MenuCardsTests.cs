@@ -100,6 +100,22 @@ public class MenuCardsTests : GameTest
     }
 
     [Fact]
+    public void Every_card_of_the_menu_is_opaque()
+    {
+        var m = new MenuRig(NewEngine(), consented: true, online: false);
+        // A card is its own image, and the face laid inside its edge where it has one.
+        var faces = new List<Image>();
+        foreach (var card in m.Engine.Ui.Canvases.SelectMany(c => c.GetComponentsInChildren<RectLayout>(includeInactive: true)))
+        {
+            if (card.Name is not ("Card" or "MoreGamesCard")) continue;
+            faces.Add(card.GetComponent<Image>()!);
+            if (card.GameObject.FindChild("Face")?.GetComponent<Image>() is { } face) faces.Add(face);
+        }
+        Assert.True(faces.Count >= 8, $"only {faces.Count} card faces found");
+        Assert.All(faces, f => Assert.True(f.Color.A == 255, $"{f.GameObject.Parent?.Name}/{f.Name} lets {255 - f.Color.A} of 255 through"));
+    }
+
+    [Fact]
     public void With_nothing_over_it_the_more_games_button_still_takes_its_click()
     {
         var m = new MenuRig(NewEngine(), consented: true, online: false);
