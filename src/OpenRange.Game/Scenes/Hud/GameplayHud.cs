@@ -30,6 +30,10 @@ public static class GameplayHud
         var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
         CompactTouchControls.Build(root, joystick, panels.Buttons.Aim, panels.Buttons.Shoot);
         PanelKit.InTopRow(minimap.CornerPanel, objective.Plate);
+        // The full map in the room below the banner, made smaller when the window is too short for it.
+        var fullMap = minimap.FullMapPanel.GetComponent<RectLayout>()!;
+        fullMap.BelowTopBanner = true;
+        fullMap.ShrinkToFit = true;
         return new GameplayHudContent(canvas, mount, minimap, joystick, panels, objective, waypoint);
     }
 }
