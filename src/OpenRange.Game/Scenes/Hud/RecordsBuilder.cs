@@ -18,7 +18,7 @@ public sealed record RecordsContent(MissionWatch Watch, GhostRecorder Recorder, 
 public static class RecordsBuilder
 {
     /// <summary>See-through and pale, so the ghost never passes for a real horse.</summary>
-    public static readonly Material GhostPaint = new("Ghost") { Tint = new Color(200, 226, 255, 110), Transparent = true };
+    public static readonly Material GhostPaint = new("Ghost") { Tint = new Color(214, 236, 255, 150), Transparent = true };
 
     public static RecordsContent Build(Scene scene, GameplaySceneContent content)
     {
