@@ -128,6 +128,8 @@ public class RecordsInPlayTests : GameTest
         play.Run(6f);
         foreach (var k in new[] { Key.W, Key.Shift, Key.X, Key.Period, Key.V }) play.Engine.Input.Release(k);
         play.Tap(Key.G);
+        // The HUD's keys are the photo mode's now: H calls no horse.
+        play.Tap(Key.H);
         var head = play.Content.Rider.Root.Transform.Position + new Vector3(0f, 1.6f, 0f);
         Assert.InRange(Vector3.Distance(camera.Transform.Position, head), PhotoMode.Reach - 0.5f, PhotoMode.Reach + 0.01f);
         Assert.Equal(PhotoMode.MaxFov, camera.FieldOfView, 2);
