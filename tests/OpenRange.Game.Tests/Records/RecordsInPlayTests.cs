@@ -54,7 +54,7 @@ public class RecordsInPlayTests : GameTest
         var splits = new List<string>();
         LapRider.Ride(second, gallop: false, spurs: false, () =>
         {
-            if (split.Label.GameObject.ActiveSelf && (splits.Count == 0 || splits[^1] != split.Label.Value)) splits.Add(split.Label.Value);
+            if (split.Label.GameObject.ActiveInHierarchy && (splits.Count == 0 || splits[^1] != split.Label.Value)) splits.Add(split.Label.Value);
             if (!again.Counting || again.Seconds > ridden[^1].Seconds - 0.2f) return;
             while (i + 1 < ridden.Count && ridden[i + 1].Seconds <= again.Seconds) i++;
             var (t0, a) = ridden[i];
