@@ -21,7 +21,16 @@ public static class GameplayHud
         minimap.EnsurePanels();
         FullMapLegendBuilder.Build(minimap);
         var joystick = JoystickBuilder.Build(root, rider, horse);
-        if (horse.Stamina is { } wind) StaminaRingBuilder.Build(joystick, wind);
+        if (horse.Stamina is { } wind)
+        {
+            // The horse's wind: its ring by the stick, and the snort as it runs dry.
+            StaminaRingBuilder.Build(joystick, wind);
+            horse.GameObject.AddComponent<SnortWhenBlown>(s =>
+            {
+                s.Wind = wind;
+                s.Slot = AudioBuilder.SnortSlot;
+            });
+        }
         var mount = MountButtonBuilder.Build(root, rider.Rider);
         Crosshair.Build(root, rider.Shooter);
         // Under the panels: every prompt is drawn over the line (which also steps aside for them).
