@@ -46,7 +46,7 @@ public static class MenuUi
             UiTheme.Panel, "Visit our site »", UiTheme.Rounded(12f), 22f);
         site.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.Accent;
 
-        // Under the panels: the best-times button must not be reachable over a card.
+        // Under the panels: a card shown over the main view covers its Best times button too.
         var bests = BestTimesBuilder.Build(root);
         var panels = MenuPanels.Build(root);
         var loading = LoadingOverlay.Build(root, "LoadingMenu");
