@@ -15,7 +15,7 @@ public class SettingsRunTests
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("prefs.json"), "{\"Consent\": 1}");
-        File.WriteAllText(temp.File("settings.json"), "{\"WindowWidth\": 1600, \"WindowHeight\": 900, \"MasterVolume\": 0.5}");
+        File.WriteAllText(temp.File("settings.json"), "{\"WindowWidth\": 1600, \"WindowHeight\": 900, \"WindowX\": 120, \"WindowY\": 80, \"MasterVolume\": 0.5}");
         var shot = temp.File("shot.png");
 
         var run = DesktopProcess.RunOnScreen(["--frames", "30", "--network", "off", "--screenshot", shot, "--data-dir", temp.Path]);
@@ -32,7 +32,8 @@ public class SettingsRunTests
         }
         var kept = Settings(temp);
         Assert.Equal((1600, 900), (kept.GetProperty("WindowWidth").GetInt32(), kept.GetProperty("WindowHeight").GetInt32()));
-        Assert.Equal(JsonValueKind.Number, kept.GetProperty("WindowX").ValueKind);
+        // Put back where it was, and so found there on the way out.
+        Assert.Equal((120, 80), (kept.GetProperty("WindowX").GetInt32(), kept.GetProperty("WindowY").GetInt32()));
         Assert.Equal(0.5f, kept.GetProperty("MasterVolume").GetSingle());
     }
 
