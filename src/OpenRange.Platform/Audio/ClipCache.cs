@@ -9,8 +9,8 @@ namespace OpenRange.Platform.Audio;
 /// Rendered clips kept in a folder between runs, each under a key that hashes what it was rendered
 /// from, so a clip is synthesised once per change of its score or the synthesiser and read back
 /// after that. A file carries a checksum of its samples: a damaged or foreign file is rendered
-/// again and rewritten, never played. Clips come back not resident; their samples are read when the
-/// device first asks. A folder that cannot be written costs a warning and the clip stays in memory.
+/// again and rewritten, never played. Clips come back not resident; their samples are read (and
+/// checked) when the device first asks. A folder that cannot be written costs a warning and the clip stays in memory.
 /// </summary>
 public sealed class ClipCache(string folder)
 {
@@ -26,7 +26,8 @@ public sealed class ClipCache(string folder)
     public AudioClip Open(string name, ulong key, Func<AudioClip> render)
     {
         string path = PathFor(name, key);
-        if (ReadVerified(path, header: out var h) is not null)
+        // Only the header now: the samples (and their checksum) are read when first played.
+        if (ReadHeader(path) is { } h)
             return Deferred(name, path, h, render);
 
         var clip = render();
@@ -56,11 +57,48 @@ public sealed class ClipCache(string folder)
         {
             var samples = ReadVerified(path, out var now);
             if (samples is not null && now == h) return samples;
-            GameLog.Warning($"Sound cache file {path} changed under the game; rendering '{name}' again.");
+            if (samples is not null) GameLog.Warning($"Sound cache file {path} changed under the game; rendering '{name}' again.");
             var clip = render();
             Store(path, clip);
             return clip.Samples;
         });
+
+    /// <summary>The header of a file whose length fits it; null for a missing, short or foreign one.</summary>
+    private static Header? ReadHeader(string path)
+    {
+        Span<byte> s = stackalloc byte[HeaderBytes];
+        long length;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            length = file.Length;
+            if (file.ReadAtLeast(s, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes) return DamagedHeader(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Warning($"Could not read the sound cache file {path}: {ex.Message}");
+            return null;
+        }
+        return Parse(s, length) ?? DamagedHeader(path);
+    }
+
+    private static Header? Parse(ReadOnlySpan<byte> s, long fileLength)
+    {
+        if (!s[..Magic.Length].SequenceEqual(Magic)) return null;
+        int channels = BinaryPrimitives.ReadInt32LittleEndian(s[8..]);
+        int rate = BinaryPrimitives.ReadInt32LittleEndian(s[12..]);
+        int frames = BinaryPrimitives.ReadInt32LittleEndian(s[16..]);
+        ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(s[24..]);
+        if (channels is < 1 or > 8 || rate < 1 || frames < 0 || (long)frames * channels * sizeof(float) != fileLength - HeaderBytes) return null;
+        return new Header(channels, rate, frames, checksum);
+    }
+
+    private static Header? DamagedHeader(string path)
+    {
+        Damaged(path);
+        return null;
+    }
 
     /// <summary>The samples of a whole, undamaged file; null for a missing, short, foreign or damaged one.</summary>
     private static float[]? ReadVerified(string path, out Header header)
@@ -77,24 +115,17 @@ public sealed class ClipCache(string folder)
             GameLog.Warning($"Could not read the sound cache file {path}: {ex.Message}");
             return null;
         }
-        if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return Damaged(path);
-        var s = bytes.AsSpan();
-        int channels = BinaryPrimitives.ReadInt32LittleEndian(s[8..]);
-        int rate = BinaryPrimitives.ReadInt32LittleEndian(s[12..]);
-        int frames = BinaryPrimitives.ReadInt32LittleEndian(s[16..]);
-        ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(s[24..]);
-        if (channels is < 1 or > 8 || rate < 1 || frames < 0 || (long)frames * channels * sizeof(float) != bytes.Length - HeaderBytes)
-            return Damaged(path);
-        var data = s[HeaderBytes..];
-        if (XxHash64.HashToUInt64(data) != checksum) return Damaged(path);
-        var samples = new float[frames * channels];
+        if (bytes.Length < HeaderBytes || Parse(bytes.AsSpan(0, HeaderBytes), bytes.Length) is not { } parsed) return Damaged(path);
+        var data = bytes.AsSpan(HeaderBytes);
+        if (XxHash64.HashToUInt64(data) != parsed.Checksum) return Damaged(path);
+        var samples = new float[parsed.Frames * parsed.Channels];
         data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
         if (!BitConverter.IsLittleEndian)
         {
             var raw = MemoryMarshal.Cast<float, int>(samples.AsSpan());
             BinaryPrimitives.ReverseEndianness(raw, raw);
         }
-        header = new Header(channels, rate, frames, checksum);
+        header = parsed;
         return samples;
     }
 

@@ -95,11 +95,12 @@ public class ClipCacheTests
         string path = cache.PathFor("Tone", Key);
         Spoil(path, damage);
 
+        // A spoilt header shows at once, spoilt samples when they are first read: either way they are rendered.
         using var log = new LogCapture();
         var clip = cache.Open("Tone", Key, renderer.Render);
+        Assert.Equal(Tone().Samples, clip.Samples);
         Assert.Equal(2, renderer.Calls);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("damaged", StringComparison.Ordinal));
-        Assert.Equal(Tone().Samples, clip.Samples);
 
         // Rewritten whole: the next start reads it back.
         Assert.Equal(Tone().Samples, new ClipCache(folder.Path).Open("Tone", Key, renderer.Render).Samples);
