@@ -10,12 +10,16 @@ namespace OpenRange.Platform.Audio;
 /// from, so a clip is synthesised once per change of its score or the synthesiser and read back
 /// after that. A file carries a checksum of its samples: a damaged or foreign file is rendered
 /// again and rewritten, never played. Clips come back not resident; their samples are read (and
-/// checked) when the device first asks. A folder that cannot be written costs a warning and the clip stays in memory.
+/// checked) when the device first asks. A folder that cannot be written costs one warning, and the
+/// clips stay in memory.
 /// </summary>
 public sealed class ClipCache(string folder)
 {
     private const int HeaderBytes = 32;
     private static ReadOnlySpan<byte> Magic => "ORCLIP01"u8;
+
+    // A folder that cannot be written fails for every clip alike: said once.
+    private int _writeWarned;
 
     public string Folder { get; } = folder;
 
@@ -168,7 +172,8 @@ public sealed class ClipCache(string folder)
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            GameLog.Warning($"Could not keep '{clip.Name}' in the sound cache {Folder}: {ex.Message}");
+            if (Interlocked.Exchange(ref _writeWarned, 1) == 0)
+                GameLog.Warning($"Could not keep '{clip.Name}' in the sound cache {Folder} (sounds stay in memory): {ex.Message}");
             try
             {
                 File.Delete(temp);

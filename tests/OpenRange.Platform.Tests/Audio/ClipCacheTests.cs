@@ -131,9 +131,10 @@ public class ClipCacheTests
 
         using var log = new LogCapture();
         var clip = cache.Open("Tone", Key, renderer.Render);
-        Assert.True(clip.IsResident);
+        var other = cache.Open("Other", Key, renderer.Render);
+        Assert.True(clip.IsResident && other.IsResident);
         Assert.Equal(Tone().Samples, clip.Samples);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
         Assert.Equal(["cache"], folder.Names());
     }
 }
