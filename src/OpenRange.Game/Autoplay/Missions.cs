@@ -24,12 +24,15 @@ public sealed partial class ScriptedPlayer
 
     /// <summary>A line on what the player is doing, for a look at a run that went wrong.</summary>
     public string Debug => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"phase {_phase}, route {_route.Points.Count} (next goal {_route.Goal.X:0},{_route.Goal.Y:0}, {_route.BackOffs} back-offs), aim off {_gun.Error:0.0}°, on {_gun.UnderCrosshair?.Name ?? "nothing"}");
+        $"phase {_phase}, route {_route.Points.Count} (next goal {_route.Goal.X:0},{_route.Goal.Y:0}, {_route.BackOffs} back-offs), aim off {_gun.Error:0.0}°, on {_gun.UnderCrosshair?.Name ?? "nothing"}, at ({_aimedAt.X:0.00},{_aimedAt.Y:0.00},{_aimedAt.Z:0.00})");
+
+    private Vector3 _aimedAt;
     private int _phase;
     private bool _shotTaken;
     private double _phaseStart;
     private int _gateSide;
     private List<Vector2>? _lap;
+    private PileItem? _pick;
 
     private void SetPhase(int phase)
     {
@@ -56,15 +59,20 @@ public sealed partial class ScriptedPlayer
                     Halt();
                     ShootAt(c, partner.GameObject, Chest(partner), 60f, clean: false);
                 }
-                else HoldFire(Halt);
+                else
+                {
+                    HoldFire();
+                    Halt();
+                }
                 break;
             case 1:
-                HoldFire(null);
+                HoldFire();
                 if (!seat.IsMounted) GetOn(c, HorseOf(c));
                 else RideThroughGate(c);
                 break;
             default:
-                HoldFire(Halt);
+                HoldFire();
+                Halt();
                 break;
         }
     }
@@ -98,7 +106,7 @@ public sealed partial class ScriptedPlayer
         if (!c.Levels[n].ActiveInHierarchy)
         {
             if (_phase != 0) SetPhase(0);
-            HoldFire(null);
+            HoldFire();
             GoToStart(c, n);
             return;
         }
@@ -106,7 +114,7 @@ public sealed partial class ScriptedPlayer
         if (!_shotTaken && Time.Time - _phaseStart > SnapshotAfter)
         {
             _shotTaken = true;
-            Snapshot?.Invoke($"mission{n}");
+            Mark($"mission{n}");
         }
         switch (n)
         {
@@ -208,13 +216,13 @@ public sealed partial class ScriptedPlayer
             if (spawn.GetChild(i).GetComponent<CharacterController>() is not { IsDead: false } outlaw) continue;
             if (nearest is null || Vector3.Distance(outlaw.Transform.Position, me) < Vector3.Distance(nearest.Transform.Position, me)) nearest = outlaw;
         }
-        if (nearest is null) HoldFire(null);
+        if (nearest is null) HoldFire();
         else ShootAt(c, nearest.GameObject, Chest(nearest), 80f, clean: false);
     }
 
     private void Cart(LevelManager c)
     {
-        HoldFire(null);
+        HoldFire();
         var holder = Engine.Find(SceneNames.Anchors.Lv3CartPosition);
         if (holder is null || holder.ChildCount == 0) return;
         var cart = holder.GetChild(SceneNames.Slots.InPlay);
@@ -260,23 +268,25 @@ public sealed partial class ScriptedPlayer
         var holder = Engine.Find(holderName);
         if (holder is null || holder.ChildCount == 0)
         {
-            HoldFire(null);
+            HoldFire();
             return;
         }
         var pile = holder.GetChild(SceneNames.Slots.InPlay);
-        PileItem? pick = null;
-        var view = View?.Position ?? Vector3.Zero;
-        for (int i = 0; i < pile.ChildCount; i++)
+        // One at a time until it is down: a pick made afresh each frame would swing between two.
+        if (EngineObject.OrNone(_pick) is not { Counted: false } pick || !pick.GameObject.IsDescendantOf(pile))
         {
-            if (pile.GetChild(i).GetComponent<PileItem>() is not { Counted: false } item) continue;
-            // The front row and the lowest first, so nothing left stands behind another.
-            if (pick is null || item.Transform.Position.Y < pick.Transform.Position.Y - 0.05f
-                || (MathF.Abs(item.Transform.Position.Y - pick.Transform.Position.Y) <= 0.05f && Vector3.Distance(item.Transform.Position, view) < Vector3.Distance(pick.Transform.Position, view)))
-                pick = item;
+            pick = null;
+            for (int i = 0; i < pile.ChildCount; i++)
+            {
+                if (pile.GetChild(i).GetComponent<PileItem>() is not { Counted: false } item) continue;
+                // The front row, the lowest, first, so nothing left stands behind another; along the row by its order.
+                if (pick is null || item.Transform.Position.Y < pick.Transform.Position.Y - 0.05f) pick = item;
+            }
+            _pick = pick;
         }
         if (pick is null)
         {
-            HoldFire(null);
+            HoldFire();
             return;
         }
         var centre = pick.Transform.Position + new Vector3(0f, pick.IsFruit ? 0f : 0.16f, 0f);
@@ -285,7 +295,7 @@ public sealed partial class ScriptedPlayer
 
     private void TimedRide(LevelManager c)
     {
-        HoldFire(null);
+        HoldFire();
         var seat = SeatOf(c);
         if (!seat.IsMounted)
         {
@@ -328,7 +338,8 @@ public sealed partial class ScriptedPlayer
         var holder = Engine.Find(SceneNames.Anchors.AIPositionLv6);
         if (holder is null || holder.ChildCount == 0 || holder.GetChild(SceneNames.Slots.InPlay).GetComponent<CharacterController>() is not { IsDead: false } thief)
         {
-            HoldFire(Halt);
+            HoldFire();
+            Halt();
             return;
         }
         var me = c.OurCharacter.Transform.Position;
@@ -346,18 +357,18 @@ public sealed partial class ScriptedPlayer
     private void ShootAt(LevelManager c, GameObject target, Vector3 point, float range, bool clean)
     {
         if (View is not { } view) return;
+        _aimedAt = point;
         _hands.Aim(true);
         _hands.Look(_gun.Track(view, point, Engine.Physics, c.OurCharacter, range, Time.DeltaTime));
         bool on = _gun.OnTarget(target) && (!clean || _gun.Error < CleanShot);
         _hands.Trigger(on);
     }
 
-    /// <summary>Lets the trigger, the aim and the view alone; then whatever else is to be done with the feet.</summary>
-    private void HoldFire(Action? then)
+    /// <summary>Lets the trigger, the aim and the view alone.</summary>
+    private void HoldFire()
     {
         _hands.Trigger(false);
         _hands.Aim(false);
         _hands.Look(Vector2.Zero);
-        then?.Invoke();
     }
 }

@@ -42,10 +42,12 @@ public sealed partial class ScriptedPlayer
         var seat = SeatOf(c);
         var at = Flat(c.OurCharacter.Transform.Position);
         float left = Vector2.Distance(at, goal);
-        if (seat.IsMounted && !mounted && left < GetOffWithin)
+        // Off a horse that is not his own (the cart's, after the delivery): his own is called for the way on.
+        bool borrowed = seat.IsMounted && seat.Mount is { } under && under.GameObject != c.OurHorse;
+        if (seat.IsMounted && (borrowed || !mounted && left < GetOffWithin))
         {
             Halt();
-            if (HorseOf(c).Speed < 0.5f) Press(Key.E);
+            if ((seat.Mount?.Speed ?? 0f) < 0.5f) Press(Key.E);
             return false;
         }
         bool ride = seat.IsMounted || (mounted || left > CallBeyond * 2f) && c.OurHorse.ActiveInHierarchy;

@@ -52,9 +52,9 @@ public class PlaythroughTests(ITestOutputHelper output) : GameTest
         Assert.Equal(PlaythroughState.Done, rig.Player.State);
         Assert.Equal([(mission, mission, 1)], progress);
         Assert.Contains(rig.Player.Lines, l => l.StartsWith($"mission {mission} won in ", StringComparison.Ordinal));
-        // Won and stored: the next mission open, and after the last the game's end panel.
+        // Won, and stored with its panel's OK (the game's end panel after the last): the next mission open.
         Assert.Equal(mission + 1, rig.Engine.Preferences.GetInt(PrefKeys.UnlockedLevels));
-        if (mission == LevelManager.MissionCount - 1) Assert.True(rig.Engine.Find("GameEndMenu") is not null, "the last win did not end on the end panel");
+        Assert.Contains(rig.Player.Snapshots, s => s == (mission == LevelManager.MissionCount - 1 ? "end" : $"mission{mission}-won"));
         Assert.Equal([$"Start {mission}", $"Complete {mission}"], Progressions(analytics));
         Assert.Equal(0, rig.Engine.ErrorCount);
     }
