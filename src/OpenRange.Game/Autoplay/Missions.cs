@@ -33,6 +33,7 @@ public sealed partial class ScriptedPlayer
     private int _gateSide;
     private List<Vector2>? _lap;
     private PileItem? _pick;
+    private bool _reenter;
 
     private void SetPhase(int phase)
     {
@@ -141,13 +142,26 @@ public sealed partial class ScriptedPlayer
         var seat = SeatOf(c);
         if (c.ActiveBtn.ActiveInHierarchy && seat.IsMounted == mounted && c.ActiveBtn.GetComponentInChildren<OpenRange.Platform.UI.Button>() is { } button)
         {
-            Halt();
-            if (!mounted || HorseOf(c).Speed < 0.5f) ClickWhenStill(button);
-            return;
+            // Two start areas can lie over each other (the cart's and the timed ride's at the ranch): the
+            // button offers the one last walked into. Only this mission's is taken; for another one he
+            // goes out the far side and comes back in.
+            if (GameManager.Instance.levelNumber == n)
+            {
+                Halt();
+                if (!mounted || HorseOf(c).Speed < 0.5f) ClickWhenStill(button);
+                return;
+            }
+            _reenter = true;
         }
         if (mounted && !seat.IsMounted)
         {
             GetOn(c, HorseOf(c));
+            return;
+        }
+        if (_reenter && n != 0)
+        {
+            var centre = Flat(area.Transform.Position);
+            if (GoTo(c, centre + AwayFromOthers(c, n, centre) * ReenterDistance, mounted, within: 1.5f)) _reenter = false;
             return;
         }
         var goal = Flat(area.Transform.Position);
@@ -158,7 +172,28 @@ public sealed partial class ScriptedPlayer
             FollowTo(c, goal, mounted: true, within: 1.5f, _lap);
             return;
         }
-        GoTo(c, goal, mounted, within: 1f);
+        // In the middle and no button: stepping out of an overlapping area took it away; out and in again.
+        if (GoTo(c, goal, mounted, within: 1f) && !c.ActiveBtn.ActiveInHierarchy) _reenter = true;
+    }
+
+    // Metres out from an area's middle that clear it and its neighbour.
+    private const float ReenterDistance = 10f;
+
+    /// <summary>From the nearest other start area through this one and on: the side to come back in from.</summary>
+    private static Vector2 AwayFromOthers(LevelManager c, int n, Vector2 centre)
+    {
+        var away = Vector2.Zero;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < c.LevelsSelectionArea.Length; i++)
+        {
+            if (i == n) continue;
+            var other = Flat(c.LevelsSelectionArea[i].Transform.Position);
+            float d = Vector2.Distance(other, centre);
+            if (d >= nearest) continue;
+            nearest = d;
+            away = RouteFollower.Unit(centre - other);
+        }
+        return away == Vector2.Zero ? Vector2.UnitX : away;
     }
 
     // How far round the lap the gap in the outer rail is, where the south trail passes it.

@@ -247,6 +247,7 @@ public sealed partial class ScriptedPlayer : Component
         _lostSeen = false;
         _shotTaken = false;
         _gateSide = 0;
+        _reenter = false;
         SetPhase(0);
         if (step >= 0 || step == TutorialStep) GameLog.Info($"Autoplay: {StepName(step)} begins.");
     }
