@@ -360,7 +360,10 @@ public sealed partial class ScriptedPlayer
                 if (Vector2.Distance(trail[i], from) < Vector2.Distance(trail[nearest], from)) nearest = i;
                 if (Vector2.Distance(trail[i], finish) < Vector2.Distance(trail[last], finish)) last = i;
             }
-            for (int i = nearest + 1; i < last; i++) corners.Add(trail[i]);
+            // The trail leaves the ranch gate inside the paddock's fence and runs out through its rails: the
+            // stretch in there is ridden round, from the gate to where the trail comes out.
+            for (int i = nearest + 1; i < last; i++)
+                if (!map.Fenced(trail[i])) corners.Add(trail[i]);
         }
         corners.Add(finish);
         var beyond = RouteFollower.Unit(finish - corners[^2]);

@@ -37,6 +37,12 @@ public sealed class RoadMap
             // The road as it is laid: a curve through its points, not straight lines between them.
             foreach (var q in Curve(road))
             {
+                // A road run through a paddock meets its rails: no way along it in there.
+                if (Fenced(q))
+                {
+                    previous = -1;
+                    continue;
+                }
                 int at = PlaceOf(q);
                 if (previous >= 0 && previous != at)
                 {
@@ -100,6 +106,14 @@ public sealed class RoadMap
             for (int s = 1; s <= steps; s++) points.Add(Vector2.Lerp(a, b, s / (float)steps));
         }
         return points;
+    }
+
+    /// <summary>Inside a paddock's fence, or on it.</summary>
+    public bool Fenced(Vector2 p)
+    {
+        foreach (var paddock in _paddocks)
+            if (paddock.Contains(p, 1.5f)) return true;
+        return false;
     }
 
     /// <summary>
