@@ -12,7 +12,7 @@ namespace OpenRange.Game.Autoplay;
 public sealed partial class ScriptedPlayer
 {
     // Seconds into a mission when its picture is taken.
-    private const float SnapshotAfter = 15f;
+    private const float SnapshotAfter = 8f;
     // Metres before and beyond the tutorial gate that the ride through it lines up on.
     private const float GateRunUp = 18f;
     // Degrees off the middle of the target, at most, for a shot at the thief: one miss loses the chase.
@@ -23,7 +23,7 @@ public sealed partial class ScriptedPlayer
     private readonly Gunner _gun = new();
 
     /// <summary>A line on what the player is doing, for a look at a run that went wrong.</summary>
-    public string Debug => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+    public string Doing => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"phase {_phase}, route {_route.Points.Count} (next goal {_route.Goal.X:0},{_route.Goal.Y:0}, {_route.BackOffs} back-offs), aim off {_gun.Error:0.0}°, on {_gun.UnderCrosshair?.Name ?? "nothing"}, at ({_aimedAt.X:0.00},{_aimedAt.Y:0.00},{_aimedAt.Z:0.00})");
 
     private Vector3 _aimedAt;
@@ -290,9 +290,8 @@ public sealed partial class ScriptedPlayer
         var t = cartHorse.Transform;
         var heading = Heading(t);
         var eye = t.Position + new Vector3(0f, 1.2f, 0f);
+        _route.Towing = true;
         var steer = _route.Step(at, heading, eye, Engine.Physics, cartHorse.GameObject.Parent ?? cartHorse.GameObject, mounted: true, Time.DeltaTime);
-        // A loaded cart goes no faster than a trot: it swings wide and tips at a gallop.
-        if (steer.Gait == Gait.Gallop) steer = steer with { Gait = Gait.Trot };
         if (steer.Arrived) Halt();
         else Rein(heading, steer);
     }

@@ -316,7 +316,7 @@ public sealed partial class ScriptedPlayer : Component
             : "no timer";
         return string.Create(CultureInfo.InvariantCulture,
             $"scene {Engine.Scenes.ActiveScene?.Name}, mission {state.levelNumber} (phase {_phase}), rider at ({p.X:0}, {p.Z:0}), {riding}route {_route.Points.Count} points ({_route.BackOffs} back-offs), health {health:0}, start area {(LevelManager.Instance is { } lm && state.levelNumber >= 0 && state.levelNumber < lm.LevelsSelectionArea.Length && lm.LevelsSelectionArea[Math.Max(0, _step)].ActiveInHierarchy ? "shown" : "hidden")}, " +
-            $"{left}, on screen: {OnScreen(hud)}, {_fails} lost tries; {Debug}");
+            $"{left}, on screen: {OnScreen(hud)}, {_fails} lost tries; {Doing}");
     }
 
     private static string OnScreen(LevelMenuHandler? hud)

@@ -71,7 +71,8 @@ public sealed partial class ScriptedPlayer
             _routeSet++;
         }
         _route.ArriveWithin = within;
-        return mounted ? RideOn(HorseOf(c)) : WalkOn(c);
+        _route.Towing = false;
+        return mounted ? RideOn(SeatOf(c).Mount ?? HorseOf(c)) : WalkOn(c);
     }
 
     /// <summary>A given way (a trail, the lap), joined from where the rider is.</summary>

@@ -20,4 +20,8 @@ public class PaceTests
         Assert.Equal(expected, Pace.Choose(bend, ahead, toStop, mounted: true));
         Assert.Equal(expected, Pace.Choose(-bend, ahead, toStop, mounted: true));
     }
+
+    [Fact]
+    public void A_cart_behind_holds_the_straight_to_a_trot() =>
+        Assert.Equal(Gait.Trot, Pace.Choose(0f, 18f, 200f, mounted: true, towing: true));
 }
