@@ -12,7 +12,7 @@ namespace OpenRange.Game.Autoplay;
 public sealed partial class ScriptedPlayer
 {
     // Seconds into a mission when its picture is taken.
-    private const float SnapshotAfter = 8f;
+    private const float SnapshotAfter = 4f;
     // Metres before and beyond the tutorial gate that the ride through it lines up on.
     private const float GateRunUp = 18f;
     // Degrees off the middle of the target, at most, for a shot at the thief: one miss loses the chase.

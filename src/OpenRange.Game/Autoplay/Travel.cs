@@ -30,7 +30,23 @@ public sealed partial class ScriptedPlayer
 
     private static HorseController HorseOf(LevelManager c) => c.OurHorse.GetComponent<HorseController>()!;
 
-    private Transform? View => Engine.Find("Main Camera")?.Transform;
+    private LevelManager? _viewOf;
+    private Transform? _view;
+
+    // PERF: looked up once per run of the gameplay scene; a search of the scene every frame is not free.
+    private Transform? View
+    {
+        get
+        {
+            var controller = LevelManager.Instance;
+            if (!ReferenceEquals(controller, _viewOf) || EngineObject.OrNone(_view) is null)
+            {
+                _viewOf = controller;
+                _view = Engine.Find("Main Camera")?.Transform;
+            }
+            return _view;
+        }
+    }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
