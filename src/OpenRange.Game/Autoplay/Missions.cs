@@ -12,7 +12,7 @@ namespace OpenRange.Game.Autoplay;
 public sealed partial class ScriptedPlayer
 {
     // Seconds into a mission when its picture is taken.
-    private const float SnapshotAfter = 4f;
+    private const float SnapshotAfter = 8f;
     // Metres before and beyond the tutorial gate that the ride through it lines up on.
     private const float GateRunUp = 18f;
     // Degrees off the middle of the target, at most, for a shot at the thief: one miss loses the chase.
@@ -34,6 +34,13 @@ public sealed partial class ScriptedPlayer
     private List<Vector2>? _lap;
     private PileItem? _pick;
     private bool _reenter;
+
+    private void TakePicture()
+    {
+        if (_shotTaken || _step < 0) return;
+        _shotTaken = true;
+        Mark($"mission{_step}");
+    }
 
     private void SetPhase(int phase)
     {
@@ -112,11 +119,7 @@ public sealed partial class ScriptedPlayer
             return;
         }
         if (_phase == 0) SetPhase(1);
-        if (!_shotTaken && Time.Time - _phaseStart > SnapshotAfter)
-        {
-            _shotTaken = true;
-            Mark($"mission{n}");
-        }
+        if (Time.Time - _phaseStart > SnapshotAfter) TakePicture();
         switch (n)
         {
             case 0: Race(c, hud); break;
@@ -124,7 +127,7 @@ public sealed partial class ScriptedPlayer
             case 2: Cart(c); break;
             case 3: Pile(c, SceneNames.Anchors.BottlesPositionLv4); break;
             case 4: TimedRide(c); break;
-            case 5: Chase(c); break;
+            case 5: Chase(c, hud); break;
             default: Pile(c, SceneNames.Anchors.Lv7FruitesPos); break;
         }
     }
@@ -370,7 +373,7 @@ public sealed partial class ScriptedPlayer
         return RoadMap.Densify(corners);
     }
 
-    private void Chase(LevelManager c)
+    private void Chase(LevelManager c, LevelMenuHandler hud)
     {
         var holder = Engine.Find(SceneNames.Anchors.AIPositionLv6);
         if (holder is null || holder.ChildCount == 0 || holder.GetChild(SceneNames.Slots.InPlay).GetComponent<CharacterController>() is not { IsDead: false } thief)
@@ -383,9 +386,13 @@ public sealed partial class ScriptedPlayer
         float distance = Vector3.Distance(me, thief.Transform.Position);
         // He runs as fast as a man on foot: keep after him at a run, and take the one shot once the
         // crosshair sits square on him within a fair range.
-        if (distance > 12f) Stride(RouteFollower.Unit(Flat(thief.Transform.Position) - Flat(me)), run: true);
+        // The gun is live through the set-up fade and the 3-2-1, with the thief standing in the
+        // crosshair; the chase is played as meant, from GO.
+        bool started = !c.FadeInOut.ActiveInHierarchy && !hud.CounterText.ActiveInHierarchy;
+        if (started && distance > 12f) Stride(RouteFollower.Unit(Flat(thief.Transform.Position) - Flat(me)), run: true);
         else Halt();
-        ShootAt(c, thief.GameObject, Chest(thief), ChaseRange, clean: true);
+        if (started) ShootAt(c, thief.GameObject, Chest(thief), ChaseRange, clean: true);
+        else HoldFire();
     }
 
     private static Vector3 Chest(CharacterController who) => who.Transform.Position + new Vector3(0f, who.Height * 0.6f, 0f);
@@ -399,6 +406,8 @@ public sealed partial class ScriptedPlayer
         _hands.Look(_gun.Track(view, point, Engine.Physics, c.OurCharacter, range, Time.DeltaTime));
         bool on = _gun.OnTarget(target) && (!clean || _gun.Error < CleanShot);
         _hands.Trigger(on);
+        // The one shot of the chase comes within seconds: that is its picture.
+        if (clean && on) TakePicture();
     }
 
     /// <summary>Lets the trigger, the aim and the view alone.</summary>
