@@ -8,13 +8,11 @@ using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Autoplay;
 
-/// <summary>The tutorial's lessons and each mission, played.</summary>
+/// <summary>Each mission, played: the race, the fight, the cart, the bottles and fruit, the timed ride and the chase.</summary>
 public sealed partial class ScriptedPlayer
 {
     // Seconds into a mission when its picture is taken.
     private const float SnapshotAfter = 8f;
-    // Metres before and beyond the tutorial gate that the ride through it lines up on.
-    private const float GateRunUp = 18f;
     // Degrees off the middle of the target, at most, for a shot at the thief: one miss loses the chase.
     private const float CleanShot = 0.6f;
     // Metres from the view within which that shot is taken.
@@ -30,7 +28,6 @@ public sealed partial class ScriptedPlayer
     private int _phase;
     private bool _shotTaken;
     private double _phaseStart;
-    private int _gateSide;
     private List<Vector2>? _lap;
     private PileItem? _pick;
     private bool _reenter;
@@ -48,64 +45,6 @@ public sealed partial class ScriptedPlayer
         _phaseStart = Time.Time;
         _routeGoal = new Vector2(float.NaN);
         _lap = null;
-    }
-
-    private void PlayTutorial(LevelManager c, LevelMenuHandler hud)
-    {
-        if (Engine.Preferences.GetInt(PrefKeys.Tutorial) != 0)
-        {
-            StepDone("tutorial done");
-            BeginStep(FirstMission < 0 ? 0 : FirstMission);
-            return;
-        }
-        var seat = SeatOf(c);
-        switch (GameManager.Instance.tutCount)
-        {
-            case 0:
-                if (c.TutAgentAi.GetComponent<CharacterController>() is { IsDead: false } partner && c.TutAgentAi.GetComponent<AiController>() is { Enabled: true })
-                {
-                    Halt();
-                    ShootAt(c, partner.GameObject, Chest(partner), 60f, clean: false);
-                }
-                else
-                {
-                    HoldFire();
-                    Halt();
-                }
-                break;
-            case 1:
-                HoldFire();
-                if (!seat.IsMounted) GetOn(c, HorseOf(c));
-                else RideThroughGate(c);
-                break;
-            default:
-                HoldFire();
-                Halt();
-                break;
-        }
-    }
-
-    /// <summary>Lines up a run-up before the gate and rides through to the far side; a miss comes round again.</summary>
-    private void RideThroughGate(LevelManager c)
-    {
-        if (Engine.Find(SceneNames.Anchors.TutorialGate) is not { } gate) return;
-        var centre = Flat(gate.Transform.Position);
-        var across = RouteFollower.Unit(Flat(gate.Transform.Forward));
-        var at = Flat(HorseOf(c).Transform.Position);
-        if (_gateSide == 0) _gateSide = Vector2.Dot(at - centre, across) >= 0f ? 1 : -1;
-        var before = centre + across * (_gateSide * GateRunUp);
-        var beyond = centre - across * (_gateSide * GateRunUp);
-        if (_lap is null)
-        {
-            // The way round to the near side first, when the rider starts out on the wrong side of it.
-            _lap = RoadMap.Densify([at, before, centre, beyond]);
-            _routeGoal = new Vector2(float.NaN);
-        }
-        if (FollowTo(c, beyond, mounted: true, within: 4f, _lap))
-        {
-            _gateSide = -_gateSide;
-            _lap = null;
-        }
     }
 
     private void PlayMission(LevelManager c, LevelMenuHandler hud, int n)
@@ -130,88 +69,6 @@ public sealed partial class ScriptedPlayer
             case 5: Chase(c, hud); break;
             default: Pile(c, SceneNames.Anchors.Lv7FruitesPos); break;
         }
-    }
-
-    /// <summary>To the mission's start area (in the saddle for the race, on foot for the rest) and its button.</summary>
-    private void GoToStart(LevelManager c, int n)
-    {
-        var area = c.LevelsSelectionArea[n];
-        if (!area.ActiveInHierarchy)
-        {
-            Halt();
-            return;
-        }
-        bool mounted = n == 0;
-        var seat = SeatOf(c);
-        if (c.ActiveBtn.ActiveInHierarchy && seat.IsMounted == mounted && c.ActiveBtn.GetComponentInChildren<OpenRange.Platform.UI.Button>() is { } button)
-        {
-            // Two start areas can lie over each other (the cart's and the timed ride's at the ranch): the
-            // button offers the one last walked into. Only this mission's is taken; for another one he
-            // goes out the far side and comes back in.
-            if (GameManager.Instance.levelNumber == n)
-            {
-                Halt();
-                if (!mounted || HorseOf(c).Speed < 0.5f) ClickWhenStill(button);
-                return;
-            }
-            _reenter = true;
-        }
-        if (mounted && !seat.IsMounted)
-        {
-            GetOn(c, HorseOf(c));
-            return;
-        }
-        if (_reenter && n != 0)
-        {
-            var centre = Flat(area.Transform.Position);
-            if (GoTo(c, centre + AwayFromOthers(c, n, centre) * ReenterDistance, mounted, within: 1.5f)) _reenter = false;
-            return;
-        }
-        var goal = Flat(area.Transform.Position);
-        if (n == 0)
-        {
-            // The rails leave one way onto the track, where the south trail runs past them.
-            _lap ??= TrackApproach(Flat(HorseOf(c).Transform.Position), goal);
-            FollowTo(c, goal, mounted: true, within: 1.5f, _lap);
-            return;
-        }
-        // In the middle and no button: stepping out of an overlapping area took it away; out and in again.
-        if (GoTo(c, goal, mounted, within: 1f) && !c.ActiveBtn.ActiveInHierarchy) _reenter = true;
-    }
-
-    // Metres out from an area's middle that clear it and its neighbour.
-    private const float ReenterDistance = 10f;
-
-    /// <summary>From the nearest other start area through this one and on: the side to come back in from.</summary>
-    private static Vector2 AwayFromOthers(LevelManager c, int n, Vector2 centre)
-    {
-        var away = Vector2.Zero;
-        float nearest = float.MaxValue;
-        for (int i = 0; i < c.LevelsSelectionArea.Length; i++)
-        {
-            if (i == n) continue;
-            var other = Flat(c.LevelsSelectionArea[i].Transform.Position);
-            float d = Vector2.Distance(other, centre);
-            if (d >= nearest) continue;
-            nearest = d;
-            away = RouteFollower.Unit(centre - other);
-        }
-        return away == Vector2.Zero ? Vector2.UnitX : away;
-    }
-
-    // How far round the lap the gap in the outer rail is, where the south trail passes it.
-    private const float TrackGap = 0.72f;
-
-    /// <summary>By the roads to the gap in the rails, onto the track and along it with the lap to the start line.</summary>
-    private List<Vector2> TrackApproach(Vector2 at, Vector2 start)
-    {
-        var track = WorldLayout.Default.Race;
-        var gap = track.PointAt(TrackGap);
-        var outside = gap + RouteFollower.Unit(gap - track.Centre) * 10f;
-        var way = Map.Route(at, outside);
-        for (float t = TrackGap; t < 0.985f; t += 1f / 120f) way.Add(track.PointAt(t));
-        way.Add(start);
-        return RoadMap.Densify(way);
     }
 
     private void Race(LevelManager c, LevelMenuHandler hud)
