@@ -12,7 +12,7 @@ namespace OpenRange.Game.Autoplay;
 public sealed partial class ScriptedPlayer
 {
     // Seconds into a mission when its picture is taken.
-    private const float SnapshotAfter = 8f;
+    private const float SnapshotAfter = 3f;
     // Degrees off the middle of the target, at most, for a shot at the thief: one miss loses the chase.
     private const float CleanShot = 0.6f;
     // Metres from the view within which that shot is taken.
