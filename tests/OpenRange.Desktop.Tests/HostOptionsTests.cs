@@ -76,6 +76,20 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(null, 1, "--autoplay")]
+    [InlineData(3, 1, "--autoplay", "mission=3")]
+    [InlineData(0, 20, "--speed", "20", "--autoplay", "mission=0")]
+    public void The_scripted_player_starts_in_the_menu_from_a_first_start_or_a_given_mission(int? mission, int speed, params string[] args)
+    {
+        var o = HostOptions.Parse(args).Options!;
+        Assert.True(o.Autoplay);
+        Assert.Equal(mission, o.AutoplayMission);
+        Assert.Equal(speed, o.Speed);
+        Assert.False(o.SkipsMenu);
+        Assert.True(o.FixedFrameStep);
+    }
+
+    [Theory]
     [InlineData("on", NetworkReachability.LocalNetwork)]
     [InlineData("off", NetworkReachability.None)]
     public void The_network_can_be_pinned_on_or_off(string value, NetworkReachability expected) =>
@@ -124,6 +138,11 @@ public class HostOptionsTests
     [InlineData("--frames needs a positive whole number, not '1.5'", "--frames", "1.5")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--autoplay mission= needs a mission from 0 to 6, not '7'", "--autoplay", "mission=7")]
+    [InlineData("--autoplay mission= needs a mission from 0 to 6, not 'race'", "--autoplay", "mission=race")]
+    [InlineData("--speed needs a whole number from 1 to 20, not '0'", "--speed", "0")]
+    [InlineData("--speed needs a whole number from 1 to 20, not '21'", "--speed=21")]
+    [InlineData("--speed needs a value", "--speed")]
     [InlineData("--start-at needs a value", "--start-at")]
     [InlineData("--start-at needs a value", "--start-at", "--autoplay")]
     [InlineData("--analytics-url needs a value", "--analytics-url")]
