@@ -52,6 +52,11 @@ public sealed class HorseMotion : Component
 
     public bool HasReins => ReinsBack is not null;
 
+    /// <summary>Someone holds the reins though no controller says so: a rider posed on the model sheet.</summary>
+    public bool ReinsHeld { get; set; }
+
+    private bool Held => Horse is { IsAlive: true } horse ? horse.IsMounted : ReinsHeld;
+
     /// <summary>The speed to move at without a controller: a horse going through its paces on the spot in the model sheet.</summary>
     public float FixedSpeed { get; set; }
 
@@ -173,7 +178,9 @@ public sealed class HorseMotion : Component
         var bit = Neck.LocalPosition + Vector3.Transform(Head.LocalPosition + bitOnHead, neckTurn);
         var alongNeck = Neck.LocalPosition + Vector3.Transform(new Vector3(0f, HorseRig.ReinAlongNeck.Y, HorseRig.ReinAlongNeck.Z) - HorseRig.Neck, neckTurn);
         Strap.Span(front, bit, alongNeck);
-        Strap.Span(back, alongNeck, new Vector3(0f, HorseRig.ReinHold.Y, HorseRig.ReinHold.Z) - HorseRig.Trunk);
+        // In the rider's hands, or looped over the horn.
+        var end = Held ? new Vector3(0f, HorseRig.ReinHold.Y, HorseRig.ReinHold.Z) : HorseRig.ReinRest;
+        Strap.Span(back, alongNeck, end - HorseRig.Trunk);
     }
 
     /// <summary>Half a minute's round: a few seconds head down grazing, eased in and out.</summary>
