@@ -158,4 +158,33 @@ public class HorseFigureTests : GameTest
         Assert.True(leastAlong > 0.8f, $"the barrel swung off the aim in the turn ({leastAlong:0.00})");
         Assert.Equal(0, play.Engine.ErrorCount);
     }
+
+    [Fact]
+    public void A_horse_far_from_the_camera_draws_coarser_meshes_and_its_full_ones_again_when_it_comes_near()
+    {
+        var play = new Play(NewEngine());
+        var horse = play.Content.Horse.Root;
+        var detail = horse.GetComponent<FarDetail>()!;
+        var camera = play.Engine.Render.MainCamera!.Transform;
+        int Triangles() => Parts(horse).Sum(r => r.Mesh!.TriangleCount);
+        play.Step(2);
+        Assert.True(Vector3.Distance(camera.Position, horse.Transform.Position) < detail.Distance);
+        int near = Triangles();
+        var home = horse.Transform.Position;
+
+        var away = camera.Position + Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z)) * 80f;
+        horse.Transform.Position = play.Content.World.OnGround(away.X, away.Z);
+        play.Step(2);
+        int far = Triangles();
+        Assert.True(detail.IsFar);
+        Assert.InRange(far, near * 0.3f, near * 0.65f);
+        // Still one set of meshes for the coat, far as near: the host instances them alike.
+        var second = Horse(HorseCoat.Chestnut, HorseTackKind.Riding, "Second").GetComponent<FarDetail>()!;
+        Assert.Equal(second.Far, detail.Far);
+
+        horse.Transform.Position = home;
+        play.Step(2);
+        Assert.Equal(near, Triangles());
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
 }

@@ -160,6 +160,7 @@ public class LivingWorldTests : GameTest
             return go;
         }
         for (int i = 0; i < swing.Limbs.Length; i++) Assert.Same(copy, Owner(swing.Limbs[i].Transform));
+        Assert.All(copy.GetComponent<FarDetail>()!.Parts, part => Assert.Same(copy, Owner(part)));
         Assert.All(made.Legs, leg => Assert.Equal(Quaternion.Identity, leg.LocalRotation));
     }
 

@@ -42,6 +42,23 @@ public class PersonFigureTests
                 Assert.False(looks[a].SetEquals(looks[b]), $"{kinds[a].Name} and {kinds[b].Name} look the same");
     }
 
+    [Fact]
+    public void Far_off_every_kind_of_person_is_drawn_with_about_half_the_triangles_in_the_same_parts()
+    {
+        foreach (var (name, outfit) in CharacterOutfit.Kinds)
+        {
+            var template = GameObject.CreateTemplate(name);
+            CharacterBodyBuilder.Build(template, outfit);
+            var detail = template.GetComponent<OpenRange.Game.Behaviours.FarDetail>()!;
+            int near = Meshes(outfit, name + "Near").Sum(m => m.TriangleCount);
+            int far = detail.Far.Sum(m => m.TriangleCount);
+
+            Assert.Equal(near, detail.Near.Sum(m => m.TriangleCount));
+            Assert.InRange(far, near * 0.3f, near * 0.6f);
+            Assert.Equal(detail.Parts.Length, detail.Far.Length);
+        }
+    }
+
     [Theory]
     [InlineData(HatStyle.Stetson)]
     [InlineData(HatStyle.FlatBrim)]

@@ -8,7 +8,8 @@ namespace OpenRange.Game.Behaviours;
 /// <summary>
 /// Moves a horse's jointed body with the ground it covers: the legs through the stride of
 /// <see cref="GaitCycle"/>, the body rising and rocking with the beats, the head and neck nodding, the tail
-/// swinging and lifting at speed, the mane and tail trailing the body on springs. Turning leans the body into the turn; a hard stop braces the forelegs.
+/// swinging and lifting at speed, the mane and tail trailing the body on springs, the reins stretched from
+/// the bit to the rider's hands. Turning leans the body into the turn; a hard stop braces the forelegs.
 /// Standing, it shifts its weight from one hind leg to the other, flicks its tail, turns its ears and now
 /// and then lowers its head to graze.
 /// </summary>
@@ -35,7 +36,7 @@ public sealed class HorseMotion : Component
     public Transform Trunk { get; set; } = null!;
     public Transform Neck { get; set; } = null!;
 
-    /// <summary>Hangs from the crest (<see cref="Scenes.HorseRig.Crest"/>) and swings about the line to the poll.</summary>
+    /// <summary>Hangs from the crest (<see cref="HorseRig.Crest"/>) and swings about the line to the poll.</summary>
     public Transform? Mane { get; set; }
     public Transform Head { get; set; } = null!;
     public Transform Tail { get; set; } = null!;
@@ -46,11 +47,16 @@ public sealed class HorseMotion : Component
     public Transform[] Upper { get; set; } = [];
     public Transform[] Lower { get; set; } = [];
 
-    /// <summary>The reins, bit to neck and neck to hands, each stretched between its points every frame; none on an unridden horse.</summary>
+    /// <summary>The reins, bit to neck and neck to hands, each stretched between its points every frame; none without riding tack.</summary>
     public Transform? ReinsFront { get; set; }
     public Transform? ReinsBack { get; set; }
 
     public bool HasReins => ReinsBack is not null;
+
+    /// <summary>Someone holds the reins though no controller says so: a rider posed on the model sheet.</summary>
+    public bool ReinsHeld { get; set; }
+
+    private bool Held => Horse is { IsAlive: true } horse ? horse.IsMounted : ReinsHeld;
 
     /// <summary>The speed to move at without a controller: a horse going through its paces on the spot in the model sheet.</summary>
     public float FixedSpeed { get; set; }
@@ -173,7 +179,9 @@ public sealed class HorseMotion : Component
         var bit = Neck.LocalPosition + Vector3.Transform(Head.LocalPosition + bitOnHead, neckTurn);
         var alongNeck = Neck.LocalPosition + Vector3.Transform(new Vector3(0f, HorseRig.ReinAlongNeck.Y, HorseRig.ReinAlongNeck.Z) - HorseRig.Neck, neckTurn);
         Strap.Span(front, bit, alongNeck);
-        Strap.Span(back, alongNeck, new Vector3(0f, HorseRig.ReinHold.Y, HorseRig.ReinHold.Z) - HorseRig.Trunk);
+        // In the rider's hands, or looped over the horn.
+        var end = Held ? new Vector3(0f, HorseRig.ReinHold.Y, HorseRig.ReinHold.Z) : HorseRig.ReinRest;
+        Strap.Span(back, alongNeck, end - HorseRig.Trunk);
     }
 
     /// <summary>Half a minute's round: a few seconds head down grazing, eased in and out.</summary>

@@ -76,6 +76,19 @@ public static class CharacterBodyBuilder
         var leftForearm = BodyParts.Add(leftArm.GameObject, forearm, elbow).Transform;
         var rightForearm = BodyParts.Add(rightArm.GameObject, forearm, elbow).Transform;
 
+        // Far off, the same parts in their coarser meshes.
+        float length = HipHeight - PersonParts.ThighLength;
+        character.AddComponent<FarDetail>(d =>
+        {
+            d.Parts = [waist, leftLeg, rightLeg, leftShin, rightShin, leftArm, rightArm, leftForearm, rightForearm];
+            d.Near = [PersonParts.Upper(outfit), thigh, thigh, shin, shin, upperArm, upperArm, forearm, forearm];
+            var farThigh = PersonParts.Thigh(outfit, far: true);
+            var farShin = PersonParts.Shin(outfit, length, far: true);
+            var farUpperArm = PersonParts.UpperArm(outfit, far: true);
+            var farForearm = PersonParts.Forearm(outfit, far: true);
+            d.Far = [PersonParts.Upper(outfit, far: true), farThigh, farThigh, farShin, farShin, farUpperArm, farUpperArm, farForearm, farForearm];
+        });
+
         var swing = character.AddComponent<LimbSwing>(s =>
         {
             s.Character = walker;

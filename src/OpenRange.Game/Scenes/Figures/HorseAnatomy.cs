@@ -6,7 +6,8 @@ namespace OpenRange.Game.Scenes;
 /// <summary>
 /// The horse's body parts as faceted lofts, each made about its own joint of <see cref="HorseRig"/> and
 /// shared by every horse in the coat: trunk, neck with its mane, head with muzzle, jaw and markings,
-/// ears, tail, and the legs in two pieces each so knees and hocks can fold.
+/// ears, tail, and the legs in two pieces each so knees and hocks can fold. Each comes near and far:
+/// the far one with fewer sides, for a horse some way off.
 /// </summary>
 public static class HorseAnatomy
 {
@@ -16,7 +17,7 @@ public static class HorseAnatomy
     private static Ring R(float x, float y, float z, float w, float h, Color c, float lift = 0f) => new(new Vector3(x, y, z), w, h, c, lift);
 
     /// <summary>Rump, barrel with a rounded belly, girth and chest, from the buttocks to the breast.</summary>
-    public static Mesh Trunk(HorseCoat coat) => Shared("HorseTrunk", coat, () =>
+    public static Mesh Trunk(HorseCoat coat, bool far = false) => Shared("HorseTrunk", coat, far, () =>
     {
         var c = coat.Coat;
         var belly = c.Scaled(0.92f);
@@ -31,12 +32,12 @@ public static class HorseAnatomy
             R(0f, 1.28f, 0.58f, 0.27f, 0.33f, c),
             R(0f, 1.32f, 0.78f, 0.21f, 0.30f, c, -0.1f),
             R(0f, 1.33f, 0.88f, 0.10f, 0.18f, c),
-        ], 14);
+        ], S(14, far));
         return BodyParts.About(mesh, HorseRig.Trunk);
     });
 
     /// <summary>A neck deep at the withers that tapers up to the throat.</summary>
-    public static Mesh Neck(HorseCoat coat) => Shared("HorseNeck", coat, () =>
+    public static Mesh Neck(HorseCoat coat, bool far = false) => Shared("HorseNeck", coat, far, () =>
     {
         var c = coat.Coat;
         var mesh = Sculpt.Loft("HorseNeck",
@@ -46,12 +47,12 @@ public static class HorseAnatomy
             R(0f, 1.76f, 0.98f, 0.13f, 0.18f, c),
             R(0f, 1.94f, 1.10f, 0.11f, 0.14f, c),
             R(0f, 2.04f, 1.16f, 0.09f, 0.10f, c),
-        ], 10);
+        ], S(10, far));
         return BodyParts.About(mesh, HorseRig.Neck);
     });
 
     /// <summary>A crest of hair along the top of the neck, from the withers to the forelock.</summary>
-    public static Mesh Mane(HorseCoat coat) => Shared("HorseMane", coat, () =>
+    public static Mesh Mane(HorseCoat coat, bool far = false) => Shared("HorseMane", coat, far, () =>
     {
         var m = coat.Mane;
         var mesh = Sculpt.Loft("HorseMane",
@@ -62,7 +63,7 @@ public static class HorseAnatomy
             R(0f, 2.08f, 1.00f, 0.04f, 0.07f, m),
             R(0f, 2.16f, 1.10f, 0.035f, 0.05f, m),
             R(0f, 2.12f, 1.22f, 0f, 0f, m),
-        ], 4);
+        ], S(4, far));
         return BodyParts.About(mesh, HorseRig.Crest);
     });
 
@@ -70,7 +71,7 @@ public static class HorseAnatomy
     /// Poll, broad cheeks over a deep jaw, the face narrowing to a soft muzzle; eyes and nostrils dark, and
     /// the coat's star or blaze in white down the front.
     /// </summary>
-    public static Mesh Head(HorseCoat coat) => Shared("HorseHead", coat, () =>
+    public static Mesh Head(HorseCoat coat, bool far = false) => Shared("HorseHead", coat, far, () =>
     {
         var c = coat.Coat;
         var muzzle = c.Scaled(0.8f);
@@ -83,7 +84,7 @@ public static class HorseAnatomy
             R(0f, 1.78f, 1.50f, 0.075f, 0.085f, c),
             R(0f, 1.72f, 1.59f, 0.078f, 0.08f, muzzle),
             R(0f, 1.68f, 1.65f, 0.05f, 0.055f, muzzle),
-        ], 10);
+        ], S(10, far));
         bool star = (coat.Markings & HorseMarkings.Star) != 0;
         bool blaze = (coat.Markings & HorseMarkings.Blaze) != 0;
         mesh = Sculpt.Paint("HorseHead", mesh, (p, col) =>
@@ -101,16 +102,16 @@ public static class HorseAnatomy
     });
 
     /// <summary>One pricked ear, made about its root so it can turn; the right ear mirrors the left.</summary>
-    public static Mesh Ear(HorseCoat coat) => Shared("HorseEar", coat, () =>
+    public static Mesh Ear(HorseCoat coat, bool far = false) => Shared("HorseEar", coat, far, () =>
         Sculpt.Loft("HorseEar",
         [
             R(0f, 0f, 0f, 0.025f, 0.035f, coat.Coat),
             R(-0.005f, 0.07f, 0.005f, 0.025f, 0.03f, coat.Coat.Scaled(0.85f)),
             R(0f, 0.13f, 0.0f, 0f, 0f, coat.Mane),
-        ], 4));
+        ], S(4, far)));
 
     /// <summary>A full tail falling from the dock, widest halfway down.</summary>
-    public static Mesh Tail(HorseCoat coat) => Shared("HorseTail", coat, () =>
+    public static Mesh Tail(HorseCoat coat, bool far = false) => Shared("HorseTail", coat, far, () =>
     {
         var m = coat.Mane;
         var mesh = Sculpt.Loft("HorseTail",
@@ -121,12 +122,12 @@ public static class HorseAnatomy
             R(0f, 0.86f, -1.14f, 0.10f, 0.07f, m),
             R(0f, 0.64f, -1.10f, 0.07f, 0.05f, m),
             R(0f, 0.52f, -1.06f, 0f, 0f, m),
-        ], 8);
+        ], S(8, far));
         return BodyParts.About(mesh, HorseRig.Tail);
     });
 
     /// <summary>The foreleg from the shoulder to the knee: a muscled forearm narrowing to the knee.</summary>
-    public static Mesh ForeUpper(HorseCoat coat) => Shared("HorseForeUpper", coat, () =>
+    public static Mesh ForeUpper(HorseCoat coat, bool far = false) => Shared("HorseForeUpper", coat, far, () =>
     {
         var c = coat.Coat;
         var k = HorseRig.Knee;
@@ -136,11 +137,11 @@ public static class HorseAnatomy
             R(0f, -0.12f, 0.03f, 0.075f, 0.11f, c),
             R(0f, -0.36f, 0.02f, 0.055f, 0.07f, c),
             R(k.X, k.Y - 0.02f, k.Z, 0.052f, 0.06f, c),
-        ], 8);
+        ], S(8, far));
     });
 
     /// <summary>The hind leg from the hip to the hock: a broad thigh and gaskin sloping back to the hock.</summary>
-    public static Mesh HindUpper(HorseCoat coat) => Shared("HorseHindUpper", coat, () =>
+    public static Mesh HindUpper(HorseCoat coat, bool far = false) => Shared("HorseHindUpper", coat, far, () =>
     {
         var c = coat.Coat;
         var h = HorseRig.Hock;
@@ -150,15 +151,15 @@ public static class HorseAnatomy
             R(0f, -0.10f, 0.04f, 0.09f, 0.15f, c),
             R(0f, -0.34f, -0.05f, 0.06f, 0.08f, c),
             R(h.X, h.Y - 0.02f, h.Z, 0.05f, 0.065f, c),
-        ], 8);
+        ], S(8, far));
     });
 
     /// <summary>
     /// From the knee or hock to the ground: the slim cannon, the knob of the fetlock, the short pastern and
     /// the hoof, in the coat's points, white to above the fetlock on a socked leg.
     /// </summary>
-    public static Mesh Lower(HorseCoat coat, bool hind, bool sock) => Shared(
-        (hind ? "HorseHindLower" : "HorseForeLower") + (sock ? "Sock" : ""), coat, () =>
+    public static Mesh Lower(HorseCoat coat, bool hind, bool sock, bool far = false) => Shared(
+        (hind ? "HorseHindLower" : "HorseForeLower") + (sock ? "Sock" : ""), coat, far, () =>
     {
         float length = hind ? HorseRig.HipHeight + HorseRig.Hock.Y : HorseRig.ShoulderHeight + HorseRig.Knee.Y;
         var leg = coat.Points;
@@ -174,9 +175,15 @@ public static class HorseAnatomy
             R(0f, -length + 0.1f, 0.03f, 0.038f, 0.04f, low),
             R(0f, -length + 0.075f, 0.045f, 0.05f, 0.055f, hoof),
             R(0f, -length, 0.065f, 0.062f, 0.068f, hoof),
-        ], 8);
+        ], S(8, far));
     });
 
-    private static Mesh Shared(string name, HorseCoat coat, Func<Mesh> make) =>
-        BodyParts.Shared(name + coat.Name, coat.Coat, coat.Mane, coat.Points, make);
+    private static Mesh Shared(string name, HorseCoat coat, bool far, Func<Mesh> make) =>
+        BodyParts.Shared(name + coat.Name + (far ? "Far" : ""), coat.Coat, coat.Mane, coat.Points, make);
+
+    /// <summary>
+    /// Sides round a loft: as drawn near, or about half as many (kept even, no fewer than four) for the
+    /// horse seen from afar, where a facet is a pixel or two.
+    /// </summary>
+    public static int S(int sides, bool far) => far ? Math.Max(4, sides / 2 & ~1) : sides;
 }

@@ -14,8 +14,9 @@ public sealed record HorseContent(GameObject Root, HorseController Controller, H
 /// <summary>
 /// Horses: the player's, waiting a few metres from the rider, and the computer riders' mounts, built alike
 /// from the sculpted parts of <see cref="HorseAnatomy"/> hung on the joints of <see cref="HorseRig"/> and
-/// moved by a <see cref="HorseMotion"/>. Every part's mesh is shared by the horses of one coat, so a
-/// field of horses costs the same few instanced draws as one.
+/// moved by a <see cref="HorseMotion"/>, with coarser meshes swapped in far off (<see cref="FarDetail"/>).
+/// Every part's mesh is shared by the horses of one coat, so a field of horses costs the same few
+/// instanced draws as one.
 /// </summary>
 public static class HorseBuilder
 {
@@ -72,24 +73,44 @@ public static class HorseBuilder
     /// </summary>
     public static HorseMotion AddBody(GameObject go, HorseCoat coat, HorseTackKind tack)
     {
-        var trunk = BodyParts.Add(go, HorseDress.Trunk(coat, tack), HorseRig.Trunk);
-        var neck = BodyParts.Add(trunk, HorseDress.Neck(coat, tack), HorseRig.Neck - HorseRig.Trunk);
+        var parts = new List<Transform>();
+        var near = new List<Mesh>();
+        var far = new List<Mesh>();
+        GameObject Part(GameObject parent, Mesh mesh, Mesh coarse, Vector3 at)
+        {
+            var part = BodyParts.Add(parent, mesh, at);
+            parts.Add(part.Transform);
+            near.Add(mesh);
+            far.Add(coarse);
+            return part;
+        }
+
+        var trunk = Part(go, HorseDress.Trunk(coat, tack), HorseDress.Trunk(coat, tack, far: true), HorseRig.Trunk);
+        var neck = Part(trunk, HorseDress.Neck(coat, tack), HorseDress.Neck(coat, tack, far: true), HorseRig.Neck - HorseRig.Trunk);
         // The mane hangs from the crest and swings about it.
         var mane = BodyParts.Add(neck, HorseAnatomy.Mane(coat), HorseRig.Crest - HorseRig.Neck);
-        var head = BodyParts.Add(neck, HorseDress.Head(coat, tack), HorseRig.Head - HorseRig.Neck);
+        var head = Part(neck, HorseDress.Head(coat, tack), HorseDress.Head(coat, tack, far: true), HorseRig.Head - HorseRig.Neck);
         var ear = HorseAnatomy.Ear(coat);
         var leftEar = BodyParts.Add(head, ear, HorseRig.LeftEar - HorseRig.Head);
         var rightEar = BodyParts.Add(head, ear, HorseRig.LeftEar with { X = -HorseRig.LeftEar.X } - HorseRig.Head);
-        var tail = BodyParts.Add(trunk, HorseAnatomy.Tail(coat), HorseRig.Tail - HorseRig.Trunk);
+        var tail = Part(trunk, HorseAnatomy.Tail(coat), HorseAnatomy.Tail(coat, far: true), HorseRig.Tail - HorseRig.Trunk);
         var upper = new Transform[GaitCycle.LegCount];
         var lower = new Transform[GaitCycle.LegCount];
         for (int leg = 0; leg < GaitCycle.LegCount; leg++)
         {
             bool hind = HorseRig.IsHind(leg);
-            var top = BodyParts.Add(trunk, hind ? HorseAnatomy.HindUpper(coat) : HorseAnatomy.ForeUpper(coat), HorseRig.Shoulder(leg) - HorseRig.Trunk);
+            var top = Part(trunk, hind ? HorseAnatomy.HindUpper(coat) : HorseAnatomy.ForeUpper(coat),
+                hind ? HorseAnatomy.HindUpper(coat, far: true) : HorseAnatomy.ForeUpper(coat, far: true), HorseRig.Shoulder(leg) - HorseRig.Trunk);
             upper[leg] = top.Transform;
-            lower[leg] = BodyParts.Add(top, HorseAnatomy.Lower(coat, hind, coat.Sock(leg)), hind ? HorseRig.Hock : HorseRig.Knee).Transform;
+            bool sock = coat.Sock(leg);
+            lower[leg] = Part(top, HorseAnatomy.Lower(coat, hind, sock), HorseAnatomy.Lower(coat, hind, sock, far: true), hind ? HorseRig.Hock : HorseRig.Knee).Transform;
         }
+        go.AddComponent<FarDetail>(d =>
+        {
+            d.Parts = [.. parts];
+            d.Near = [.. near];
+            d.Far = [.. far];
+        });
         // The reins are stretched from the bit to the hands every frame, so they hang on the trunk.
         Transform? reinsFront = null, reinsBack = null;
         if (tack == HorseTackKind.Riding)

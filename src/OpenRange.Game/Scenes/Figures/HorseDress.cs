@@ -9,23 +9,23 @@ namespace OpenRange.Game.Scenes;
 /// </summary>
 public static class HorseDress
 {
-    public static Mesh Trunk(HorseCoat coat, HorseTackKind tack) => With("HorseTrunk", coat, tack, HorseAnatomy.Trunk(coat), tack switch
+    public static Mesh Trunk(HorseCoat coat, HorseTackKind tack, bool far = false) => With("HorseTrunk", coat, tack, far, HorseAnatomy.Trunk(coat, far), tack switch
     {
-        HorseTackKind.Riding => HorseTack.Saddle(),
-        HorseTackKind.Harness => HorseTack.Traces(),
+        HorseTackKind.Riding => HorseTack.Saddle(far),
+        HorseTackKind.Harness => HorseTack.Traces(far),
         _ => null,
     });
 
-    public static Mesh Neck(HorseCoat coat, HorseTackKind tack) =>
-        With("HorseNeck", coat, tack, HorseAnatomy.Neck(coat), tack == HorseTackKind.Harness ? HorseTack.Collar() : null);
+    public static Mesh Neck(HorseCoat coat, HorseTackKind tack, bool far = false) =>
+        With("HorseNeck", coat, tack, far, HorseAnatomy.Neck(coat, far), tack == HorseTackKind.Harness ? HorseTack.Collar(far) : null);
 
-    public static Mesh Head(HorseCoat coat, HorseTackKind tack) =>
-        With("HorseHead", coat, tack, HorseAnatomy.Head(coat), tack == HorseTackKind.None ? null : HorseTack.Bridle());
+    public static Mesh Head(HorseCoat coat, HorseTackKind tack, bool far = false) =>
+        With("HorseHead", coat, tack, far, HorseAnatomy.Head(coat, far), tack == HorseTackKind.None ? null : HorseTack.Bridle(far));
 
-    private static Mesh With(string name, HorseCoat coat, HorseTackKind tack, Mesh body, Mesh? gear)
+    private static Mesh With(string name, HorseCoat coat, HorseTackKind tack, bool far, Mesh body, Mesh? gear)
     {
         if (gear is null) return body;
-        return BodyParts.Shared(name + tack + coat.Name, coat.Coat, coat.Mane, coat.Points, () =>
+        return BodyParts.Shared(name + tack + coat.Name + (far ? "Far" : ""), coat.Coat, coat.Mane, coat.Points, () =>
         {
             var b = new MeshBuilder();
             b.Append(body);

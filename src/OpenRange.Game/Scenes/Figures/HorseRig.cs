@@ -32,6 +32,9 @@ public static class HorseRig
     public static readonly Vector3 ReinAlongNeck = new(-0.165f, 1.76f, 0.95f);
     public static readonly Vector3 ReinHold = new(-0.08f, 1.9f, 0.2f);
 
+    /// <summary>Where the reins' middle rests with nobody holding them: looped over the horn.</summary>
+    public static readonly Vector3 ReinRest = new(0f, 1.77f, 0.22f);
+
     public const float LegSpread = 0.16f;
     public const float ShoulderHeight = 1.08f;
     public const float ShoulderZ = 0.56f;

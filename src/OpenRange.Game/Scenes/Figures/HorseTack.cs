@@ -26,7 +26,7 @@ public static class HorseTack
     private static readonly Color Brass = new(196, 160, 70);
 
     /// <summary>Blanket, saddle, fenders and stirrups, on the trunk.</summary>
-    public static Mesh Saddle() => BodyParts.Shared("HorseSaddle", Leather, Blanket, Steel, () =>
+    public static Mesh Saddle(bool far = false) => BodyParts.Shared("HorseSaddle" + (far ? "Far" : ""), Leather, Blanket, Steel, () =>
     {
         var b = new MeshBuilder();
         // The blanket: a pad over the back and a panel down each flank, a stripe along its edge.
@@ -44,14 +44,14 @@ public static class HorseTack
             new(new Vector3(0f, 1.61f, 0.04f), 0.15f, 0.04f, Leather, 0.3f),
             new(new Vector3(0f, 1.63f, 0.18f), 0.12f, 0.07f, Leather),
             new(new Vector3(0f, 1.64f, 0.24f), 0.05f, 0.05f, DarkLeather),
-        ], 8));
-        b.Append(Sculpt.Lathe("Horn", [new(0f, 0f), new(0.02f, 0f), new(0.018f, 0.08f), new(0.04f, 0.1f), new(0.035f, 0.12f), new(0f, 0.12f)], 6, DarkLeather),
+        ], HorseAnatomy.S(8, far)));
+        b.Append(Sculpt.Lathe("Horn", [new(0f, 0f), new(0.02f, 0f), new(0.018f, 0.08f), new(0.04f, 0.1f), new(0.035f, 0.12f), new(0f, 0.12f)], far ? 4 : 6, DarkLeather),
             Matrix4x4.CreateTranslation(0f, 1.66f, 0.22f));
         // A fender hanging from the seat down each side, and the stirrup at its foot.
         var fender = new MeshBuilder();
         fender.Append(Sculpt.Extrude("Fender", [new(-0.09f, -0.36f), new(0.08f, -0.36f), new(0.1f, 0f), new(0f, 0.04f), new(-0.1f, 0f)], 0.025f, Leather),
             Matrix4x4.CreateRotationY(MathF.PI * 0.5f) * Matrix4x4.CreateRotationZ(-0.2f) * Matrix4x4.CreateTranslation(0.33f, 1.42f, 0.02f));
-        fender.Append(Sculpt.Lathe("Stirrup", [new(0f, 0f), new(0.06f, 0f), new(0.06f, 0.05f), new(0f, 0.05f)], 6, DarkLeather),
+        fender.Append(Sculpt.Lathe("Stirrup", [new(0f, 0f), new(0.06f, 0f), new(0.06f, 0.05f), new(0f, 0.05f)], far ? 4 : 6, DarkLeather),
             Matrix4x4.CreateTranslation(0.37f, 1.05f, 0.04f));
         b.Append(Sculpt.Mirror("Fenders", fender.ToMesh("Fender")));
         // The girth under the belly.
@@ -59,16 +59,16 @@ public static class HorseTack
         [
             new(new Vector3(0f, 1.22f, 0.16f), 0.335f, 0.355f, DarkLeather),
             new(new Vector3(0f, 1.22f, 0.24f), 0.335f, 0.355f, DarkLeather),
-        ], 12));
+        ], HorseAnatomy.S(12, far)));
         return BodyParts.About(b.ToMesh("HorseSaddle"), HorseRig.Trunk);
     });
 
     /// <summary>Noseband, browband, cheek straps and the bit, on the head.</summary>
-    public static Mesh Bridle() => BodyParts.Shared("HorseBridle", Leather, Steel, Brass, () =>
+    public static Mesh Bridle(bool far = false) => BodyParts.Shared("HorseBridle" + (far ? "Far" : ""), Leather, Steel, Brass, () =>
     {
         var b = new MeshBuilder();
-        Band(b, new Vector3(0f, 1.78f, 1.50f), new Vector3(0f, 1.755f, 1.535f), 0.082f, 0.092f);
-        Band(b, new Vector3(0f, 2.05f, 1.10f), new Vector3(0f, 2.04f, 1.14f), 0.118f, 0.128f);
+        Band(b, new Vector3(0f, 1.78f, 1.50f), new Vector3(0f, 1.755f, 1.535f), 0.082f, 0.092f, far);
+        Band(b, new Vector3(0f, 2.05f, 1.10f), new Vector3(0f, 2.04f, 1.14f), 0.118f, 0.128f, far);
         var cheek = new MeshBuilder();
         cheek.Append(MeshShapes.Box(new Vector3(0.015f, 0.035f, 0.42f), Leather),
             Matrix4x4.CreateRotationX(0.72f) * Matrix4x4.CreateTranslation(0.105f, 1.9f, 1.32f));
@@ -95,7 +95,7 @@ public static class HorseTack
         ], 4)));
 
     /// <summary>The cart horse's collar round the base of the neck with its brass hames, on the neck.</summary>
-    public static Mesh Collar() => BodyParts.Shared("HorseCollar", Leather, Brass, DarkLeather, () =>
+    public static Mesh Collar(bool far = false) => BodyParts.Shared("HorseCollar" + (far ? "Far" : ""), Leather, Brass, DarkLeather, () =>
     {
         var b = new MeshBuilder();
         b.Append(Sculpt.Loft("Collar",
@@ -103,7 +103,7 @@ public static class HorseTack
             new(new Vector3(0f, 1.5f, 0.66f), 0.2f, 0.31f, DarkLeather),
             new(new Vector3(0f, 1.53f, 0.72f), 0.225f, 0.33f, Leather),
             new(new Vector3(0f, 1.56f, 0.8f), 0.2f, 0.3f, DarkLeather),
-        ], 10));
+        ], HorseAnatomy.S(10, far)));
         var hame = new MeshBuilder();
         hame.Append(MeshShapes.Box(new Vector3(0.03f, 0.5f, 0.04f), Brass), Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(0.22f, 1.56f, 0.76f));
         b.Append(Sculpt.Mirror("Hames", hame.ToMesh("Hame")));
@@ -111,7 +111,7 @@ public static class HorseTack
     });
 
     /// <summary>The cart horse's back pad and the traces along its flanks, on the trunk.</summary>
-    public static Mesh Traces() => BodyParts.Shared("HorseTraces", Leather, DarkLeather, Brass, () =>
+    public static Mesh Traces(bool far = false) => BodyParts.Shared("HorseTraces" + (far ? "Far" : ""), Leather, DarkLeather, Brass, () =>
     {
         var b = new MeshBuilder();
         b.Append(MeshShapes.Box(new Vector3(0.3f, 0.06f, 0.26f), Leather), Matrix4x4.CreateTranslation(0f, 1.59f, 0.05f));
@@ -122,11 +122,11 @@ public static class HorseTack
         [
             new(new Vector3(0f, 1.22f, 0.0f), 0.335f, 0.355f, DarkLeather),
             new(new Vector3(0f, 1.22f, 0.08f), 0.335f, 0.355f, DarkLeather),
-        ], 12));
+        ], HorseAnatomy.S(12, far)));
         return BodyParts.About(b.ToMesh("HorseTraces"), HorseRig.Trunk);
     });
 
     // A strap round the head between two spine points, a hair wider than the head there.
-    private static void Band(MeshBuilder b, Vector3 from, Vector3 to, float width, float height) =>
-        b.Append(Sculpt.Loft("Band", [new(from, width, height, Leather), new(to, width, height, Leather)], 8));
+    private static void Band(MeshBuilder b, Vector3 from, Vector3 to, float width, float height, bool far) =>
+        b.Append(Sculpt.Loft("Band", [new(from, width, height, Leather), new(to, width, height, Leather)], HorseAnatomy.S(8, far)));
 }

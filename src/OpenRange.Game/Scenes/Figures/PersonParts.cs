@@ -6,7 +6,8 @@ namespace OpenRange.Game.Scenes;
 /// <summary>
 /// A person's parts as faceted lofts and lathes, made about their joints and shared per outfit: the
 /// upper body (torso, head with a nose, eyes and the shade of the hat's brim, the hat, a neckerchief, a
-/// duster's skirt), the arms in two pieces, shoulder to elbow and elbow to hand, the thighs, and the shins with their boots.
+/// duster's skirt), the arms in two pieces, shoulder to elbow and elbow to hand, the thighs, and the
+/// shins with their boots; each near, and with fewer sides for a person far off.
 /// </summary>
 public static class PersonParts
 {
@@ -23,7 +24,7 @@ public static class PersonParts
     public const float WaistHeight = 0.9f;
 
     /// <summary>Hips to crown, made about the waist (<see cref="WaistHeight"/> over the feet).</summary>
-    public static Mesh Upper(CharacterOutfit o) => Shared("Upper", o, () =>
+    public static Mesh Upper(CharacterOutfit o, bool far = false) => Shared("Upper", o, far, () =>
     {
         var b = new MeshBuilder();
         var coat = o.Duster ?? o.Vest ?? o.Shirt;
@@ -36,7 +37,7 @@ public static class PersonParts
             R(0f, 1.27f, 0.01f, 0.19f, 0.12f, o.Shirt),
             R(0f, 1.39f, 0f, 0.21f, 0.11f, o.Shirt),
             R(0f, 1.45f, 0f, 0.08f, 0.07f, o.Shirt),
-        ], 10, MathF.PI / 10f);
+        ], S(10, far), far ? MathF.PI / 4f : MathF.PI / 10f);
         // A vest or duster over the shirt, open down the front facet to show it.
         if (o.Vest is not null || o.Duster is not null)
             torso = Sculpt.Paint("Torso", torso, (p, c) => c == o.Shirt && (p.Z < 0.02f || MathF.Abs(p.X) > 0.05f) ? coat : c);
@@ -47,16 +48,16 @@ public static class PersonParts
                 R(0f, 0.92f, -0.005f, 0.165f, 0.112f, duster),
                 R(0f, 0.62f, -0.01f, 0.2f, 0.15f, duster),
                 R(0f, 0.36f, -0.02f, 0.23f, 0.17f, duster.Scaled(0.9f)),
-            ], 10));
+            ], S(10, far)));
         if (o.Bandana is { } bandana)
-            b.Append(Sculpt.Loft("Bandana", [R(0f, 1.43f, 0.005f, 0.085f, 0.075f, bandana), R(0f, 1.48f, 0.005f, 0.07f, 0.065f, bandana)], 8));
-        b.Append(Head(o));
-        if (o.HatStyle != HatStyle.Bare) b.Append(Hat(o.HatStyle, o.Hat), Matrix4x4.CreateTranslation(0f, 1.72f, -0.005f));
+            b.Append(Sculpt.Loft("Bandana", [R(0f, 1.43f, 0.005f, 0.085f, 0.075f, bandana), R(0f, 1.48f, 0.005f, 0.07f, 0.065f, bandana)], S(8, far)));
+        b.Append(Head(o, far));
+        if (o.HatStyle != HatStyle.Bare) b.Append(Hat(o.HatStyle, o.Hat, far), Matrix4x4.CreateTranslation(0f, 1.72f, -0.005f));
         return BodyParts.About(b.ToMesh("Upper"), new Vector3(0f, WaistHeight, 0f));
     });
 
     /// <summary>Neck, jaw and skull with a nose; the eyes dark, and the brow in the hat brim's shade.</summary>
-    private static Mesh Head(CharacterOutfit o)
+    private static Mesh Head(CharacterOutfit o, bool far)
     {
         var skin = o.Skin;
         var head = Sculpt.Loft("Head",
@@ -68,7 +69,7 @@ public static class PersonParts
             R(0f, 1.69f, 0f, 0.095f, 0.105f, skin),
             R(0f, 1.75f, -0.005f, 0.075f, 0.085f, skin),
             R(0f, 1.79f, -0.005f, 0f, 0f, skin),
-        ], 10);
+        ], S(10, far));
         bool hat = o.HatStyle != HatStyle.Bare;
         head = Sculpt.Paint("Head", head, (p, c) =>
         {
@@ -78,12 +79,12 @@ public static class PersonParts
         });
         var b = new MeshBuilder();
         b.Append(head);
-        b.Append(Sculpt.Loft("Nose", [R(0f, 1.64f, 0.085f, 0.018f, 0.025f, skin.Scaled(0.95f)), R(0f, 1.605f, 0.125f, 0f, 0f, skin.Scaled(0.95f))], 4));
+        b.Append(Sculpt.Loft("Nose", [R(0f, 1.64f, 0.085f, 0.018f, 0.025f, skin.Scaled(0.95f)), R(0f, 1.605f, 0.125f, 0f, 0f, skin.Scaled(0.95f))], S(4, far)));
         return b.ToMesh("Head");
     }
 
     /// <summary>A hat sitting on the crown (origin at the brim's underside).</summary>
-    public static Mesh Hat(HatStyle style, Color color)
+    public static Mesh Hat(HatStyle style, Color color, bool far = false)
     {
         var band = color.Scaled(0.6f);
         Vector2[] profile = style switch
@@ -94,9 +95,9 @@ public static class PersonParts
             _ => [new(0f, -0.02f), new(0.105f, -0.02f), new(0.1f, 0.04f), new(0.065f, 0.09f), new(0f, 0.1f)],
         };
         var b = new MeshBuilder();
-        b.Append(Sculpt.Lathe("Hat", profile, 12, color));
+        b.Append(Sculpt.Lathe("Hat", profile, far ? 6 : 12, color));
         if (style is HatStyle.Stetson or HatStyle.FlatBrim or HatStyle.Bowler)
-            b.Append(Sculpt.Lathe("HatBand", [new(0f, 0.03f), new(0.122f, 0.03f), new(0.122f, 0.055f), new(0f, 0.055f)], 12, band));
+            b.Append(Sculpt.Lathe("HatBand", [new(0f, 0.03f), new(0.122f, 0.03f), new(0.122f, 0.055f), new(0f, 0.055f)], far ? 6 : 12, band));
         if (style == HatStyle.Cap)
             b.Append(Sculpt.Extrude("Peak", [new(-0.09f, 0f), new(0.09f, 0f), new(0.06f, 0.1f), new(-0.06f, 0.1f)], 0.012f, band),
                 Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(0f, -0.01f, 0.08f));
@@ -104,7 +105,7 @@ public static class PersonParts
     }
 
     /// <summary>Hangs from the shoulder down to the elbow, in the sleeve.</summary>
-    public static Mesh UpperArm(CharacterOutfit o) => Shared("UpperArm", o, () =>
+    public static Mesh UpperArm(CharacterOutfit o, bool far = false) => Shared("UpperArm", o, far, () =>
     {
         var sleeve = o.Duster ?? o.Shirt;
         return Sculpt.Loft("UpperArm",
@@ -116,11 +117,11 @@ public static class PersonParts
             R(0f, -UpperArmLength, 0.01f, 0.05f, 0.054f, sleeve),
             // Rounded again at the elbow, so the joint stays closed as the forearm folds.
             R(0f, -UpperArmLength - 0.035f, 0.01f, 0f, 0f, sleeve),
-        ], 8);
+        ], S(8, far));
     });
 
     /// <summary>Hangs from the elbow: the sleeve tapering to the wrist, then the hand.</summary>
-    public static Mesh Forearm(CharacterOutfit o) => Shared("Forearm", o, () =>
+    public static Mesh Forearm(CharacterOutfit o, bool far = false) => Shared("Forearm", o, far, () =>
     {
         var sleeve = o.Duster ?? o.Shirt;
         float e = UpperArmLength;
@@ -132,11 +133,11 @@ public static class PersonParts
             R(0f, -0.49f + e, 0.015f, 0.032f, 0.036f, o.Skin),
             R(0f, -0.55f + e, 0.02f, 0.024f, 0.045f, o.Skin),
             R(0f, -0.61f + e, 0.025f, 0f, 0f, o.Skin),
-        ], 8);
+        ], S(8, far));
     });
 
     /// <summary>Hangs from the hip down to the knee, in trousers or chaps.</summary>
-    public static Mesh Thigh(CharacterOutfit o) => Shared("Thigh", o, () =>
+    public static Mesh Thigh(CharacterOutfit o, bool far = false) => Shared("Thigh", o, far, () =>
     {
         var leg = o.Chaps ?? o.Trousers;
         return Sculpt.Loft("Thigh",
@@ -144,11 +145,11 @@ public static class PersonParts
             R(0f, 0.05f, 0f, 0.085f, 0.09f, o.Trousers),
             R(0f, -0.12f, 0.005f, 0.08f, 0.085f, leg),
             R(0f, -ThighLength, 0.01f, 0.058f, 0.065f, leg),
-        ], 8);
+        ], S(8, far));
     });
 
     /// <summary>Hangs from the knee: the shin into a boot, heel and toe.</summary>
-    public static Mesh Shin(CharacterOutfit o, float length) => Shared("Shin", o, () =>
+    public static Mesh Shin(CharacterOutfit o, float length, bool far = false) => Shared("Shin", o, far, () =>
     {
         var leg = o.Chaps ?? o.Trousers;
         var b = new MeshBuilder();
@@ -159,17 +160,19 @@ public static class PersonParts
             R(0f, -0.25f, 0f, 0.058f, 0.062f, o.Boots),
             R(0f, -length + 0.06f, -0.01f, 0.048f, 0.055f, o.Boots),
             R(0f, -length, -0.01f, 0.05f, 0.06f, o.Boots.Scaled(0.7f)),
-        ], 8));
+        ], S(8, far)));
         b.Append(Sculpt.Loft("Foot",
         [
             R(0f, -length + 0.04f, -0.05f, 0.045f, 0.04f, o.Boots),
             R(0f, -length + 0.04f, 0.04f, 0.048f, 0.04f, o.Boots),
             R(0f, -length + 0.03f, 0.12f, 0.035f, 0.03f, o.Boots),
             R(0f, -length + 0.03f, 0.15f, 0f, 0f, o.Boots),
-        ], 6));
+        ], S(6, far)));
         return b.ToMesh("Shin");
     });
 
-    private static Mesh Shared(string name, CharacterOutfit o, Func<Mesh> make) =>
-        BodyParts.Shared(name + o, o.Shirt, o.Trousers, o.Skin, make);
+    private static Mesh Shared(string name, CharacterOutfit o, bool far, Func<Mesh> make) =>
+        BodyParts.Shared(name + (far ? "Far" : "") + o, o.Shirt, o.Trousers, o.Skin, make);
+
+    private static int S(int sides, bool far) => HorseAnatomy.S(sides, far);
 }

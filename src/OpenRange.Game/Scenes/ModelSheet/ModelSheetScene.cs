@@ -78,6 +78,7 @@ public static class ModelSheetScene
     /// <summary>A person in the saddle of a sheet horse, moving with its trunk as a rider does.</summary>
     private static void Ride(HorseMotion horse, CharacterOutfit outfit)
     {
+        horse.ReinsHeld = true;
         var seat = new GameObject("Saddle", horse.Trunk.GameObject);
         seat.Transform.LocalPosition = HorseRig.Seat - HorseRig.Trunk;
         var rider = new GameObject("Rider", seat);
