@@ -103,7 +103,7 @@ public sealed class Waypoint : Component
             var split = _splits.Plate.GetComponent<RectLayout>()!.ScreenRect;
             bottom = MathF.Max(bottom, split.Y + split.Height);
         }
-        float halfWidth = Distance.GetComponent<RectLayout>()!.SizeDelta.X * 0.5f * scale;
+        float halfWidth = Distance.GameObject.Parent!.GetComponent<RectLayout>()!.SizeDelta.X * 0.5f * scale;
         float top = p.Y - WaypointHalf * scale;
         bool across = p.X + halfWidth > rect.X && p.X - halfWidth < rect.X + rect.Width;
         if (!across || top >= bottom + PlateGap * scale) return p;

@@ -191,6 +191,6 @@ public class WaypointTests : GameTest
         var p = camera.WorldToScreenPoint(way.Target + new Vector3(0f, Waypoint.Lift, 0f));
         Assert.True(p.Y < line.Y + line.Height + Waypoint.PlateGap, $"the goal is at {p}, not up at the line: the case does not arise");
         Assert.False(Overlap(way.Marker.ScreenRect, line), "the marker sits on the objective line");
-        Assert.False(Overlap(way.Distance.GetComponent<RectLayout>()!.ScreenRect, line), "the distance sits on the objective line");
+        Assert.False(Overlap(way.Distance.GameObject.Parent!.GetComponent<RectLayout>()!.ScreenRect, line), "the distance sits on the objective line");
     }
 }
