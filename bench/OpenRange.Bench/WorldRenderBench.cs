@@ -1,33 +1,31 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using OpenRange.Desktop;
 using OpenRange.Desktop.Rendering;
 using OpenRange.Desktop.Text;
+using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.Rendering;
 using Raylib_cs;
 using PCamera = OpenRange.Platform.Rendering.Camera;
-using PMaterial = OpenRange.Platform.Rendering.Material;
 
 namespace OpenRange.Bench;
 
 /// <summary>
-/// The real gameplay scene drawn in a real window from three places, with the engine (step, cull,
-/// batch, instance, sky, HUD) and with a plain raylib loop that draws every renderer's mesh with the
-/// same shader and transform, uploaded once. The gap is what the engine costs or saves.
+/// The real gameplay scene (tutorial done) drawn in a real window from several places, each way in
+/// interleaved blocks in this one process: the game's frame (step, world, HUD) with the renderer as it
+/// was (everything to the far clip, full-detail ground, sky first) and as it is, the world pass alone,
+/// and a plain raylib loop over exactly the set the renderer drew. Then the reference scene, and the
+/// sky's own cost.
 /// </summary>
 internal static class WorldRenderBench
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private const int WarmUp = 30;
 
-    private readonly record struct Place(string Name, Vector2 From, Vector2 Toward);
-
-    private readonly record struct RawItem(OpenRange.Platform.Rendering.Mesh Source, Raylib_cs.Mesh Mesh, PMaterial Material, Matrix4x4 Transform);
+    private readonly record struct Place(string Name, Vector3 Eye, Vector3 Target);
 
     public static int Run(string[] args)
     {
@@ -57,106 +55,105 @@ internal static class WorldRenderBench
     private static void Measure(int frames)
     {
         var engine = new Engine(new EngineOptions { RethrowErrors = true });
+        engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.LoadNow(GameScenes.GameplayIndex);
-        engine.Render.Screen = new ScreenSize(Width, Height);
-        for (int i = 0; i < 3; i++) engine.Step(1f / 60f);
-
-        var layout = WorldLayout.Default;
-        Place[] places =
-        [
-            new("start", layout.Start.Centre, layout.Town.Centre),
-            new("town", layout.Town.Centre, layout.Lookout),
-            new("race", layout.Race.Centre, layout.Town.Centre),
-        ];
+        var screen = new ScreenSize(Width, Height);
+        engine.Render.Screen = screen;
+        DevStart.StartAt(engine, SceneNames.Anchors.PlayerStart);
+        for (int i = 0; i < 60; i++) engine.Step(1f / 60f);
 
         var cameraGo = engine.Find("Main Camera")!;
-        cameraGo.GetComponent<FollowCamera>()!.Enabled = false;
         var camera = cameraGo.GetComponent<PCamera>()!;
+        var layout = WorldLayout.Default;
+        var spawnView = new Place("spawn", camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward * 10f);
+        cameraGo.GetComponent<FollowCamera>()!.Enabled = false;
+        float half = layout.Size * 0.5f;
+        Place[] places =
+        [
+            spawnView,
+            At(engine, "start", layout.Start.Centre, layout.Town.Centre),
+            At(engine, "town", layout.Town.Centre, layout.Lookout),
+            At(engine, "race", layout.Race.Centre, layout.Town.Centre),
+            // High over the south edge, the whole map below.
+            new("whole", new Vector3(0f, half * 1.05f, -half * 0.85f), new Vector3(0f, 0f, half * 0.15f)),
+        ];
 
         using var renderer = new SceneRenderer();
         using var fonts = FontAtlases.Load();
         using var ui = new UiRenderer(new TextDrawer(fonts, new Utf8TextCache()));
-        using var rawMeshes = new MeshCache();
-        using var rawMaterial = new LitMaterial(instanced: false);
-        var raw = new List<RawItem>();
-        var seen = new List<RawItem>();
+        using var plain = new PlainDraw();
+        var before = new RenderOptions { CullPastFog = false, FarMeshes = false, SkyAfterWorld = false };
 
-        Console.WriteLine($"worldrender: {Width}x{Height}, {frames} frames a place after {WarmUp} of warm-up, medians; " +
-                          $"{engine.Render.Renderers.Count} renderers in the scene");
-        Console.WriteLine($"  {"place",-6} {"engine frame",13} {"renderer",9} {"raw loop",9} {"raw seen",9}   draw calls engine / raw / raw seen, drawn / culled, triangles engine / raw");
+        Console.WriteLine($"worldrender: {Width}x{Height}, tutorial done, {engine.Render.Renderers.Count} renderers; medians of {frames} frames each, " +
+                          $"in interleaved blocks of {Interleaved.Block}");
+        Console.WriteLine("  before: everything to the far clip, full-detail ground, sky first; now: none past the fog, coarse far ground, sky last");
+        Console.WriteLine($"  {"place",-6} {"frame before",12} {"frame now",10} {"now/before",10} {"world now",10} {"plain loop",10} {"world/plain",11}   draw calls, triangles before / now");
+        double wholeWorld = 0;
         foreach (var place in places)
         {
-            PlaceCamera(engine, cameraGo.Transform, place);
-            var screen = new ScreenSize(Width, Height);
-            float aspect = Width / (float)Height;
+            camera.Transform.Position = place.Eye;
+            camera.Transform.LookAt(place.Target);
 
-            // The game's frame: step, world, HUD.
-            double full = Median(frames, () =>
+            void Full(RenderOptions options)
             {
+                Apply(renderer.Options, options);
                 engine.Step(1f / 60f);
                 Raylib.BeginDrawing();
                 renderer.Draw(engine.Render, screen, Matrix4x4.Identity);
                 ui.Draw(engine.Ui);
                 Raylib.EndDrawing();
-            });
-            // The world alone, as the raw loop draws it.
-            double world = Median(frames, () =>
+            }
+            var now = new RenderOptions();
+            Full(before);
+            var statsBefore = renderer.Stats;
+            Full(now);
+            var statsNow = renderer.Stats;
+            plain.Capture(renderer, engine.Render, camera, screen);
+
+            var m = Interleaved.Medians(frames,
+                () => Full(before),
+                () => Full(now),
+                () =>
+                {
+                    Apply(renderer.Options, now);
+                    Raylib.BeginDrawing();
+                    renderer.Draw(engine.Render, screen, Matrix4x4.Identity);
+                    Raylib.EndDrawing();
+                },
+                plain.Draw);
+            if (place.Name == "whole") wholeWorld = m[2];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {place.Name,-6} {m[0],9:0.00} ms {m[1],7:0.00} ms {m[1] / m[0],9:0.00}× {m[2],7:0.00} ms {m[3],7:0.00} ms {m[2] / m[3],10:0.00}×   " +
+                $"{statsBefore.DrawCalls} / {statsNow.DrawCalls} (plain {plain.DrawCalls}), {statsBefore.Triangles} / {statsNow.Triangles}"));
+        }
+
+        // The yardstick from the same high place, against the world pass from there.
+        camera.Transform.Position = places[^1].Eye;
+        camera.Transform.LookAt(places[^1].Target);
+        using (var reference = new ReferenceScene(layout.Size, engine.Render, camera, screen))
+        {
+            Apply(renderer.Options, new RenderOptions());
+            var m = Interleaved.Medians(frames, () =>
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(engine.Render, screen, Matrix4x4.Identity);
                 Raylib.EndDrawing();
-            });
-            var stats = renderer.Stats;
-
-            Snapshot(engine.Render, rawMeshes, raw);
-            var matrices = new ViewMatrices(camera, aspect, Matrix4x4.Identity);
-            var lighting = SceneRenderer.Lighting(engine.Render, matrices.Eye);
-            double plain = Median(frames, () => DrawPlain(engine.Render.Settings, camera, matrices, screen, lighting, rawMaterial, raw));
-            // The same, only what the engine found in view: its culling kept, its batching left out.
-            Cull(raw, Frustum.FromViewProjection(matrices.ViewProjection), seen);
-            double plainSeen = Median(frames, () => DrawPlain(engine.Render.Settings, camera, matrices, screen, lighting, rawMaterial, seen));
-            long rawTriangles = 0;
-            for (int i = 0; i < raw.Count; i++) rawTriangles += raw[i].Mesh.TriangleCount;
-
+            }, reference.Draw);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {place.Name,-6} {full,10:0.00} ms {world,6:0.00} ms {plain,6:0.00} ms {plainSeen,6:0.00} ms   {stats.DrawCalls} / {raw.Count} / {seen.Count}, " +
-                $"{stats.Drawn} / {stats.Culled} ({stats.Instanced} instanced), {stats.Triangles} / {rawTriangles}"));
+                $"  whole world in view {m[0]:0.00} ms against the reference scene (indexed 256² terrain + 2 000 instanced boxes) {m[1]:0.00} ms: {m[0] / m[1]:0.00}× " +
+                $"(first pass above: {wholeWorld:0.00} ms)"));
         }
 
         SkyCost(engine, camera, frames);
         engine.Shutdown();
     }
 
-    private static void DrawPlain(RenderSettings settings, PCamera camera, in ViewMatrices matrices, ScreenSize screen,
-        in FrameLighting lighting, LitMaterial material, List<RawItem> items)
+    private static void Apply(RenderOptions into, RenderOptions from)
     {
-        Raylib.BeginDrawing();
-        SceneRenderer.DrawSky(settings, camera, matrices, screen);
-        material.SetLighting(lighting);
-        SceneRenderer.Begin3D(matrices);
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            material.SetSurface(item.Material);
-            Raylib.DrawMesh(item.Mesh, material.Material, item.Transform);
-        }
-        SceneRenderer.End3D();
-        Raylib.EndDrawing();
-    }
-
-    private static void Cull(List<RawItem> all, in Frustum frustum, List<RawItem> into)
-    {
-        into.Clear();
-        foreach (var item in all)
-        {
-            var world = Matrix4x4.Transpose(item.Transform);
-            var centre = Vector3.Transform(item.Source.BoundsCenter, world);
-            float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-                MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
-                    world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
-            if (frustum.Intersects(centre, item.Source.BoundsRadius * scale)) into.Add(item);
-        }
+        into.CullPastFog = from.CullPastFog;
+        into.FarMeshes = from.FarMeshes;
+        into.SkyAfterWorld = from.SkyAfterWorld;
     }
 
     /// <summary>A plain clear, the gradient the game draws, and a sky dome of 768 triangles, each alone.</summary>
@@ -166,72 +163,43 @@ internal static class WorldRenderBench
         var screen = new ScreenSize(Width, Height);
         var matrices = new ViewMatrices(camera, Width / (float)Height, Matrix4x4.Identity);
         var horizon = SceneRenderer.ToRaylib(settings.SkyHorizon ?? settings.FogColor);
-        double clear = Median(frames, () =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(horizon);
-            Raylib.EndDrawing();
-        });
-        double gradient = Median(frames, () =>
-        {
-            Raylib.BeginDrawing();
-            SceneRenderer.DrawSky(settings, camera, matrices, screen);
-            Raylib.EndDrawing();
-        });
         var dome = Raylib.GenMeshSphere(400f, 16, 24);
         var material = Raylib.LoadMaterialDefault();
         var at = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(matrices.Eye));
-        double domed = Median(frames, () =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(horizon);
-            SceneRenderer.Begin3D(matrices);
-            Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(dome, material, at);
-            Rlgl.EnableBackfaceCulling();
-            SceneRenderer.End3D();
-            Raylib.EndDrawing();
-        });
+        var m = Interleaved.Medians(frames,
+            () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(horizon);
+                Raylib.EndDrawing();
+            },
+            () =>
+            {
+                Raylib.BeginDrawing();
+                SceneRenderer.DrawSky(settings, camera, matrices, screen);
+                Raylib.EndDrawing();
+            },
+            () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(horizon);
+                SceneRenderer.Begin3D(matrices);
+                Rlgl.DisableBackfaceCulling();
+                Raylib.DrawMesh(dome, material, at);
+                Rlgl.EnableBackfaceCulling();
+                SceneRenderer.End3D();
+                Raylib.EndDrawing();
+            });
         Raylib.UnloadMesh(dome);
         Raylib.UnloadMaterial(material);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  sky alone: clear {clear:0.00} ms, gradient {gradient:0.00} ms, dome {domed:0.00} ms"));
+            $"  sky alone: clear {m[0]:0.00} ms, gradient {m[1]:0.00} ms, dome {m[2]:0.00} ms"));
     }
 
-    private static void PlaceCamera(Engine engine, OpenRange.Platform.SceneGraph.Transform camera, Place place)
+    private static Place At(Engine engine, string name, Vector2 from, Vector2 toward)
     {
         var ground = engine.Physics;
         float Height(Vector2 p) => ground.TrySampleTerrainHeight(p.X, p.Y, out float h) ? h : 0f;
-        var eye = new Vector3(place.From.X, Height(place.From) + 6f, place.From.Y);
-        var target = new Vector3(place.Toward.X, Height(place.Toward) + 4f, place.Toward.Y);
-        camera.Position = eye;
-        camera.LookAt(target);
-    }
-
-    /// <summary>Every opaque renderer's mesh (uploaded once), material and transform as they stand now.</summary>
-    private static void Snapshot(RenderWorld world, MeshCache meshes, List<RawItem> into)
-    {
-        into.Clear();
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (r.Mesh is not { } mesh || mesh.Indices.Length == 0 || r.Material.Transparent) continue;
-            into.Add(new RawItem(mesh, meshes.Get(mesh), r.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld)));
-        }
-    }
-
-    private static double Median(int frames, Action frame)
-    {
-        for (int i = 0; i < WarmUp; i++) frame();
-        var times = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[frames / 2];
+        return new Place(name, new Vector3(from.X, Height(from) + 6f, from.Y), new Vector3(toward.X, Height(toward) + 4f, toward.Y));
     }
 }

@@ -4,6 +4,7 @@ using OpenRange.Desktop.Audio;
 using OpenRange.Desktop.Input;
 using OpenRange.Desktop.Rendering;
 using OpenRange.Desktop.Text;
+using OpenRange.Game.Autoplay;
 using OpenRange.Game.Frontend;
 using OpenRange.Game.Promo;
 using OpenRange.Game.Scenes;
@@ -29,6 +30,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
 {
     private readonly Stopwatch _sinceMain = sinceMain ?? Stopwatch.StartNew();
     private readonly ScreenShake _shake = new();
+    private NoteOverlay? _note;
+    private bool _everFocused;
 
     private const float RumbleStrength = 0.6f;
 
@@ -36,6 +39,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
 
     // Frames before the allocation count starts: first uploads, JIT and caches filling.
     private const int WarmUpFrames = 60;
+
+    private ScriptedPlayer? _player;
+    private string? _snapshot;
 
     public HostOptions Options { get; } = options;
 
@@ -50,20 +56,61 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     {
         // The game's sounds are synthesised once; let that run while the window opens.
         _ = Task.Run(static () => GameAudio.Shared);
-        long windowStart = _sinceMain.ElapsedMilliseconds;
-        if (!OpenWindow())
+
+        long audioStart = _sinceMain.ElapsedMilliseconds;
+        using var audio = AudioDevice.Open();
+        // Declared after the device, so disposed before it closes: streams go first.
+        using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
+        long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
+
+        // Ends with the session, however it ends: the file gets the last events, the collector one last try.
+        using var analytics = new AnalyticsSdk(new AnalyticsOptions
         {
-            Console.Error.WriteLine(DisplayCheck.Message(DisplayCheck.WindowFailedReason()));
-            return ExitCodes.NoDisplay;
-        }
+            Clock = TimeProvider.System,
+            Folder = Folders.AnalyticsFolder,
+            CollectorUrl = Options.AnalyticsUrl,
+        });
+        using var analyticsInstalled = AnalyticsSdk.Install(analytics);
+
+        // The first scene is plain objects (no graphics calls), so it is built on a worker while this
+        // thread opens the window: the two took about the same time one after the other.
+        // Sources that play on waking open their voices there; raylib's audio side is its own, apart
+        // from the window and the GL context, and from here on every call is on this thread again.
+        var starting = Task.Run(() => StartEngine(audioBackend));
+        long windowStart = _sinceMain.ElapsedMilliseconds;
+        bool windowOpen = OpenWindow();
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
         try
         {
-            return RunSession(windowMs);
+            long waitStart = _sinceMain.ElapsedMilliseconds;
+            var started = starting.GetAwaiter().GetResult();
+            long waitedMs = _sinceMain.ElapsedMilliseconds - waitStart;
+            using var promoServer = started.PromoServer;
+            var engine = started.Engine;
+            engine.MakeCurrent();
+            try
+            {
+                if (!windowOpen)
+                {
+                    Console.Error.WriteLine(DisplayCheck.Message(DisplayCheck.WindowFailedReason()));
+                    return ExitCodes.NoDisplay;
+                }
+                if (started.Error is { } error)
+                {
+                    // The log writes errors to the console's error stream too.
+                    GameLog.Error(error);
+                    return ExitCodes.Usage;
+                }
+                return RunSession(engine, new StartupTimes(audioMs, windowMs, started.SceneMs, waitedMs));
+            }
+            finally
+            {
+                ShutDown(engine);
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (windowOpen) Raylib.CloseWindow();
         }
     }
 
@@ -71,8 +118,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     {
         // raylib's own chatter stays off the console; its warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // vsync and full screen follow the settings once they are read (WindowSettings); a full screen
+        // asked on the command line opens so at once.
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Frames is null) flags |= ConfigFlags.VSyncHint;
         if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         // Off unless asked: on software GL it doubles the frame time (2.9 -> 6.3 ms on the test scene).
         if (Options.Multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -90,25 +138,15 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return true;
     }
 
-    private readonly record struct StartupTimes(long Window, long Audio, long Scene, long Resources);
+    /// <summary>Milliseconds of the start-up steps; the scene is built beside the window, Waited is what was left of it.</summary>
+    private readonly record struct StartupTimes(long Audio, long Window, long Scene, long Waited);
 
-    private int RunSession(long windowMs)
+    /// <summary>The engine with its first scene built, and the line for a bad start (null when it started).</summary>
+    private sealed record StartedEngine(Engine Engine, LoopbackPromoServer? PromoServer, string? Error, long SceneMs);
+
+    /// <summary>Makes the engine and builds the first scene; runs on a worker while the window opens.</summary>
+    private StartedEngine StartEngine(RaylibAudioBackend? audioBackend)
     {
-        long audioStart = _sinceMain.ElapsedMilliseconds;
-        using var audio = AudioDevice.Open();
-        // Declared after the device, so disposed before it closes: streams go first.
-        using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
-        long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
-
-        // Ends with the session, however it ends: the file gets the last events, the collector one last try.
-        using var analytics = new AnalyticsSdk(new AnalyticsOptions
-        {
-            Clock = TimeProvider.System,
-            Folder = Folders.AnalyticsFolder,
-            CollectorUrl = Options.AnalyticsUrl,
-        });
-        using var analyticsInstalled = AnalyticsSdk.Install(analytics);
-
         long sceneStart = _sinceMain.ElapsedMilliseconds;
         var engine = new Engine(new EngineOptions
         {
@@ -116,49 +154,70 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             AudioBackend = audioBackend,
             ProcessLauncher = new SystemProcessLauncher(),
         });
-        // The game's own catalogue server when none is given: bound at once, its icons painted on a worker.
-        using var promoServer = Options.PromoUrl is null ? LoopbackPromoServer.Start() : null;
-        engine.AddSystem(new PromoSettings { CatalogueUrl = Options.PromoUrl ?? promoServer!.CatalogueUrl });
-        GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
-        // A promotion server of its own also serves the house ads; the built-in listener does not.
-        if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
-        PinFromCommandLine(engine);
+        LoopbackPromoServer? promoServer = null;
         try
         {
+            // The game's own catalogue server when none is given: bound at once, its icons painted on a worker.
+            promoServer = Options.PromoUrl is null ? LoopbackPromoServer.Start() : null;
+            engine.AddSystem(new PromoSettings { CatalogueUrl = Options.PromoUrl ?? promoServer!.CatalogueUrl });
+            GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
+            // A promotion server of its own also serves the house ads; the built-in listener does not.
+            if (Options.PromoUrl is { } promoUrl) ServedCreatives.Install(engine, new Uri(new Uri(promoUrl), "/ads/creatives.json").AbsoluteUri);
+            engine.Device.Clipboard = new RaylibClipboard();
+            if (Options.Mute)
+            {
+                engine.Audio.Muted = true;
+                GameLog.Info("Sound muted (--mute).");
+            }
+            PinFromCommandLine(engine);
+            if (Options.ResetSettings) SettingsReset.Run(engine);
             GameScenes.Register(engine.Scenes);
-            if (StartScenes(engine) is { } error)
-            {
-                // The log writes errors to the console's error stream too.
-                GameLog.Error(error);
-                return ExitCodes.Usage;
-            }
-            long sceneMs = _sinceMain.ElapsedMilliseconds - sceneStart;
-
-            long resourcesStart = _sinceMain.ElapsedMilliseconds;
-            using var renderer = new SceneRenderer();
-            using var fonts = FontAtlases.Load();
-            var text = new TextDrawer(fonts, new Utf8TextCache());
-            using var ui = new UiRenderer(text);
-            var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
-            long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
-
-            RunLoop(engine, renderer, ui, overlay, new StartupTimes(windowMs, audioMs, sceneMs, resourcesMs));
-            return ExitCodes.Ok;
+            string? error = StartScenes(engine);
+            return new StartedEngine(engine, promoServer, error, _sinceMain.ElapsedMilliseconds - sceneStart);
         }
-        finally
+        catch
         {
-            // Scenes end with their hooks (sources let go of their voices before the device closes);
-            // every way out, an exception included, keeps the settings changed this run.
-            try
-            {
-                engine.Shutdown();
-            }
-            catch (Exception ex)
-            {
-                GameLog.Error($"Shutting the scenes down failed: {ex.Message}");
-            }
-            engine.Preferences.Flush();
+            ShutDown(engine);
+            promoServer?.Dispose();
+            throw;
         }
+    }
+
+    private int RunSession(Engine engine, in StartupTimes startup)
+    {
+        long resourcesStart = _sinceMain.ElapsedMilliseconds;
+        using var renderer = new SceneRenderer();
+        using var fonts = FontAtlases.Load();
+        var text = new TextDrawer(fonts, new Utf8TextCache());
+        using var ui = new UiRenderer(text);
+        var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
+        _note = new NoteOverlay(text);
+        long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
+
+        // The window follows the settings from here: size, place, full screen, vsync.
+        var window = new WindowSettings(Options);
+        window.Start(engine.Settings.Values);
+        RunLoop(engine, renderer, ui, overlay, window, startup, resourcesMs);
+        window.Remember(engine.Settings.Values);
+        return _player?.State == PlaythroughState.OutOfTime ? ExitCodes.AutoplayOutOfTime : ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// Scenes end with their hooks (sources let go of their voices before the device closes); every
+    /// way out, an exception included, keeps the settings changed this run.
+    /// </summary>
+    private static void ShutDown(Engine engine)
+    {
+        try
+        {
+            engine.Shutdown();
+        }
+        catch (Exception ex)
+        {
+            GameLog.Error($"Shutting the scenes down failed: {ex.Message}");
+        }
+        engine.Preferences.Flush();
+        engine.Settings.Save();
     }
 
     /// <summary>What a test run fixes instead of taking it from the machine: the network route, the ads' fill.</summary>
@@ -179,6 +238,14 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// <summary>The menu, or with the developer flags the world at once; an error line for a bad start.</summary>
     private string? StartScenes(Engine engine)
     {
+        if (Options.Autoplay && !Options.SkipsMenu)
+        {
+            // The scripted player starts in the menu, as a player does, and lives through every load.
+            _player = AutoplayStart.Begin(engine, Options.AutoplayMission ?? -1);
+            _player.Snapshot += name => _snapshot = name;
+            GameLog.Info(Options.AutoplayMission is int m ? $"Autoplay: from mission {m}." : "Autoplay: from a first start.");
+            return null;
+        }
         if (!Options.SkipsMenu)
         {
             engine.Scenes.LoadNow(GameScenes.MenuIndex);
@@ -196,12 +263,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         {
             if (DevStart.StartAt(engine, name) is { } error) return error;
             GameLog.Info($"Started at '{name}'.");
+            DevStart.StartAds(engine);
         }
         if (Options.Autoplay)
         {
+            // With --start-at the old road ride: a scripted gallop from there, for screenshots from the saddle.
             DevStart.Autoplay(engine);
             GameLog.Info("Autoplay: the scripted player has the rider.");
-            // A restart from a prompt builds the world afresh, rider and all: the new rider gets one too.
             engine.Scenes.SceneLoaded += scene =>
             {
                 if (scene.BuildIndex == GameScenes.GameplayIndex) DevStart.Autoplay(engine);
@@ -210,11 +278,11 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return null;
     }
 
-    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, in StartupTimes startup)
+    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup, long resourcesMs)
     {
         var frameClock = new FrameClock(Options.FixedFrameStep);
-        GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Options.Fullscreen ? " full screen" : "")}, " +
-                     $"vsync {(Options.Frames is null ? "on" : "off")}, " +
+        GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, " +
+                     $"vsync {(Raylib.IsWindowState(ConfigFlags.VSyncHint) ? "on" : "off")}, " +
                      $"{(frameClock.IsFixed ? "a fixed 1/60 s a frame" : "frames stepped by the wall clock")}.");
 
         var input = new RaylibInput();
@@ -230,26 +298,48 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // PERF: the frame loop allocates nothing itself; the engine and the renderers keep their buffers.
         while (true)
         {
-            frame++;
-            bool last = Raylib.WindowShouldClose() || (Options.Frames is int limit && frame >= limit);
-
+            bool last = false;
             var screen = new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Render.Screen = screen;
-            // A full-window ad takes the keys and the pad; the pointer still reaches its close button.
-            // The scripted player holds the keys itself; the real ones would let them go every frame.
-            if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
-            if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
-            float step = frameClock.Step;
-            engine.Step(step);
-            // The game asked to quit: this frame is still drawn, then the loop ends.
-            if (engine.Device.IsQuitRequested) last = true;
+            bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            float step = 0f;
+            // --speed: several fixed frames of the game for each one drawn; --frames counts the game's frames.
+            for (int n = 0; n < Options.Speed && !last; n++)
+            {
+                frame++;
+                last = Raylib.WindowShouldClose() || (Options.Frames is int limit && frame >= limit);
+                // A full-window ad takes the keys and the pad; the pointer still reaches its close button.
+                // The scripted player holds the keys itself; the real ones would let them go every frame.
+                if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
+                if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
+                TrackFocus(engine);
+                step = frameClock.Step;
+                engine.Step(step);
+                // The game asked to quit, or the scripted player is through: this frame is still drawn, then the loop ends.
+                if (engine.Device.IsQuitRequested || _player is { State: not PlaythroughState.Playing }) last = true;
+                if (_snapshot is not null) break;
+            }
+            window.Follow(engine.Settings.Values);
 
             var viewTurn = _shake.Next(step);
             Raylib.BeginDrawing();
             renderer.Draw(engine.Render, screen, viewTurn);
+            LookOverlay.Draw(engine.Render.Look, screen);
             ui.Draw(engine.Ui);
             overlay?.Draw(frameClock.LastMeasured, renderer.Stats);
+            // The photo mode's picture: the window as drawn, at its size.
+            if (engine.Render.TakeCaptureRequest() is { } photo) Capture(photo);
             if (last && Options.ScreenshotPath is { } shot) Capture(shot);
+            if (_snapshot is { } moment)
+            {
+                // A moment the scripted player marked: beside the screenshot, named after it.
+                if (Options.ScreenshotPath is { } path)
+                    Capture(Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{moment}{Path.GetExtension(path)}"));
+                _snapshot = null;
+            }
+            // The key's picture is taken before its own note is drawn.
+            if (screenshot) TakeScreenshot(engine);
+            _note?.Draw(engine.Device.Note, screen.Width, screen.Height);
             Raylib.EndDrawing();
 
             long now = wall.ElapsedTicks;
@@ -258,7 +348,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             frameClock.Measured(seconds);
             FrameTimes.Add(seconds * 1000.0);
 
-            if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
+            if (frame == 1) LogStartup(startup, resourcesMs, _sinceMain.ElapsedMilliseconds - loopStart);
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
         }
@@ -274,6 +364,27 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         var s = renderer.Stats;
         GameLog.Info($"Last frame: {s.Drawn} drawn, {s.Culled} culled, {s.DrawCalls} draw calls ({s.Instanced} instanced), " +
                      $"{s.Triangles} triangles, {ui.ItemCount} UI items.");
+    }
+
+    /// <summary>
+    /// Tells the game when the window gets or loses the keyboard. Scripted runs keep going as they
+    /// are, and a window that never had the keyboard (a bare X server without a window manager) is
+    /// not taken to have lost it.
+    /// </summary>
+    private void TrackFocus(Engine engine)
+    {
+        if (Options.FixedFrameStep || Options.Autoplay) return;
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        if (_everFocused) engine.Device.SetFocus(focused);
+    }
+
+    private void TakeScreenshot(Engine engine)
+    {
+        // The host may read the machine's clock: the name is the local time of the shot.
+        var key = new ScreenshotKey(Folders.DataFolder);
+        var path = key.NextPath(DateTime.Now);
+        engine.Device.Note.Show(Capture(path) ? ScreenshotKey.SavedNote(path) : ScreenshotKey.FailedNote);
     }
 
     /// <summary>The scripted clicks of this frame, reported over the real pointer.</summary>
@@ -294,18 +405,27 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, RumbleStrength, RumbleStrength, ScreenShake.Duration);
     }
 
-    private void LogStartup(in StartupTimes t, long firstFrameMs)
+    private void LogStartup(in StartupTimes t, long resourcesMs, long firstFrameMs)
     {
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         GameLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"Start-up: first frame {sinceLaunch:0} ms after launch, {_sinceMain.ElapsedMilliseconds} ms in Main " +
-            $"(window {t.Window}, audio {t.Audio}, scene {t.Scene}, shaders and font {t.Resources}, first frame {firstFrameMs} ms)."));
+            $"(audio {t.Audio}, window {t.Window}, scene {t.Scene} beside it, waited {t.Waited}, " +
+            $"shaders and font {resourcesMs}, first frame {firstFrameMs} ms)."));
     }
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error($"Could not write the screenshot to {path}: {ex.Message}");
+            return false;
+        }
         // Read back after drawing and before the buffers swap (TakeScreenshot would drop the folder);
         // the 2D batch is flushed first so the overlay is in the picture.
         Rlgl.DrawRenderBatchActive();
@@ -314,5 +434,6 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         Raylib.UnloadImage(image);
         if (written) GameLog.Info($"Screenshot written to {path}");
         else GameLog.Error($"Could not write the screenshot to {path}");
+        return written;
     }
 }

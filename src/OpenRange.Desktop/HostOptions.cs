@@ -11,6 +11,12 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--windowed or --fullscreen was given: it wins over the stored setting for this run.</summary>
+    public bool WindowModeGiven { get; init; }
+
+    /// <summary>Every setting and binding back to its default before the start; progress is kept.</summary>
+    public bool ResetSettings { get; init; }
+
     /// <summary>Window size; null when not given (fullscreen then takes the monitor's size).</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -32,14 +38,25 @@ public sealed record HostOptions
 
     public bool DebugOverlay { get; init; }
 
+    /// <summary>No sound at all, whatever the settings say; the settings are kept as they are.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>4x multisampling: cheap on a graphics card, slow on software GL.</summary>
     public bool Multisample { get; init; }
 
     /// <summary>Skip the menu and start in the world at the object of this name; null for the menu.</summary>
     public string? StartAt { get; init; }
 
-    /// <summary>A scripted player takes the rider: to the horse, into the saddle and along the main road.</summary>
+    /// <summary>The scripted player plays the game through from the menu: the tutorial and every mission.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the mission it starts from, with the progress before it; null for a first start.</summary>
+    public int? AutoplayMission { get; init; }
+
+    /// <summary>Fixed frames stepped for every frame drawn (1 to 20), so a scripted run goes faster than it is watched.</summary>
+    public int Speed { get; init; } = 1;
+
+    public const int MaxSpeed = 20;
 
     /// <summary>Scripted left clicks at window pixels on given frames (tests drive the menu with them).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
@@ -60,10 +77,13 @@ public sealed record HostOptions
     public const int ModelSheetFrames = 50;
 
     /// <summary>Straight into the world rather than the menu.</summary>
-    public bool SkipsMenu => StartAt is not null || Autoplay || ModelSheetPath is not null;
+    public bool SkipsMenu => StartAt is not null || ModelSheetPath is not null;
 
     /// <summary>A scripted run (a frame count, taps, the scripted player) steps a fixed 1/60 s a frame unless asked not to.</summary>
     public bool FixedFrameStep => !Realtime && (Frames is not null || Taps.Count > 0 || Autoplay);
+
+    /// <summary>The run's window size is fixed by the command line (a size given, or the model sheet's own), not the settings.</summary>
+    public bool SizeFixed => Width is not null || Height is not null || ModelSheetPath is not null;
 
     public int WindowWidth => Width ?? (ModelSheetPath is null ? DefaultWidth : 1920);
     public int WindowHeight => Height ?? (ModelSheetPath is null ? DefaultHeight : 1080);
@@ -80,14 +100,17 @@ public sealed record HostOptions
           --analytics-url URL   also post analytics events to this http(s) collector
           --promo-url URL       fetch the more-games catalogue from this http(s) address
           --debug-overlay       show frame rate and frame time in a corner
+          --mute                no sound this run (the sound settings are kept)
           --msaa                smooth edges with 4x multisampling (slow without a graphics card)
           --start-at NAME       skip the menu; start in the world at the object NAME (e.g. PlayerStart, TownCentre)
-          --autoplay            skip the menu; a scripted player mounts the horse and gallops the main road
+          --autoplay [mission=N] a scripted player plays the game through from the menu (from mission N with the progress before it)
+          --speed N             scripted runs: step N fixed frames for every frame drawn (1 to 20)
           --model-sheet PATH    render every horse coat at each gait and every kind of person to a PNG, then exit
           --tap X,Y@N           a left click at window pixel X,Y on frame N (repeatable)
           --realtime            scripted runs step by the wall clock instead of 1/60 s a frame
           --network on|off      the game sees a network route, or none, whatever the machine has
           --ad-fill PERCENT     share of house-ad loads that get an ad (default 100)
+          --reset-settings      put every setting and key back to its default (progress is kept)
           --help                show this help
         """;
 
@@ -106,7 +129,8 @@ public sealed record HostOptions
                 arg = arg[..eq];
             }
 
-            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--msaa" or "--autoplay" or "--realtime")
+            if (inlineValue is not null && arg is "--help" or "--windowed" or "--fullscreen" or "--debug-overlay" or "--mute" or "--msaa" or "--autoplay" or "--realtime"
+                    or "--reset-settings")
                 return HostOptionsParse.Fail($"{arg} takes no value.");
 
             switch (arg)
@@ -114,19 +138,33 @@ public sealed record HostOptions
                 case "--help" or "-h" or "-?":
                     return HostOptionsParse.Help();
                 case "--windowed":
-                    options = options with { Fullscreen = false };
+                    options = options with { Fullscreen = false, WindowModeGiven = true };
                     break;
                 case "--fullscreen":
-                    options = options with { Fullscreen = true };
+                    options = options with { Fullscreen = true, WindowModeGiven = true };
+                    break;
+                case "--reset-settings":
+                    options = options with { ResetSettings = true };
                     break;
                 case "--debug-overlay":
                     options = options with { DebugOverlay = true };
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
                     break;
                 case "--msaa":
                     options = options with { Multisample = true };
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    // An optional mission to start from, as the next word.
+                    if (i + 1 < args.Count && args[i + 1].StartsWith("mission=", StringComparison.Ordinal))
+                    {
+                        string value = args[++i]["mission=".Length..];
+                        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int m) || m > 6)
+                            return HostOptionsParse.Fail($"--autoplay mission= needs a mission from 0 to 6, not '{value}'.");
+                        options = options with { AutoplayMission = m };
+                    }
                     break;
                 case "--realtime":
                     options = options with { Realtime = true };
@@ -156,6 +194,14 @@ public sealed record HostOptions
                     {
                         if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
                         options = options with { StartAt = text };
+                        break;
+                    }
+                case "--speed":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxSpeed)
+                            return HostOptionsParse.Fail($"--speed needs a whole number from 1 to {MaxSpeed}, not '{text}'.");
+                        options = options with { Speed = n };
                         break;
                     }
                 case "--width" or "--height" or "--frames":

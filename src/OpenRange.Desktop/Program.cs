@@ -30,6 +30,14 @@ internal static class Program
 
         // The one place the folders are decided; the log, the preferences and analytics all follow it.
         var folders = AppFolders.ForThisMachine(options.DataDir);
+        // Before the log is opened: a second copy must not rewrite the first one's log on its way out.
+        using var instance = InstanceLock.TryAcquire(folders.DataFolder, out var lockProblem);
+        if (instance is null)
+        {
+            Console.Error.WriteLine(InstanceLock.HeldMessage);
+            return ExitCodes.AlreadyRunning;
+        }
+
         try
         {
             GameLog.OpenFile(folders.LogFile);
@@ -39,6 +47,8 @@ internal static class Program
             // The game still runs; the lines go to the console only.
             GameLog.Warning($"Could not open the log file {folders.LogFile}: {ex.Message}");
         }
+
+        if (lockProblem is not null) GameLog.Warning(lockProblem + "; a second copy would not be told apart.");
 
         if (!MallocTuning.RaiseTrimThreshold() && OperatingSystem.IsLinux())
             GameLog.Info("Could not raise the malloc trim threshold; frames may be slower.");

@@ -42,10 +42,14 @@ public sealed class Engine
         Ui = AddSystem(new UiSystem(this));
         Audio = AddSystem(new AudioSystem(Options.AudioBackend ?? new HeadlessAudioBackend(), Time));
         Preferences = AddSystem(new Preferences(Options.Folders?.PreferencesFile));
+        Settings = AddSystem(new SettingsStore(this, Options.Folders?.SettingsFile, Preferences));
         Net = AddSystem(new HttpService());
         Ads = AddSystem(new HouseAds(this));
         Device = new DeviceServices(Options.ProcessLauncher ?? new RecordingProcessLauncher(), Time);
         Device.QuitRequested += Preferences.Flush;
+        // Another window in front: the game goes on quietly under it.
+        Device.FocusChanged += focused => Audio.Ducked = !focused;
+        Device.QuitRequested += () => Settings.Save();
         Physics = AddSystem(new PhysicsWorld(this));
         MakeCurrent();
     }
@@ -81,6 +85,9 @@ public sealed class Engine
 
     /// <summary>Integer settings, saved to <see cref="EngineOptions.Folders"/> (in memory without folders).</summary>
     public Preferences Preferences { get; }
+
+    /// <summary>The player's settings and bindings, in their own file beside the preferences.</summary>
+    public SettingsStore Settings { get; }
 
     /// <summary>Background HTTP, completed at the start of a frame.</summary>
     public HttpService Net { get; }

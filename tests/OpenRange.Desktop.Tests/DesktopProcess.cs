@@ -28,7 +28,25 @@ internal static class DesktopProcess
     public static Result RunOnScreen(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
         Start(args, environment, VirtualScreen.Display, timeoutSeconds);
 
+    /// <summary>Starts the game on the test run's screen and leaves it running; the caller ends it.</summary>
+    public static Process Launch(IEnumerable<string> args) => Process.Start(StartInfo(args, null, VirtualScreen.Display))!;
+
     private static Result Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? display, int timeoutSeconds)
+    {
+        var start = StartInfo(args, environment, display);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s: {string.Join(' ', start.ArgumentList)}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? display)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var command = new List<string> { dotnet, GameDll };
@@ -48,16 +66,6 @@ internal static class DesktopProcess
                 if (value is null) start.Environment.Remove(name);
                 else start.Environment[name] = value;
             }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s: {string.Join(' ', command)}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+        return start;
     }
 }

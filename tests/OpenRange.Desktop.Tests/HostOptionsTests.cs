@@ -25,13 +25,14 @@ public class HostOptionsTests
         Assert.Null(options.Network);
         Assert.Null(options.AdFillPercent);
         Assert.False(options.FixedFrameStep);
+        Assert.False(options.Mute);
     }
 
     [Fact]
     public void Every_flag_is_read_with_its_value()
     {
         var parse = HostOptions.Parse(
-            ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa",
+            ["--fullscreen", "--width", "800", "--height=600", "--frames", "120", "--screenshot", "shots/a.png", "--data-dir", "/tmp/or", "--debug-overlay", "--msaa", "--mute",
              "--analytics-url", "https://stats.example.org/v1/events", "--start-at", "TownCentre", "--autoplay", "--tap", "640,543@60", "--tap=0,719@61", "--promo-url", "http://127.0.0.1:8787/catalogue.json",
              "--realtime", "--network", "off", "--ad-fill=25"]);
 
@@ -44,6 +45,7 @@ public class HostOptionsTests
         Assert.Equal(Path.GetFullPath("/tmp/or"), o.DataDir);
         Assert.True(o.DebugOverlay);
         Assert.True(o.Multisample);
+        Assert.True(o.Mute);
         Assert.Equal("https://stats.example.org/v1/events", o.AnalyticsUrl);
         Assert.Equal("http://127.0.0.1:8787/catalogue.json", o.PromoUrl);
         Assert.Equal("TownCentre", o.StartAt);

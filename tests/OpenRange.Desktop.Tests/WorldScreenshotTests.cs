@@ -12,14 +12,14 @@ public class WorldScreenshotTests
     [NeedsScreenTheory]
     [InlineData("PlayerStart", 90)]
     [InlineData("TownCentre", 90)]
-    [InlineData(null, 450)] // the scripted player is galloping by frame 400 (fixed 1/60 s frames)
+    [InlineData(null, 450)] // the road ride from the start is galloping by frame 400 (fixed 1/60 s frames)
     public void A_start_in_the_world_shows_a_sky_gradient_the_world_and_the_player_on_the_corner_map(string? anchor, int frames)
     {
         using var temp = new TempFolder();
         // A player past the tutorial, so the world is in free roam with the map up.
         File.WriteAllText(temp.File("prefs.json"), "{\"Tutorial\":1}");
         var shot = temp.File("world.png");
-        string[] start = anchor is null ? ["--autoplay"] : ["--start-at", anchor];
+        string[] start = anchor is null ? ["--autoplay", "--start-at", "PlayerStart"] : ["--start-at", anchor];
         var run = DesktopProcess.RunOnScreen([.. start, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", temp.Path]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.StdOut}\n{run.StdErr}");

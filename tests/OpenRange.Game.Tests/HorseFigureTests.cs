@@ -147,7 +147,7 @@ public class HorseFigureTests : GameTest
         {
             mouse.Move(new Vector2(10f, 0f));
             Assert.True(rider.Shooter.IsAiming, "the aim dropped in the turn");
-            var hand = rider.Body.Arms[1].TransformPoint(new Vector3(0f, -CharacterBodyBuilder.HandReach, 0f));
+            var hand = rider.Body.Hand(1);
             farthest = MathF.Max(farthest, Vector3.Distance(revolver.Transform.Position, hand));
             leastAlong = MathF.Min(leastAlong, Vector3.Dot(revolver.Transform.Forward, rider.Shooter.AimDirection));
         }

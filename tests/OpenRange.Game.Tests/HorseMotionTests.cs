@@ -84,4 +84,34 @@ public class HorseMotionTests : GameTest
         });
         Assert.True(lowestMoving > -0.3f, $"the horse grazed on the move (nose direction down to {lowestMoving:0.00})");
     }
+
+    [Fact]
+    public void The_mane_flops_and_the_tail_swings_with_the_stride_and_both_settle_when_the_horse_stands()
+    {
+        var play = new Play(NewEngine());
+        play.MountAt(play.Rider.Transform.Position + play.Rider.Transform.Right * 3f);
+        play.Seat.Joystick!.Enabled = false;
+        var motion = play.Content.Horse.Motion;
+        float TailYaw() => Vector3.Transform(Vector3.UnitZ, motion.Tail.LocalRotation).X;
+        foreach (float speed in new[] { 4.5f, 11f })
+        {
+            play.Run(3f, () => play.Horse.Drive(speed, 0f));
+            float maneLow = 0f, maneHigh = 0f, tailLow = 0f, tailHigh = 0f;
+            play.Run(1f, () =>
+            {
+                play.Horse.Drive(speed, 0f);
+                maneLow = MathF.Min(maneLow, motion.ManeSwing);
+                maneHigh = MathF.Max(maneHigh, motion.ManeSwing);
+                tailLow = MathF.Min(tailLow, TailYaw());
+                tailHigh = MathF.Max(tailHigh, TailYaw());
+            });
+            // Both ways in every stride, and within reason.
+            Assert.True(maneLow < -0.08f && maneHigh > 0.08f, $"at {speed} m/s the mane swings {maneLow:0.00} to {maneHigh:0.00}");
+            Assert.True(maneHigh - maneLow < 1.2f, $"at {speed} m/s the mane flails {maneLow:0.00} to {maneHigh:0.00}");
+            Assert.True(tailLow < -0.05f && tailHigh > 0.05f, $"at {speed} m/s the tail swings {tailLow:0.00} to {tailHigh:0.00}");
+        }
+        play.Run(6f, () => play.Horse.Drive(0f, 0f));
+        Assert.InRange(motion.ManeSwing, -0.02f, 0.02f);
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
 }

@@ -103,8 +103,9 @@ public class LivingWorldTests : GameTest
         engine.Input.Press(Key.Shift);
         Run(engine, 2f, () =>
         {
-            foreach (var limb in swing.Limbs)
-                Assert.True(Quaternion.Dot(limb.Transform.LocalRotation, limb.Seated) > 0.9999f, "a limb moved out of the seated pose");
+            // The legs hold the seated pose; the arms are on the reins (the hands' own tests).
+            for (int i = 0; i < 2; i++)
+                Assert.True(Quaternion.Dot(swing.Limbs[i].Transform.LocalRotation, swing.Limbs[i].Seated) > 0.9999f, "a leg moved out of the seated pose");
             horseWidest = MathF.Max(horseWidest, MathF.Abs(Swing(horseLegs.Upper[0])));
         });
         engine.Input.Release(Key.Shift);
@@ -114,7 +115,10 @@ public class LivingWorldTests : GameTest
         var footLeft = Vector3.Transform(-Vector3.UnitY, swing.Limbs[0].Seated);
         var footRight = Vector3.Transform(-Vector3.UnitY, swing.Limbs[1].Seated);
         Assert.True(footLeft.X < -0.3f && footRight.X > 0.3f && footLeft.Z > 0.2f && footRight.Z > 0.2f, $"seated feet {footLeft} {footRight}");
-        Assert.True(Vector3.Transform(-Vector3.UnitY, swing.Limbs[2].Seated).Z > 0.5f, "the hands are not forward on the reins");
+        // The hands out in front of the shoulders, on the reins over the horse's withers.
+        var arm = swing.Limbs[2];
+        var hand = arm.Lower!.TransformPoint(new Vector3(0f, PersonParts.UpperArmLength - CharacterBodyBuilder.HandReach, 0f));
+        Assert.True(Vector3.Dot(hand - arm.Transform.Position, horseGo.Transform.Forward) > 0.15f, "the hands are not forward on the reins");
 
         engine.Input.Press(Key.E);
         engine.Step(Frame);
@@ -148,7 +152,14 @@ public class LivingWorldTests : GameTest
         Run(engine, 2f, () => widest = MathF.Max(widest, MathF.Abs(Swing(copy.FindChild("Body")!.GetChild(1).Transform))));
 
         Assert.True(widest > 30f, $"the copy's leg swings only {widest}°");
-        for (int i = 0; i < swing.Limbs.Length; i++) Assert.Same(copy, swing.Limbs[i].Transform.GameObject.Parent!.Parent);
+        // Every limb the copy swings is its own, under its own body.
+        static GameObject Owner(Transform limb)
+        {
+            var go = limb.GameObject;
+            while (go.Parent is { } up) go = up;
+            return go;
+        }
+        for (int i = 0; i < swing.Limbs.Length; i++) Assert.Same(copy, Owner(swing.Limbs[i].Transform));
         Assert.All(made.Legs, leg => Assert.Equal(Quaternion.Identity, leg.LocalRotation));
     }
 

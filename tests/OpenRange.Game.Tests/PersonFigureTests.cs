@@ -31,8 +31,8 @@ public class PersonFigureTests
             var meshes = Meshes(outfit, name);
             int triangles = meshes.Sum(m => m.TriangleCount);
             Assert.InRange(triangles, 700, 1400);
-            // Thighs, shins and arms in pairs: one mesh each, and the same meshes for a second person in the outfit.
-            Assert.Equal(3, meshes.Count - meshes.Distinct().Count());
+            // Thighs, shins, upper arms and forearms in pairs: one mesh each, and the same meshes for a second person in the outfit.
+            Assert.Equal(4, meshes.Count - meshes.Distinct().Count());
             Assert.Equal(meshes, Meshes(outfit, name + "Again"));
             looks.Add([.. meshes.SelectMany(m => m.Colors)]);
         }

@@ -52,7 +52,7 @@ public class RevolverTests : GameTest
         Assert.Equal(aiming, rider.Shooter.IsAiming);
         var revolver = rider.Root.FindChild("Revolver")!;
         // The middle of the right hand, at the end of the arm however it is turned.
-        var hand = rider.Body.Arms[1].TransformPoint(new Vector3(0f, -CharacterBodyBuilder.HandReach, 0f));
+        var hand = rider.Body.Hand(1);
         var holster = rider.Root.FindChild("Holster")!.Transform.Position;
         var gun = revolver.Transform.Position;
         Assert.True(revolver.ActiveInHierarchy, "the revolver is not drawn at all");

@@ -33,6 +33,7 @@ internal sealed class DrawBatcher
     private float[] _transparentKeys = new float[16];
     private int[] _transparentOrder = new int[16];
     private MeshRenderer[] _transparentRenderers = new MeshRenderer[16];
+    private Mesh[] _transparentMeshes = new Mesh[16];
     private Matrix4x4[] _transparentTransforms = new Matrix4x4[16];
     private long _frame;
 
@@ -48,6 +49,7 @@ internal sealed class DrawBatcher
         _active.Clear();
         // Last frame's transparent renderers must not be kept alive here.
         Array.Clear(_transparentRenderers, 0, TransparentCount);
+        Array.Clear(_transparentMeshes, 0, TransparentCount);
         TransparentCount = 0;
         if (_frame % ForgetAfterFrames == 0) ForgetUnused();
     }
@@ -64,7 +66,7 @@ internal sealed class DrawBatcher
         group.Add(raylibTransform);
     }
 
-    public void AddTransparent(MeshRenderer renderer, in Matrix4x4 raylibTransform, float distance)
+    public void AddTransparent(MeshRenderer renderer, Mesh mesh, in Matrix4x4 raylibTransform, float distance)
     {
         int n = TransparentCount;
         if (n == _transparentKeys.Length)
@@ -72,11 +74,13 @@ internal sealed class DrawBatcher
             Array.Resize(ref _transparentKeys, n * 2);
             Array.Resize(ref _transparentOrder, n * 2);
             Array.Resize(ref _transparentRenderers, n * 2);
+            Array.Resize(ref _transparentMeshes, n * 2);
             Array.Resize(ref _transparentTransforms, n * 2);
         }
         _transparentKeys[n] = -distance;
         _transparentOrder[n] = n;
         _transparentRenderers[n] = renderer;
+        _transparentMeshes[n] = mesh;
         _transparentTransforms[n] = raylibTransform;
         TransparentCount = n + 1;
     }
@@ -84,10 +88,10 @@ internal sealed class DrawBatcher
     /// <summary>Orders the transparent renderers far to near; read them with <see cref="Transparent"/>.</summary>
     public void SortTransparent() => Array.Sort(_transparentKeys, _transparentOrder, 0, TransparentCount);
 
-    public (MeshRenderer Renderer, Matrix4x4 Transform) Transparent(int i)
+    public (MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Transform) Transparent(int i)
     {
         int k = _transparentOrder[i];
-        return (_transparentRenderers[k], _transparentTransforms[k]);
+        return (_transparentRenderers[k], _transparentMeshes[k], _transparentTransforms[k]);
     }
 
     private void ForgetUnused()

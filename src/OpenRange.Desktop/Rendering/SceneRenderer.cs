@@ -11,8 +11,11 @@ namespace OpenRange.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>Groups at least this big are drawn in one instanced call.</summary>
-    public const int InstancingThreshold = 8;
+    /// <summary>
+    /// Groups at least this big are drawn in one instanced call. Two already pays: a horse's parts are
+    /// shared by every horse of its coat, so from the second one on a figure adds no draw calls.
+    /// </summary>
+    public const int InstancingThreshold = 2;
 
     // rlgl's cull modes.
     private const int CullFront = 0;
@@ -41,6 +44,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew, for the debug overlay and tests.</summary>
     public RenderStats Stats { get; private set; }
 
+    public RenderOptions Options { get; } = new();
+
+    /// <summary>The last frame's groups and transparent list, for the bench's plain loop over the same set.</summary>
+    internal DrawBatcher Batcher => _batcher;
+
+    internal Raylib_cs.Mesh Gpu(OpenRange.Platform.Rendering.Mesh mesh) => _meshes.Get(mesh);
+
     /// <summary>
     /// Clears to the main camera's background and draws the scene. Call between BeginDrawing and
     /// EndDrawing. <paramref name="viewTurn"/> turns the view after the camera's own (the screen shake).
@@ -56,9 +66,11 @@ public sealed class SceneRenderer : IDisposable
         }
         float aspect = screen.Width / (float)Math.Max(1, screen.Height);
         var matrices = new ViewMatrices(camera, aspect, viewTurn);
-        DrawSky(world.Settings, camera, matrices, screen);
+        bool skyLast = Options.SkyAfterWorld;
+        if (skyLast) ClearSky(world.Settings, camera);
+        else DrawSky(world.Settings, camera, matrices, screen);
         var frustum = Frustum.FromViewProjection(matrices.ViewProjection);
-        int culled = Collect(world.Renderers, frustum, matrices.Eye);
+        int culled = Collect(world.Renderers, frustum, matrices.Eye, world.Settings.FogEnd);
 
         var lighting = Lighting(world, matrices.Eye);
         _plain.SetLighting(lighting);
@@ -66,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
 
         Begin3D(matrices);
         var stats = DrawOpaque();
+        if (skyLast) DrawSkyBehind(world.Settings, camera, matrices, screen);
         stats = DrawTransparent(stats);
         End3D();
         Stats = stats with { Culled = culled };
@@ -95,6 +108,45 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, screen.Width, bottom, ToRaylib(top), ToRaylib(edge));
     }
 
+    private static void ClearSky(RenderSettings settings, Camera camera) =>
+        Raylib.ClearBackground(ToRaylib(settings.SkyHorizon is { } horizon && settings.SkyTop is not null ? horizon : camera.Background));
+
+    /// <summary>
+    /// The gradient of <see cref="DrawSky"/> on the far plane, after the opaque world: the depth test
+    /// keeps it to the pixels nothing covers. The clear gave the plain horizon colour below it.
+    /// </summary>
+    /// <remarks>PERF: on llvmpipe a gradient drawn first shades every pixel above the horizon, hills and houses included.</remarks>
+    internal static void DrawSkyBehind(RenderSettings settings, Camera camera, in ViewMatrices matrices, ScreenSize screen)
+    {
+        if (settings.SkyTop is not { } top || settings.SkyHorizon is not { } horizon) return;
+        float y = HorizonY(camera, matrices, screen.Height);
+        if (y <= 1f) return;
+        float bottom = MathF.Min(y, screen.Height);
+        var edge = y > screen.Height ? PColor.Lerp(top, horizon, screen.Height / y) : horizon;
+        // Clip space straight through: identity matrices, the quad just short of the far plane (on it,
+        // llvmpipe clips it away), still behind anything drawn, which the fog ends well before.
+        const float depth = 0.99995f;
+        float low = 1f - 2f * bottom / screen.Height;
+        // Set, not pushed: rlgl's push in model-view mode moves vertices by a transform of its own.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, depth);
+        Rlgl.Color4ub(edge.R, edge.G, edge.B, 255);
+        Rlgl.Vertex3f(-1f, low, depth);
+        Rlgl.Vertex3f(1f, low, depth);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, depth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(matrices.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(matrices.View));
+    }
+
     /// <summary>Screen row of the horizon: where a point far out level with the eye lands.</summary>
     internal static float HorizonY(Camera camera, in ViewMatrices matrices, int screenHeight)
     {
@@ -108,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // PERF: runs over every renderer each frame; index loop, no allocation.
-    private int Collect(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
+    private int Collect(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, float fogEnd)
     {
         _meshes.BeginFrame();
         _batcher.Begin();
@@ -121,14 +173,14 @@ public sealed class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             float radius = mesh.BoundsRadius * MaxScale(world);
-            if (!frustum.Intersects(center, radius))
+            if (!frustum.Intersects(center, radius) || DrawChoice.Pick(r, mesh, center, radius, eye, fogEnd, Options) is not { } drawn)
             {
                 culled++;
                 continue;
             }
             var raylibTransform = Matrix4x4.Transpose(world);
-            if (r.Material.Transparent) _batcher.AddTransparent(r, raylibTransform, Vector3.Distance(center, eye));
-            else _batcher.AddOpaque(mesh, r.Material, raylibTransform);
+            if (r.Material.Transparent) _batcher.AddTransparent(r, drawn, raylibTransform, Vector3.Distance(center, eye));
+            else _batcher.AddOpaque(drawn, r.Material, raylibTransform);
         }
         return culled;
     }
@@ -142,22 +194,27 @@ public sealed class SceneRenderer : IDisposable
             var group = groups[g];
             var gpu = _meshes.Get(group.Mesh);
             int triangles = group.Mesh.TriangleCount * group.Count;
-            if (group.Count >= InstancingThreshold)
+            if (Instances(group.Count))
             {
                 _instanced.SetSurface(group.Material);
                 Raylib.DrawMeshInstanced(gpu, _instanced.Material, group.Transforms, group.Count);
-                stats = stats with { DrawCalls = stats.DrawCalls + 1, Instanced = stats.Instanced + group.Count };
+                stats = stats with { Instanced = stats.Instanced + group.Count };
             }
             else
             {
                 _plain.SetSurface(group.Material);
                 for (int i = 0; i < group.Count; i++) Raylib.DrawMesh(gpu, _plain.Material, group.Transforms[i]);
-                stats = stats with { DrawCalls = stats.DrawCalls + group.Count };
             }
+            stats = stats with { DrawCalls = stats.DrawCalls + CallsFor(group.Count) };
             stats = stats with { Drawn = stats.Drawn + group.Count, Triangles = stats.Triangles + triangles };
         }
         return stats;
     }
+
+    internal static bool Instances(int count) => count >= InstancingThreshold;
+
+    /// <summary>The draw calls a group of <paramref name="count"/> renderers of one mesh and material costs.</summary>
+    internal static int CallsFor(int count) => Instances(count) ? 1 : count;
 
     private RenderStats DrawTransparent(RenderStats stats)
     {
@@ -168,8 +225,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < n; i++)
         {
-            var (renderer, transform) = _batcher.Transparent(i);
-            var mesh = renderer.Mesh!;
+            var (renderer, mesh, transform) = _batcher.Transparent(i);
             _plain.SetSurface(renderer.Material);
             Raylib.DrawMesh(_meshes.Get(mesh), _plain.Material, transform);
             stats = stats with { Triangles = stats.Triangles + mesh.TriangleCount };

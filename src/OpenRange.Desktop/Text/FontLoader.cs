@@ -59,13 +59,15 @@ public static class FontLoader
         }
     }
 
-    /// <summary>Latin-1 and the typographic punctuation menus use; anything else draws as '?'.</summary>
+    /// <summary>Latin-1, the typographic punctuation menus use and the four arrows; anything else draws as '?'.</summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        // The arrows name the arrow keys and the d-pad in the key hints and on the controls page.
+        list.AddRange([0x2190, 0x2191, 0x2192, 0x2193]);
         return [.. list];
     }
 }

@@ -75,6 +75,8 @@ public sealed partial class MobAdsNetwork : Component
         // A house ad's click may lead to the store's listings, and nowhere else unless the settings say so.
         var hosts = Network.Settings.ClickHosts;
         if (!hosts.Contains(StoreHost, StringComparer.OrdinalIgnoreCase)) hosts.Add(StoreHost);
+        // An ad's own button leads to the listing of the game it shows: ours, for the built-in ones.
+        Network.Settings.Store = new StorePage(StoreHost, StoreLink.WebListingPath, PackageName.Length > 0 ? PackageName : Engine.Device.PackageIdentifier);
     }
 
     protected override void Start()

@@ -15,6 +15,7 @@ namespace OpenRange.Game.Behaviours;
 /// </summary>
 public sealed class GuideTrail : Component
 {
+    /// <summary>The trail's key until the player rebinds it.</summary>
     public const Key TrailKey = Key.T;
     /// <summary>How long the trail stays, in game seconds.</summary>
     public const float ShowSeconds = 5f;
@@ -38,7 +39,7 @@ public sealed class GuideTrail : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(TrailKey) || input.Gamepad.GetButtonDown(GamepadButton.DpadUp)) Lay();
+        if (input.GetActionDown(GameAction.Trail)) Lay();
         if (_left <= 0f) return;
         _left -= Time.DeltaTime;
         if (_left <= 0f) Hide();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Game.Scenes;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
 
@@ -7,7 +8,7 @@ namespace OpenRange.Game.Behaviours;
 /// <summary>
 /// Moves a horse's jointed body with the ground it covers: the legs through the stride of
 /// <see cref="GaitCycle"/>, the body rising and rocking with the beats, the head and neck nodding, the tail
-/// swinging and lifting at speed. Turning leans the body into the turn; a hard stop braces the forelegs.
+/// swinging and lifting at speed, the mane and tail trailing the body on springs. Turning leans the body into the turn; a hard stop braces the forelegs.
 /// Standing, it shifts its weight from one hind leg to the other, flicks its tail, turns its ears and now
 /// and then lowers its head to graze.
 /// </summary>
@@ -23,12 +24,19 @@ public sealed class HorseMotion : Component
     private float _lean;
     private float _brace;
     private float _idleClock;
+    private Spring _mane;
+    private Spring _tailSwing;
+    private Spring _tailLift;
+    private Vector3 _crestAxis = Vector3.UnitZ;
 
     public HorseController? Horse { get; set; }
 
     /// <summary>Rump to chest; the saddle, neck, tail and legs hang from it.</summary>
     public Transform Trunk { get; set; } = null!;
     public Transform Neck { get; set; } = null!;
+
+    /// <summary>Hangs from the crest (<see cref="Scenes.HorseRig.Crest"/>) and swings about the line to the poll.</summary>
+    public Transform? Mane { get; set; }
     public Transform Head { get; set; } = null!;
     public Transform Tail { get; set; } = null!;
     public Transform LeftEar { get; set; } = null!;
@@ -37,6 +45,12 @@ public sealed class HorseMotion : Component
     /// <summary>Shoulders and hips, then knees and hocks, in the order left fore, right fore, left hind, right hind.</summary>
     public Transform[] Upper { get; set; } = [];
     public Transform[] Lower { get; set; } = [];
+
+    /// <summary>The reins, bit to neck and neck to hands, each stretched between its points every frame; none on an unridden horse.</summary>
+    public Transform? ReinsFront { get; set; }
+    public Transform? ReinsBack { get; set; }
+
+    public bool HasReins => ReinsBack is not null;
 
     /// <summary>The speed to move at without a controller: a horse going through its paces on the spot in the model sheet.</summary>
     public float FixedSpeed { get; set; }
@@ -58,10 +72,20 @@ public sealed class HorseMotion : Component
     /// <summary>How hard the forelegs brace against a stop, 0 to 1.</summary>
     public float Brace => _brace;
 
+    /// <summary>The mane's swing about the crest, radians (positive falls to the left).</summary>
+    public float ManeSwing => _mane.Value;
+
+    /// <summary>Where the rider's hand holds a rein, in the world: side 0 the left, 1 the right.</summary>
+    public Vector3 ReinHand(int side) => Trunk.TransformPoint(Hold(side));
+
+    private static Vector3 Hold(int side) =>
+        (side == 0 ? HorseRig.ReinHold : HorseRig.ReinHold with { X = -HorseRig.ReinHold.X }) - HorseRig.Trunk;
+
     protected override void Awake()
     {
         _idleClock = IdleOffset;
         _lastYaw = Yaw();
+        _crestAxis = Vector3.Normalize(HorseRig.Poll - HorseRig.Crest);
     }
 
     // PERF: every frame for every horse; arithmetic on fixed arrays, nothing allocated.
@@ -103,9 +127,20 @@ public sealed class HorseMotion : Component
         Neck.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, nod + 1.0f * graze - 0.2f * _brace + 0.1f * canter);
         Head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f * nod + 0.5f * graze - 0.1f * canter);
 
-        // The tail swings with the hindquarters and streams out behind at speed; standing, it flicks at flies.
+        // The tail swings with the hindquarters and streams out behind at speed; standing, it flicks at
+        // flies. It follows on a loose spring, so it trails the stride and dips as the body rises.
         float swish = 0.18f * (1f - idle) * MathF.Sin(MathF.Tau * _cycle) + idle * Flick();
-        Tail.LocalRotation = Quaternion.CreateFromYawPitchRoll(swish, -0.55f * canter - 0.15f * trot, 0f);
+        _tailSwing.Step(swish, dt, 9f, 0.35f);
+        _tailLift.Step(-0.55f * canter - 0.15f * trot + 2.5f * bob, dt, 11f, 0.3f);
+        Tail.LocalRotation = Quaternion.CreateFromYawPitchRoll(_tailSwing.Value, _tailLift.Value, 0f);
+
+        // The mane flops from side to side with each stride and falls to the outside of a turn.
+        if (Mane is { } mane)
+        {
+            float flop = (0.1f * walk + 0.22f * trot + 0.3f * canter) * MathF.Sin(MathF.Tau * _cycle * (trot > 0.5f ? 2f : 1f));
+            _mane.Step(flop + 1.5f * _lean, dt, 10f, 0.3f);
+            mane.LocalRotation = Quaternion.CreateFromAxisAngle(_crestAxis, _mane.Value);
+        }
 
         float ears = idle * 0.5f * MathF.Sin(_idleClock * 0.7f);
         LeftEar.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.2f + ears, -0.15f * canter, 0f);
@@ -126,6 +161,19 @@ public sealed class HorseMotion : Component
             // A knee folds the foreleg back; a hock swings the hind cannon forward.
             Lower[leg].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, hind ? -1.1f * bend : 1.5f * bend);
         }
+        StretchReins();
+    }
+
+    /// <summary>The reins from the bit along the neck to the hands, after the head and neck have moved.</summary>
+    private void StretchReins()
+    {
+        if (ReinsFront is not { } front || ReinsBack is not { } back) return;
+        var neckTurn = Neck.LocalRotation;
+        var bitOnHead = Vector3.Transform(new Vector3(0f, HorseRig.BitRing.Y, HorseRig.BitRing.Z) - HorseRig.Head, Head.LocalRotation);
+        var bit = Neck.LocalPosition + Vector3.Transform(Head.LocalPosition + bitOnHead, neckTurn);
+        var alongNeck = Neck.LocalPosition + Vector3.Transform(new Vector3(0f, HorseRig.ReinAlongNeck.Y, HorseRig.ReinAlongNeck.Z) - HorseRig.Neck, neckTurn);
+        Strap.Span(front, bit, alongNeck);
+        Strap.Span(back, alongNeck, new Vector3(0f, HorseRig.ReinHold.Y, HorseRig.ReinHold.Z) - HorseRig.Trunk);
     }
 
     /// <summary>Half a minute's round: a few seconds head down grazing, eased in and out.</summary>

@@ -13,6 +13,7 @@ namespace OpenRange.Game.Behaviours;
 /// </summary>
 public sealed class HudKeys : Component
 {
+    /// <summary>The health offer's key until the player rebinds it.</summary>
     public const Key HealthKey = Key.G;
 
     public LevelMenuHandler Register = null!;
@@ -21,23 +22,28 @@ public sealed class HudKeys : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (Engine.Ads.IsFullScreenAdShowing) return;
+        // A full-window ad, or photo mode, has the keys.
+        bool ad = Engine.Ads.IsFullScreenAdShowing || PhotoMode.HasKeys(Engine);
         bool prompt = HudPrompts.AnyShown(Register, Controller);
+        // A prompt or panel up: its buttons take the arrows, Tab, Enter and the pad's A (focus navigation).
+        Engine.Ui.KeysToMenus = prompt && !ad;
+        if (ad) return;
 
         if (input.EscapeDown && !HudPrompts.Escape(Register, Controller)) Pause();
-        else if (input.GetKeyDown(Key.Enter) && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
+        // With the focus taken up by the arrows or the pad, Enter presses the focused button instead.
+        else if (input.GetActionDown(GameAction.Confirm) && Engine.Ui.Focused is null && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
             Controller.ActiveMissionClick();
         if (prompt && !Register.PauseScreen.ActiveInHierarchy) return;
 
-        if (input.GetKeyDown(Key.P) || input.Gamepad.GetButtonDown(GamepadButton.Start))
+        if (input.GetActionDown(GameAction.Pause))
         {
             if (Register.PauseScreen.ActiveInHierarchy) Controller.OnResume();
             else Pause();
         }
         if (prompt) return;
-        if ((input.GetKeyDown(Key.H) || input.Gamepad.GetButtonDown(GamepadButton.Y)) && Register.CallHorse.ActiveInHierarchy && !GameManager.Instance.IsMounted)
+        if (input.GetActionDown(GameAction.CallHorse) && Register.CallHorse.ActiveInHierarchy && !GameManager.Instance.IsMounted)
             Controller.CallAnimal();
-        if (input.GetKeyDown(HealthKey) && Register.HealthBtn.ActiveInHierarchy) Controller.AddHealth();
+        if (input.GetActionDown(GameAction.HealthOffer) && Register.HealthBtn.ActiveInHierarchy) Controller.AddHealth();
     }
 
     /// <summary>As the pause button: only while play runs.</summary>

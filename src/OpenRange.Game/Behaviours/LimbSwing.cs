@@ -2,6 +2,7 @@ using System.Numerics;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Time;
 
 namespace OpenRange.Game.Behaviours;
 
@@ -12,8 +13,12 @@ namespace OpenRange.Game.Behaviours;
 /// <param name="Lower">The part below its knee, when it has one: it folds as the limb swings forward.</param>
 /// <param name="SeatedLower">The lower part's pose in the saddle.</param>
 /// <param name="Fold">How far the lower part folds for each radian of swing.</param>
+/// <param name="Carry">
+/// How far the lower part is held folded for each radian of swing, most with the limb forward and none
+/// with it back: an elbow, negative, bending the forearm up as the arm swings ahead.
+/// </param>
 public readonly record struct Limb(Transform Transform, float Phase, float Share, Quaternion Seated,
-    Transform? Lower = null, Quaternion SeatedLower = default, float Fold = 0f);
+    Transform? Lower = null, Quaternion SeatedLower = default, float Fold = 0f, float Carry = 0f);
 
 /// <summary>
 /// Swings limbs back and forth about the body's side axis with the speed of whatever carries them:
@@ -88,9 +93,14 @@ public sealed class LimbSwing : Component
         _limbs = limbs;
     }
 
+    /// <summary>How often the limbs are posed: every frame unless the figure is far off or out of sight.</summary>
+    public UpdateRate PoseRate { get; } = new();
+
     // PERF: per frame for every horse and person; an index loop over a fixed array, nothing allocated.
+    // Far-off figures are posed every few frames, over the time since.
     protected override void Update()
     {
+        if (!PoseRate.Tick(Time.DeltaTime, out float dt)) return;
         var limbs = Limbs;
         if (IsSeated)
         {
@@ -105,7 +115,6 @@ public sealed class LimbSwing : Component
         float speed = Horse is { IsAlive: true } horse ? horse.Speed
             : Character is { IsAlive: true } character ? character.Speed
             : FixedSpeed;
-        float dt = Time.DeltaTime;
         float pace = MathF.Abs(speed);
         float cadence = CadencePower == 1f ? pace : MathF.Pow(pace, CadencePower);
         _phase = (_phase + MathF.Sign(speed) * cadence * StrideRate * dt) % MathF.Tau;
@@ -116,9 +125,11 @@ public sealed class LimbSwing : Component
             float at = _phase + limbs[i].Phase;
             float angle = _amplitude * limbs[i].Share * MathF.Sin(at);
             limbs[i].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-            // The knee folds while the leg swings forward (the angle falling) and straightens to take the weight.
+            // The knee folds while the leg swings forward (the angle falling) and straightens to take the weight;
+            // the elbow bends most with the arm ahead.
             if (limbs[i].Lower is { } lower)
-                lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, limbs[i].Fold * _amplitude * MathF.Max(0f, -MathF.Cos(at)));
+                lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX,
+                    _amplitude * (limbs[i].Fold * MathF.Max(0f, -MathF.Cos(at)) + limbs[i].Carry * 0.5f * (1f - MathF.Sin(at))));
         }
     }
 }

@@ -55,8 +55,8 @@ public sealed class MouseLook : Component
         bool looking = _wanted && input.PointerCaptured;
         Camera.AlwaysLook = looking;
         Camera.PointerSensitivity = looking ? _degreesPerPixel : 0f;
-        // PERF: two preference look-ups a frame, no allocation; a setting changed in the menu holds at once.
-        input.LookScale = LookSettings.PointerScale(Engine.Preferences);
+        // PERF: two settings read a frame, no allocation; a setting changed in the menu holds at once.
+        input.LookScale = LookSettings.PointerScale(Engine.Settings.Values);
     }
 
     protected override void OnDisable()

@@ -86,9 +86,14 @@ public sealed class ObjectiveLine : Component
         _wave = 0;
         _pileWave = 0;
         int next = game.getUnlockedLevels();
-        if (next >= LevelManager.MissionCount) return ObjectiveTexts.AllDone;
-        var area = game.LevelsSelectionArea[next].Transform.Position;
         var me = game.OurCharacter.Transform.Position;
+        if (next >= LevelManager.MissionCount)
+        {
+            if (!Records.MissionRecords.Of(Engine).NextMedalToChase(LevelManager.MissionCount, out int chase, out var medal)) return ObjectiveTexts.AllDone;
+            var column = game.LevelsSelectionArea[chase].Transform.Position;
+            return ObjectiveTexts.NextMedal(chase, (int)medal, Vector2.Distance(new Vector2(column.X, column.Z), new Vector2(me.X, me.Z)));
+        }
+        var area = game.LevelsSelectionArea[next].Transform.Position;
         return ObjectiveTexts.Next(next, Vector2.Distance(new Vector2(area.X, area.Z), new Vector2(me.X, me.Z)));
     }
 

@@ -42,7 +42,10 @@ public sealed class RevolverGrip : Component
     /// <summary>The right arm, pivoting at the shoulder and hanging down its own -y.</summary>
     public Transform Arm = null!;
 
-    /// <summary>A child of <see cref="Arm"/> at the middle of the hand.</summary>
+    /// <summary>The forearm below it, held straight along the aim.</summary>
+    public Transform Forearm = null!;
+
+    /// <summary>A child of <see cref="Forearm"/> at the middle of the hand.</summary>
     public GameObject Hand = null!;
 
     /// <summary>The holster's mouth.</summary>
@@ -53,7 +56,11 @@ public sealed class RevolverGrip : Component
     protected override void LateUpdate()
     {
         bool aiming = Shooter is { IsAlive: true, IsAiming: true };
-        if (aiming) RaiseArm(Shooter.AimOrigin + Shooter.AimDirection * AimReach - Arm.Position);
+        if (aiming)
+        {
+            RaiseArm(Shooter.AimOrigin + Shooter.AimDirection * AimReach - Arm.Position);
+            Forearm.LocalRotation = Quaternion.Identity;
+        }
         if (aiming == _inHand) return;
         _inHand = aiming;
         Revolver.SetParent(aiming ? Hand : Holster, worldPositionStays: false);

@@ -1,4 +1,5 @@
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Storage;
 using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Frontend;
@@ -23,45 +24,45 @@ public sealed class LookSettingsPanel : Component
 
     protected override void OnEnable() => Refresh();
 
-    public void SlowerLook() => SetSpeed(LookSettings.Speed(Engine.Preferences) - 1);
+    public void SlowerLook() => SetSpeed(Engine.Settings.Values.LookSpeed - 1);
 
-    public void FasterLook() => SetSpeed(LookSettings.Speed(Engine.Preferences) + 1);
+    public void FasterLook() => SetSpeed(Engine.Settings.Values.LookSpeed + 1);
 
     /// <summary>The on-state control: the look is no longer inverted.</summary>
     public void SwitchInvertOff()
     {
-        LookSettings.SetInverted(Engine.Preferences, false);
+        Engine.Settings.Values.InvertLook = false;
         Refresh();
     }
 
     /// <summary>The off-state control: moving the mouse up now looks down.</summary>
     public void SwitchInvertOn()
     {
-        LookSettings.SetInverted(Engine.Preferences, true);
+        Engine.Settings.Values.InvertLook = true;
         Refresh();
     }
 
     private void SetSpeed(int speed)
     {
-        LookSettings.SetSpeed(Engine.Preferences, speed);
+        Engine.Settings.Values.LookSpeed = speed;
         Refresh();
     }
 
     private void Refresh()
     {
-        var preferences = Engine.Preferences;
-        int speed = LookSettings.Speed(preferences);
+        var settings = Engine.Settings.Values;
+        int speed = settings.LookSpeed;
         SpeedValue.Value = SpeedTexts[speed];
-        Slower.Interactable = speed > LookSettings.SlowestSpeed;
-        Faster.Interactable = speed < LookSettings.FastestSpeed;
-        bool inverted = LookSettings.Inverted(preferences);
+        Slower.Interactable = speed > GameSettings.SlowestLook;
+        Faster.Interactable = speed < GameSettings.FastestLook;
+        bool inverted = settings.InvertLook;
         InvertOnBtn.SetActive(inverted);
         InvertOffBtn.SetActive(!inverted);
     }
 
     private static string[] BuildSpeedTexts()
     {
-        var texts = new string[LookSettings.FastestSpeed + 1];
+        var texts = new string[GameSettings.FastestLook + 1];
         for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return texts;
     }

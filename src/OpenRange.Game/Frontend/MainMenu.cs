@@ -10,7 +10,8 @@ namespace OpenRange.Game.Frontend;
 /// <summary>
 /// The title screen: the consent prompt on a first launch (no ad service until it is accepted), the
 /// main buttons, the settings panel with its three on/off toggles, Escape or the back key backing out
-/// of what is open and asking whether to quit from the main view, rate us, the privacy view, the
+/// of what is open and asking whether to quit from the main view (the arrows, Tab, Enter and the pad
+/// move through and press the buttons of whatever is open), rate us, the privacy view, the
 /// makers' site, and play, which loads the gameplay scene behind the loading overlay.
 /// </summary>
 public sealed class MainMenu : Component
@@ -30,7 +31,14 @@ public sealed class MainMenu : Component
     public GameObject NoLevelSelected = null!;
     /// <summary>The consent prompt, which doubles as the privacy view.</summary>
     public GameObject ConsentMenu = null!;
+    /// <summary>The privacy view's Close button: shown once consent is stored, never on the first launch's prompt.</summary>
+    public GameObject? PrivacyCloseBtn;
     public GameObject SettingMenu = null!;
+    /// <summary>The controls page, over the settings; its component listens for new keys.</summary>
+    public GameObject? ControlsMenu;
+    public ControlsPage? Controls;
+    /// <summary>The page of best times; Escape closes it like settings.</summary>
+    public GameObject? BestTimesMenu;
     public GameObject QuitMenu = null!;
     /// <summary>Loading overlay shown before the gameplay scene loads.</summary>
     public GameObject LoadngMenu = null!;
@@ -67,8 +75,11 @@ public sealed class MainMenu : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        // Over a full-window ad the keys are the ad's.
-        if ((input.EscapeDown || input.BackKeyDown) && !Engine.Ads.IsFullScreenAdShowing) BackOut();
+        bool ad = Engine.Ads.IsFullScreenAdShowing;
+        // Over a full-window ad the keys are the ad's; a controls row listening for a key takes every key.
+        Engine.Ui.KeysToMenus = !ad;
+        Engine.Ui.FocusPaused = Controls is { Listening: true };
+        if ((input.EscapeDown || input.BackKeyDown) && !ad) BackOut();
         if (SettingMenu.ActiveInHierarchy && !GameManager.Instance.SoundCheck) checkSoundSettings();
     }
 
@@ -82,6 +93,9 @@ public sealed class MainMenu : Component
     {
         if (ServerIconAD.serverAdInstance is { AdsPanel: { ActiveInHierarchy: true } } promo) promo.CancelMoreGames();
         else if (QuitMenu.ActiveInHierarchy) OnPressNo();
+        else if (Controls is { Listening: true }) Controls.StopListening();
+        else if (ControlsMenu is { ActiveInHierarchy: true }) ControlsMenu.SetActive(false);
+        else if (BestTimesMenu is { ActiveInHierarchy: true }) BestTimesMenu.SetActive(false);
         else if (SettingMenu.ActiveInHierarchy || LevelSelection.ActiveInHierarchy) onPressBack();
         else if (NoLevelSelected.ActiveInHierarchy) TapAnyWhereToSkip();
         else if (ConsentMenu.ActiveInHierarchy)
@@ -121,12 +135,14 @@ public sealed class MainMenu : Component
     public void ShowPrivacyPolicy()
     {
         HideMainMenu();
+        PrivacyCloseBtn?.SetActive(Engine.Preferences.GetInt(PrefKeys.Consent) != 0);
         ConsentMenu.SetActive(true);
     }
 
-    /// <summary>Back from the privacy view to the main view, the consent already given left as it is.</summary>
-    private void ClosePrivacyPolicy()
+    /// <summary>Back from the privacy view to the main view, the consent already given left as it is; the first launch's prompt cannot be closed.</summary>
+    public void ClosePrivacyPolicy()
     {
+        if (Engine.Preferences.GetInt(PrefKeys.Consent) == 0) return;
         ConsentMenu.SetActive(false);
         ShowMainMenu();
     }

@@ -12,8 +12,7 @@ public static class PrefKeys
     public const string Consent = "Consent";
     public const string ConsentSet = "ConsentSet";
 
-    // The desktop's mouse-look settings, kept beside the eight above (which they never change): the
-    // look speed step (missing: the middle one) and 1 for an inverted look.
-    public const string LookSpeed = "LookSpeed";
-    public const string InvertLook = "InvertLook";
+    // Where the mouse look was kept before the settings had a file of their own; read once from there.
+    public const string LookSpeed = OpenRange.Platform.Storage.SettingsStore.OldLookSpeedKey;
+    public const string InvertLook = OpenRange.Platform.Storage.SettingsStore.OldInvertLookKey;
 }

@@ -37,6 +37,14 @@ public static class ObjectiveTexts
     private static readonly LabelCache Fruit = new("Fruit: {0} / {1}");
     private static readonly LabelCache Wave = new("Wave {0} of {1}");
 
+    // Once all seven are done, the medal to go for next: "Next medal: silver at the bottle range — 240 m".
+    private static readonly DistanceLabels?[] NextMedals = new DistanceLabels?[MissionPlaces.Length * 3];
+    private static readonly string[] MedalNames = ["bronze", "silver", "gold"];
+
+    /// <summary>The free-roam line once every mission is done: the next medal to chase, <paramref name="medal"/> 1 (bronze) to 3 (gold).</summary>
+    public static string NextMedal(int mission, int medal, float metres) =>
+        (NextMedals[mission * 3 + medal - 1] ??= new DistanceLabels("Next medal: " + MedalNames[medal - 1] + " at " + MissionPlaces[mission] + " — {0} m")).For(metres);
+
     public static string Next(int mission, float metres) =>
         (NextMission[mission] ??= new DistanceLabels("Next: " + MissionPlaces[mission] + " — {0} m")).For(metres);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Minimap;
 using OpenRange.Platform.SceneGraph;
@@ -7,7 +6,7 @@ namespace OpenRange.Game.Objectives;
 
 /// <summary>
 /// An opponent's fall: when its character dies it reports once (to the fight's count, the chase's
-/// win or a tutorial lesson), stops fighting, drops its map marker and topples over; a few seconds
+/// win or a tutorial lesson), stops fighting, drops its map marker and falls (its body's own reaction); a few seconds
 /// later it is cleared away or, a sparring partner, gets up again at full health and rests.
 /// </summary>
 public sealed class EnemyDefeat : Component
@@ -45,11 +44,8 @@ public sealed class EnemyDefeat : Component
     protected override void Update()
     {
         if (_down < 0f) return;
+        // The body's own fall plays meanwhile (its BodyReaction).
         _down += Time.DeltaTime;
-        // Topples over sideways in the first half second.
-        float t = MathF.Min(1f, _down * 2f);
-        var body = GameObject.ChildCount > 0 ? GameObject.GetChild(0).Transform : null;
-        if (body is not null) body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * MathF.PI * 0.5f);
         if (_down < ClearAfterSeconds) return;
         if (!GetsUp)
         {
@@ -57,7 +53,6 @@ public sealed class EnemyDefeat : Component
             return;
         }
         _down = -1f;
-        if (body is not null) body.LocalRotation = Quaternion.Identity;
         _body.AddHealth(_body.MaxHealth);
     }
 }

@@ -88,12 +88,9 @@ public sealed class IconAd
     }
 
     /// <summary>The store's web listing for <paramref name="bundleId"/> on <paramref name="storeHost"/>, or null when that is no https address on that host.</summary>
-    public static string? StoreAddress(string storeHost, string bundleId)
-    {
+    public static string? StoreAddress(string storeHost, string bundleId) =>
         // The identifier comes from the network: escaped, it can only ever be the query's value.
-        string address = "https://" + storeHost + Ads.StoreLink.WebListingPath + Uri.EscapeDataString(bundleId ?? "");
-        return LinkAddress.TryPin(address, [storeHost], out var pinned, out _) ? pinned : null;
-    }
+        LinkAddress.StoreListing(storeHost, Ads.StoreLink.WebListingPath, bundleId);
 
     /// <summary>Opens this game's page in the store, through the browser (never a shell).</summary>
     public void CallIcon()

@@ -137,7 +137,8 @@ public sealed class ServerIconAD : Component
         string body = request.Text ?? "";
         // The body is cut at every "}"; a piece is what lies between two of them (or the ends).
         int pieces = body.AsSpan().Count('}') + 1;
-        GameLog.Info(body);
+        // The whole answer once, for whoever debugs the server; its pieces are that same text again.
+        GameLog.Debug(body);
         GameLog.Info((pieces - 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (pieces - 1 > MaxPieces)
             GameLog.Warning($"Promo catalogue has {pieces - 1} objects; reading the first {MaxPieces}.");
@@ -147,7 +148,6 @@ public sealed class ServerIconAD : Component
             int end = body.IndexOf('}', start);
             string piece = body[start..end];
             start = end + 1;
-            GameLog.Info(piece);
             IconAd ad;
             try
             {
@@ -182,7 +182,6 @@ public sealed class ServerIconAD : Component
             GameLog.Info("fetched " + i);
             StartSequence(GetTextureForAds(fetchedAds[i]));
         }
-        GameLog.Info(body);
         adsFetched = true;
 
         for (int i = 0; i < iconsPlacements.Length && i < fetchedAds.Count; i++) iconsPlacements[i].SetActive(true);

@@ -59,6 +59,18 @@ public static class DevStart
         return null;
     }
 
+    /// <summary>
+    /// The ads as the menu would have left them: with consent stored, the ad service starts and its
+    /// banner shows, so a start in the world looks and plays as one through the menu.
+    /// </summary>
+    public static void StartAds(Engine engine)
+    {
+        if (engine.Preferences.GetInt(Mission.PrefKeys.Consent) == 0) return;
+        var ads = Ads.MobAdsNetwork.instance ?? MenuAds.BuildService(engine.Scenes.ActiveScene!);
+        ads.InitializeAds();
+        ads.showBanner();
+    }
+
     /// <summary>Hands the rider to the scripted player: to the horse, into the saddle, along the main road.</summary>
     public static AutoPilot? Autoplay(Engine engine, WorldLayout? layout = null)
     {

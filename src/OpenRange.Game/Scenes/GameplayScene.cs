@@ -6,7 +6,8 @@ namespace OpenRange.Game.Scenes;
 
 /// <summary>What the gameplay scene's builders made, for the builders that add to it.</summary>
 public sealed record GameplaySceneContent(
-    GameWorld World, FollowCameraRig Camera, RiderContent Rider, HorseContent Horse, GameplayHudContent Hud, MissionContent Missions, SoundHandler Sound);
+    GameWorld World, FollowCameraRig Camera, RiderContent Rider, HorseContent Horse, GameplayHudContent Hud, MissionContent Missions, SoundHandler Sound,
+    RecordsContent? Records = null);
 
 /// <summary>The open world with its missions: the rider at the start, his horse beside him, the camera behind, the HUD over it.</summary>
 public static class GameplayScene
@@ -27,6 +28,7 @@ public static class GameplayScene
         MissionWiring.Bind(scene, missions.Controller, hud.Panels.Register, hud.Panels.Buttons, rider);
         var sound = AudioBuilder.BuildGameplay(scene);
         PromoBuilder.Build(scene);
-        return new GameplaySceneContent(world, camera, rider, horse, hud, missions, sound);
+        var content = new GameplaySceneContent(world, camera, rider, horse, hud, missions, sound);
+        return content with { Records = RecordsBuilder.Build(scene, content) };
     }
 }

@@ -17,6 +17,9 @@ public sealed record AdCreative(string Id, string Headline, string Body, string 
     /// <summary>An http or https address opened when the player clicks the ad; none keeps the player in the game.</summary>
     public string? ClickUrl { get; init; }
 
+    /// <summary>The store identifier of the game the creative advertises; none means the game's own (<see cref="StorePage.Package"/>).</summary>
+    public string? StoreId { get; init; }
+
     /// <summary>The colour of the call-to-action and the ad's trim.</summary>
     public Color Accent { get; init; } = HouseAdStyle.Accent;
 }

@@ -1,4 +1,4 @@
 namespace OpenRange.Platform.Ads;
 
 /// <summary>The events an ad object raises, queued by the network and delivered on the main loop.</summary>
-internal enum AdEventKind { Loaded, FailedToLoad, Opening, Closed, LeavingApplication, FailedToShow, EarnedReward }
+internal enum AdEventKind { Loaded, FailedToLoad, Opening, Closed, LeavingApplication, Clicked, FailedToShow, EarnedReward }

@@ -25,6 +25,9 @@ public sealed class BannerView : HouseAd, IOverlayOwner
     /// <summary>On the window now: loaded, told to show, not hidden or destroyed.</summary>
     public bool IsVisible => _strip is { IsShown: true };
 
+    /// <summary>How far down from the window's top edge this banner covers it, in screen pixels (0 unless it shows along the top).</summary>
+    public float TopCover(Rendering.ScreenSize screen) => _strip?.TopCover(screen) ?? 0f;
+
     /// <summary>Shows the banner now if it has loaded, else as soon as it loads.</summary>
     public void Show()
     {
@@ -45,6 +48,7 @@ public sealed class BannerView : HouseAd, IOverlayOwner
     {
         if (IsDestroyed) return;
         Release();
+        Network.Forget(this);
         _strip?.Dispose();
         _strip = null;
     }

@@ -43,6 +43,9 @@ public abstract class HouseAd
     public event EventHandler<EventArgs>? OnAdClosed;
     public event EventHandler<EventArgs>? OnAdLeavingApplication;
 
+    /// <summary>The player clicked the ad's call to action (whether or not a page could be opened).</summary>
+    public event EventHandler<EventArgs>? OnAdClicked;
+
     public bool IsLoaded() => State == AdState.Loaded;
 
     /// <summary>
@@ -143,17 +146,23 @@ public abstract class HouseAd
             case AdEventKind.Opening: OnAdOpening?.Invoke(this, EventArgs.Empty); break;
             case AdEventKind.Closed: OnAdClosed?.Invoke(this, EventArgs.Empty); break;
             case AdEventKind.LeavingApplication: OnAdLeavingApplication?.Invoke(this, EventArgs.Empty); break;
+            case AdEventKind.Clicked: OnAdClicked?.Invoke(this, EventArgs.Empty); break;
             default: RaiseMore(kind, message); break;
         }
     }
 
     private protected virtual void RaiseMore(AdEventKind kind, string? message) { }
 
-    /// <summary>A click on the ad's call to action: opens the creative's address, if it has one.</summary>
+    /// <summary>
+    /// A click on the ad's call to action: counted as a click, then opens the creative's address (on
+    /// the pinned hosts only) or, for a creative without one, the store's listing of its game.
+    /// </summary>
     internal void ClickThrough()
     {
-        if (IsDestroyed || Creative?.ClickUrl is not { Length: > 0 } url) return;
-        if (Network.OpenClick(url)) Network.Post(this, AdEventKind.LeavingApplication);
+        if (IsDestroyed || Creative is not { } creative) return;
+        Network.Post(this, AdEventKind.Clicked);
+        bool opened = creative.ClickUrl is { Length: > 0 } url ? Network.OpenClick(url) : Network.OpenStoreListing(creative);
+        if (opened) Network.Post(this, AdEventKind.LeavingApplication);
     }
 
     public override string ToString() => $"{Format} '{AdUnitId}' ({State})";

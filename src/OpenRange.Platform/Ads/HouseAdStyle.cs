@@ -10,10 +10,14 @@ public static class HouseAdStyle
 {
     public static readonly Color Ink = new(250, 246, 236);
     public static readonly Color Shadow = new(24, 20, 16, 150);
-    public static readonly Color Panel = new(34, 28, 22, 235);
+    // Opaque: nothing of the game's own panels may show through an ad's words.
+    public static readonly Color Panel = new(34, 28, 22);
     public static readonly Color Accent = new(214, 128, 48);
     public static readonly Color AccentDark = new(120, 64, 26);
     public static readonly Color Dim = new(12, 10, 8, 215);
+
+    /// <summary>Behind a full-window ad: the whole window, opaque.</summary>
+    public static readonly Color Backdrop = new(12, 10, 8);
     public static readonly Color Muted = new(196, 184, 164);
 
     public static readonly Color Sky = new(150, 196, 228);

@@ -22,6 +22,7 @@ public sealed class HouseAds : EngineSystem
     private readonly Random _random;
     private readonly List<HouseAd> _ticking = [];
     private readonly List<FullScreenAdView> _overlays = [];
+    private readonly List<BannerView> _banners = [];
     private readonly List<(double DueAt, Action<InitializationStatus>? Done)> _initializing = [];
     private List<PendingEvent> _queued = [];
     private List<PendingEvent> _delivering = [];
@@ -81,7 +82,26 @@ public sealed class HouseAds : EngineSystem
         GameLog.Info($"House ads: pause app under full-screen ads = {(pause ? "true" : "false")} (iOS only; no effect here).");
     }
 
-    public BannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new(this, adUnitId, size, position);
+    public BannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
+    {
+        var banner = new BannerView(this, adUnitId, size, position);
+        _banners.Add(banner);
+        return banner;
+    }
+
+    internal void Forget(BannerView banner) => _banners.Remove(banner);
+
+    /// <summary>
+    /// How far down from the window's top edge the banners on it reach, in screen pixels: the UI
+    /// keeps its top row below that (<see cref="UI.RectLayout.BelowTopBanner"/>).
+    /// </summary>
+    public float TopBannerCover(Rendering.ScreenSize screen)
+    {
+        // PERF: read by every layout pass; an index loop over the one or two banners of a run.
+        float cover = 0f;
+        for (int i = 0; i < _banners.Count; i++) cover = MathF.Max(cover, _banners[i].TopCover(screen));
+        return cover;
+    }
 
     public InterstitialAd CreateInterstitial(string adUnitId) => new(this, adUnitId);
 
@@ -171,6 +191,18 @@ public sealed class HouseAds : EngineSystem
         if (!LinkAddress.TryPin(url, Settings.ClickHosts, out var address, out var problem))
         {
             GameLog.Warning($"House ads: click address refused ({problem}): {url}");
+            return false;
+        }
+        return Engine.Device.OpenLink(address);
+    }
+
+    /// <summary>Opens the store's listing of the creative's game, through the same escaped https path as the promotion's icons.</summary>
+    internal bool OpenStoreListing(AdCreative creative)
+    {
+        if (Settings.Store is not { } store) return false;
+        if (store.AddressFor(creative) is not { } address)
+        {
+            GameLog.Warning($"House ads: no store listing for '{creative.Id}' on '{store.Host}'.");
             return false;
         }
         return Engine.Device.OpenLink(address);

@@ -62,6 +62,9 @@ public sealed class HouseAdsSettings
     /// </summary>
     public List<string> ClickHosts { get; } = [];
 
+    /// <summary>Where the call to action of a creative without an address of its own leads; none keeps the player in the game.</summary>
+    public StorePage? Store { get; set; }
+
     // Capped so that no setting can keep an overlay up without a way out.
     private static float Clamp(float seconds) => float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MaximumWaitSeconds);
 }

@@ -26,6 +26,7 @@ public sealed class AudioSystem : EngineSystem
     private readonly List<VoiceEntry> _voices = [];
     private readonly GameClock _clock;
     private float _listenerVolume = 1f;
+    private float _master = 1f, _music = 1f, _effects = 1f;
 
     public AudioSystem(IAudioBackend backend, GameClock clock)
     {
@@ -41,6 +42,27 @@ public sealed class AudioSystem : EngineSystem
         get => _listenerVolume;
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Share of its volume a sound keeps while <see cref="Ducked"/>.</summary>
+    public const float DuckLevel = 0.25f;
+
+    /// <summary>
+    /// The host's own say over the device, on top of the game's listener: every sound, even one that
+    /// ignores the listener, plays quieter while ducked (the window lost the keyboard) and not at all
+    /// while muted (started with --mute).
+    /// </summary>
+    public bool Ducked { get; set; }
+
+    public bool Muted { get; set; }
+
+    /// <summary>The player's volume over everything, 0..1.</summary>
+    public float MasterVolume { get => _master; set => _master = Unit(value); }
+
+    /// <summary>The player's volume over the music: the sources that ignore the listener's volume.</summary>
+    public float MusicVolume { get => _music; set => _music = Unit(value); }
+
+    /// <summary>The player's volume over every other source.</summary>
+    public float EffectsVolume { get => _effects; set => _effects = Unit(value); }
 
     /// <summary>Pauses every source that does not ignore the listener's pause.</summary>
     public bool ListenerPaused { get; set; }
@@ -83,9 +105,17 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    /// <summary>The volume the device plays <paramref name="source"/> at.</summary>
+    /// <summary>
+    /// The volume the device plays <paramref name="source"/> at. Music (a source that ignores the
+    /// listener's volume, which the game mutes on its own) still follows the player's music and master
+    /// volumes.
+    /// </summary>
     public float EffectiveVolume(AudioSource source, float volumeScale = 1f) =>
-        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * (source.IgnoreListenerVolume ? 1f : _listenerVolume);
+        Math.Clamp(source.Volume * volumeScale, 0f, 1f) * _master * (source.IgnoreListenerVolume ? _music : _listenerVolume * _effects) * HostShare;
+
+    private float HostShare => Muted ? 0f : Ducked ? DuckLevel : 1f;
+
+    private static float Unit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     public bool IsPausedByListener(AudioSource source) => ListenerPaused && !source.IgnoreListenerPause;
 

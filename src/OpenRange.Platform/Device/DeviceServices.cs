@@ -35,6 +35,27 @@ public sealed class DeviceServices(IProcessLauncher launcher, GameClock clock)
         }
     }
 
+    /// <summary>Said on screen when no program took a link; the address is on the clipboard by then.</summary>
+    public const string LinkNotOpenedNote = "No program could open the link. Its address is on the clipboard.";
+
+    public IClipboard Clipboard { get; set; } = new RecordingClipboard();
+
+    /// <summary>The short line over everything that the host draws (see <see cref="ScreenNote"/>).</summary>
+    public ScreenNote Note { get; } = new(clock);
+
+    /// <summary>Whether the game's window has the keyboard; the host keeps it up to date.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window got or lost the keyboard (another window was clicked, the desktop switched).</summary>
+    public event Action<bool>? FocusChanged;
+
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     public INetworkReachability Reachability { get; set; } = new NetworkInterfaceReachability(clock);
 
     public NetworkReachability NetworkReachability => Reachability.Current;
@@ -72,11 +93,11 @@ public sealed class DeviceServices(IProcessLauncher launcher, GameClock clock)
             return false;
         }
         var opener = OpenerPath;
-        if (opener is null)
-        {
-            GameLog.Warning($"No program to open links with; not opened: {address}");
-            return false;
-        }
-        return Launcher.Start(opener, [address]);
+        if (opener is null) GameLog.Warning($"No program to open links with; not opened: {address}");
+        else if (Launcher.Start(opener, [address])) return true;
+        // The player asked for the page: say so, and leave the address where it can be pasted.
+        Clipboard.SetText(address);
+        Note.Show(LinkNotOpenedNote);
+        return false;
     }
 }

@@ -52,6 +52,18 @@ public static class LinkAddress
         return false;
     }
 
+    /// <summary>
+    /// A store's web listing of <paramref name="id"/>: https on <paramref name="host"/>, the path, and the
+    /// identifier escaped so that it can only ever be the query's value; null when that is no address
+    /// on that host (<see cref="TryPin"/>).
+    /// </summary>
+    public static string? StoreListing(string host, string listingPath, string? id)
+    {
+        if (string.IsNullOrWhiteSpace(host) || string.IsNullOrEmpty(id)) return null;
+        string address = "https://" + host.Trim() + listingPath + Uri.EscapeDataString(id);
+        return TryPin(address, [host], out var pinned, out _) ? pinned : null;
+    }
+
     private static bool IsOneOf(string host, IReadOnlyCollection<string> hosts)
     {
         foreach (var allowed in hosts)

@@ -79,15 +79,30 @@ public sealed class InputState
     /// </summary>
     public Vector2 LookScale { get; set; } = Vector2.One;
 
+    /// <summary>The keys and pad buttons the world's actions answer to; the settings fill it in.</summary>
+    public InputBindings Bindings { get; } = new();
+
     public bool GetKey(Key key) => _keys.Held((int)key);
+
+    /// <summary>The action's key (or, for a move, its arrow) or its pad button is held.</summary>
+    public bool GetAction(GameAction action)
+    {
+        var arrow = InputBindings.ArrowFor(action);
+        return GetKey(Bindings.KeyOf(action)) || (arrow != Key.None && GetKey(arrow))
+            || (Bindings.PadOf(action) is { } button && Gamepad.GetButton(button));
+    }
+
+    /// <summary>The action's key or pad button went down this frame.</summary>
+    public bool GetActionDown(GameAction action) =>
+        GetKeyDown(Bindings.KeyOf(action)) || (Bindings.PadOf(action) is { } button && Gamepad.GetButtonDown(button));
     public bool GetKeyDown(Key key) => _keys.Down((int)key);
     public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
     /// <summary>
-    /// The back key went down this frame: Backspace, or the gamepad's Back button. In the world it
-    /// leaves for the menu; in the menu it backs out as Escape does.
+    /// The back key went down this frame: Backspace, or the gamepad's Back button, unless rebound. In
+    /// the world it leaves for the menu; in the menu it backs out as Escape does.
     /// </summary>
-    public bool BackKeyDown => GetKeyDown(Key.Backspace) || Gamepad.GetButtonDown(GamepadButton.Back);
+    public bool BackKeyDown => GetActionDown(GameAction.LeaveToMenu);
 
     /// <summary>
     /// Escape went down this frame, or the gamepad's B: it backs out of what is open (a panel, a

@@ -38,6 +38,22 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
     public RenderSettings Settings { get; set; } = new();
 
+    /// <summary>Exposure and colour grade over the world's picture.</summary>
+    public ViewLook Look { get; } = new();
+
+    private string? _capturePath;
+
+    /// <summary>Asks the host to save this frame's picture, at the window's size, as a PNG at <paramref name="path"/>.</summary>
+    public void RequestCapture(string path) => _capturePath = path;
+
+    /// <summary>The host's side: the path asked for this frame, if any, handed over once.</summary>
+    public string? TakeCaptureRequest()
+    {
+        var path = _capturePath;
+        _capturePath = null;
+        return path;
+    }
+
     /// <summary>Set by the host every frame; tests set it to what they need.</summary>
     public ScreenSize Screen { get; set; } = new(1280, 720);
 

@@ -9,8 +9,9 @@ public delegate Color TerrainColorizer(HeightField field, int ix, int iz);
 /// <summary>
 /// One square of terrain mesh. Its vertices are relative to <see cref="Origin"/> (the world corner
 /// of its first cell, at height 0), so the renderer can place and cull each chunk by itself.
+/// <see cref="FarMesh"/> is the same square in coarser cells, for drawing from afar.
 /// </summary>
-public sealed record TerrainChunk(Mesh Mesh, Vector3 Origin, int FirstCellX, int FirstCellZ, int CellsX, int CellsZ);
+public sealed record TerrainChunk(Mesh Mesh, Vector3 Origin, int FirstCellX, int FirstCellZ, int CellsX, int CellsZ, Mesh FarMesh);
 
 /// <summary>
 /// Cuts a height field into faceted mesh chunks: every triangle has its own three vertices with the
@@ -45,7 +46,9 @@ public static class TerrainMesher
                 for (int iz = cz; iz < cz + nz; iz++)
                     for (int ix = cx; ix < cx + nx; ix++)
                         AddCell(builder, field, colors, ix, iz, origin);
-                chunks.Add(new TerrainChunk(builder.ToMesh($"Terrain {cx / chunkCells},{cz / chunkCells}"), origin, cx, cz, nx, nz));
+                string name = $"Terrain {cx / chunkCells},{cz / chunkCells}";
+                var far = FarTerrainMesher.Build(field, colors, cx, cz, nx, nz, origin, name + " far");
+                chunks.Add(new TerrainChunk(builder.ToMesh(name), origin, cx, cz, nx, nz, far));
             }
         return chunks;
     }

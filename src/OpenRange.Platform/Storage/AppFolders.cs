@@ -13,6 +13,9 @@ public sealed record AppFolders(string ConfigFolder, string DataFolder)
     public const string DataDirOption = "--data-dir";
 
     public string PreferencesFile => Path.Combine(ConfigFolder, "prefs.json");
+
+    /// <summary>The player's settings beyond the menu's three switches, beside the preferences.</summary>
+    public string SettingsFile => Path.Combine(ConfigFolder, "settings.json");
     public string LogFile => Path.Combine(DataFolder, "logs", "openrange.log");
     public string AnalyticsFolder => Path.Combine(DataFolder, "analytics");
 

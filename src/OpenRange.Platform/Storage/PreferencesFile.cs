@@ -44,7 +44,7 @@ internal static class PreferencesFile
     }
 
     /// <summary>The file's bytes; false with an empty <paramref name="problem"/> when there is no file, else with what is wrong.</summary>
-    private static bool Read(string path, out byte[]? bytes, out string problem)
+    internal static bool Read(string path, out byte[]? bytes, out string problem)
     {
         bytes = null;
         try
@@ -99,14 +99,20 @@ internal static class PreferencesFile
         }
     }
 
+    /// <summary>The bytes as strict UTF-8 text; throws <see cref="ArgumentException"/> for anything else.</summary>
+    internal static string Utf8Text(byte[] bytes)
+    {
+        // A byte-order mark is how some editors save UTF-8; it is not damage.
+        int skip = bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
+        return StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
+    }
+
     private static bool TryParse(byte[] bytes, Dictionary<string, int> into, out string problem)
     {
         string text;
         try
         {
-            // A byte-order mark is how some editors save UTF-8; it is not damage.
-            int skip = bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
-            text = StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
+            text = Utf8Text(bytes);
         }
         catch (ArgumentException)
         {
@@ -143,7 +149,7 @@ internal static class PreferencesFile
     }
 
     // Keeps the damaged entry for a bug report instead of overwriting it with defaults; the newest few only.
-    private static string? MoveAside(string path)
+    internal static string? MoveAside(string path)
     {
         var copies = DamagedCopies(path);
         int next = copies.Count > 0 ? copies[^1].Number + 1 : 1;
@@ -205,7 +211,11 @@ internal static class PreferencesFile
         }
     }
 
-    public static bool WriteAtomically(string path, Dictionary<string, int> values)
+    public static bool WriteAtomically(string path, Dictionary<string, int> values) =>
+        WriteBytesAtomically(path, JsonSerializer.SerializeToUtf8Bytes(values, PreferencesJson.Default.DictionaryStringInt32), "Preferences");
+
+    /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="json"/> through a temp file; <paramref name="what"/> names it in the log.</summary>
+    internal static bool WriteBytesAtomically(string path, byte[] json, string what)
     {
         var temp = path + TempSuffix;
         try
@@ -215,9 +225,8 @@ internal static class PreferencesFile
             if (Directory.Exists(temp))
             {
                 var aside = MoveAside(temp);
-                GameLog.Warning($"A folder stood where preferences are written ({temp}); {(aside is null ? "it could not be moved" : "moved to " + aside)}.");
+                GameLog.Warning($"A folder stood where {what.ToLowerInvariant()} are written ({temp}); {(aside is null ? "it could not be moved" : "moved to " + aside)}.");
             }
-            var json = JsonSerializer.SerializeToUtf8Bytes(values, PreferencesJson.Default.DictionaryStringInt32);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(json);
@@ -229,7 +238,7 @@ internal static class PreferencesFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            GameLog.Warning($"Preferences could not be saved to {path}: {ex.Message}");
+            GameLog.Warning($"{what} could not be saved to {path}: {ex.Message}");
             return false;
         }
     }

@@ -21,8 +21,11 @@ public sealed class Canvas : Component
     /// <summary>0 scales by width only, 1 by height only; between them the scale is blended logarithmically.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>Grows and shrinks with the player's interface scale.</summary>
+    public bool FollowsInterfaceScale { get; set; }
+
     /// <summary>Screen pixels per reference pixel at the current screen size.</summary>
-    public float ScaleFactor => ScaleFor(Engine.Render.Screen, ReferenceResolution, MatchWidthOrHeight);
+    public float ScaleFactor => ScaleFor(Engine.Render.Screen, ReferenceResolution, MatchWidthOrHeight) * (FollowsInterfaceScale ? Engine.Settings.Values.InterfaceScale : 1f);
 
     /// <summary>
     /// Blending the logarithms keeps the result symmetric: twice as wide and half as high gives 1, the

@@ -93,7 +93,7 @@ internal sealed class PointerRouter
 
     private static bool Usable(Selectable? s) => s is not null && s.IsActiveAndEnabled && s.IsInteractable;
 
-    private static Graphic? TopMost(List<Graphic> backToFront, Vector2 p)
+    internal static Graphic? TopMost(List<Graphic> backToFront, Vector2 p)
     {
         for (int i = backToFront.Count - 1; i >= 0; i--)
         {
@@ -104,7 +104,7 @@ internal sealed class PointerRouter
     }
 
     /// <summary>The nearest active, enabled control on the graphic's object or up its parents.</summary>
-    private static Selectable? OwnerOf(Graphic g)
+    internal static Selectable? OwnerOf(Graphic g)
     {
         for (var o = g.GameObject; o is not null; o = o.Parent)
         {
@@ -115,7 +115,7 @@ internal sealed class PointerRouter
         return null;
     }
 
-    private static void Run(Engine engine, Selectable target, Action<Selectable, Vector2> call, Vector2 p)
+    internal static void Run(Engine engine, Selectable target, Action<Selectable, Vector2> call, Vector2 p)
     {
         try
         {

@@ -19,6 +19,13 @@ public sealed class RectLayout : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Keeps the object clear of an ad banner along the top of the window: while one shows, the
+    /// object's anchors are read against its parent's rectangle less the part the banner covers, so
+    /// a top-anchored control sits just below the strip and comes back up when the strip goes.
+    /// </summary>
+    public bool BelowTopBanner { get; set; }
+
     /// <summary>In screen pixels, origin top left, y down; set by the UI's layout pass each frame.</summary>
     public UiRect ScreenRect { get; internal set; }
 

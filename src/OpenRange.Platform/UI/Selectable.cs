@@ -15,6 +15,9 @@ public abstract class Selectable : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Where the keyboard's focus lands when its panel comes up: the safe or usual answer.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>The graphic tinted by <see cref="Colors"/> for the current state.</summary>
     public Graphic? TargetGraphic { get; set; }
 

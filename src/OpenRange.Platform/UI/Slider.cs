@@ -100,6 +100,19 @@ public sealed class Slider : Selectable
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>How far one press of an arrow key moves the value: a twentieth of the range unless set, one for whole numbers.</summary>
+    public float KeyStep { get; set; }
+
+    /// <summary>An arrow key's step up (+1) or down (−1), as a drag there would set it.</summary>
+    internal void Nudge(int direction)
+    {
+        float step = KeyStep > 0f ? KeyStep : _wholeNumbers ? 1f : MathF.Abs(_max - _min) / 20f;
+        Set(_value + direction * step, notify: true);
+    }
+
+    /// <summary>The value runs left to right or right to left, so the side arrows move it.</summary>
+    internal bool Horizontal => !Vertical;
+
     private void Set(float input, bool notify)
     {
         float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);

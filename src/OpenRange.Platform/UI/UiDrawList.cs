@@ -38,6 +38,19 @@ internal static class UiDrawList
         }
     }
 
+    /// <summary>The focus ring: a frame round <paramref name="r"/>, on top of everything.</summary>
+    public static void AddRing(List<UiDrawItem> into, UiRect r)
+    {
+        const float Gap = 4f, Width = 3f;
+        var o = new UiRect(r.X - Gap - Width, r.Y - Gap - Width, r.Width + 2f * (Gap + Width), r.Height + 2f * (Gap + Width));
+        into.Add(Bar(new UiRect(o.X, o.Y, o.Width, Width)));
+        into.Add(Bar(new UiRect(o.X, o.YMax - Width, o.Width, Width)));
+        into.Add(Bar(new UiRect(o.X, o.Y + Width, Width, o.Height - 2f * Width)));
+        into.Add(Bar(new UiRect(o.XMax - Width, o.Y + Width, Width, o.Height - 2f * Width)));
+
+        static UiDrawItem Bar(UiRect rect) => new() { Kind = UiDrawKind.Rect, Rect = rect, Color = UiSystem.FocusRingColor };
+    }
+
     private static UiDrawItem ImageItem(Image image, Color color)
     {
         var rect = image.LaidOutRect;

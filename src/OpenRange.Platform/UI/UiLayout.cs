@@ -20,6 +20,8 @@ internal sealed class UiLayout
     private readonly List<Selectable> _selectables = [];
     private float _scale;
     private float _screenHeight;
+    private float _topCoverPixels;
+    private float _canvasTop;
 
     /// <summary>Enabled graphics under active canvases, back to front.</summary>
     public List<Graphic> Graphics => _graphics;
@@ -40,19 +42,22 @@ internal sealed class UiLayout
         public UiRect Clip;
     }
 
-    public void Run(List<Canvas> sortedCanvases, ScreenSize screen)
+    /// <param name="topCoverPixels">How far down from the top of the window a banner covers it, in screen pixels (0: none).</param>
+    public void Run(List<Canvas> sortedCanvases, ScreenSize screen, float topCoverPixels = 0f)
     {
         // PERF: runs twice a frame over reused lists; a walk of a few hundred objects costs less than
         // tracking what changed.
         _graphics.Clear();
         _selectables.Clear();
         _screenHeight = screen.Height;
+        _topCoverPixels = topCoverPixels;
         for (int i = 0; i < sortedCanvases.Count; i++)
         {
             var canvas = sortedCanvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             _scale = canvas.ScaleFactor;
             var size = new Vector2(screen.Width / _scale, screen.Height / _scale);
+            _canvasTop = size.Y;
             var root = new Frame
             {
                 Origin = size * 0.5f,
@@ -77,7 +82,11 @@ internal sealed class UiLayout
             if (comps[i] is RectLayout r && r.IsAlive) { layout = r; break; }
 
         // The canvas object spans the screen whatever its own layout says.
-        if (layout is not null && !isCanvasRoot) Place(layout, ref frame);
+        if (layout is not null && !isCanvasRoot)
+        {
+            if (layout.BelowTopBanner && _topCoverPixels > 0f) KeepBelowCover(ref frame);
+            Place(layout, ref frame);
+        }
         var screenRect = ToScreen(frame);
         if (layout is not null)
         {
@@ -134,6 +143,16 @@ internal sealed class UiLayout
             if (child.GetComponent<Canvas>() is not null) continue; // drawn as a canvas of its own
             Visit(child, frame, isCanvasRoot: false);
         }
+    }
+
+    /// <summary>Lowers the parent's top edge, as this child reads it, to the banner's lower edge.</summary>
+    private void KeepBelowCover(ref Frame frame)
+    {
+        if (frame.Scale.Y <= 0f) return;
+        float limit = _canvasTop - _topCoverPixels / _scale;
+        float top = frame.Origin.Y + frame.Scale.Y * frame.RectMax.Y;
+        if (top <= limit) return;
+        frame.RectMax.Y = MathF.Max(frame.RectMin.Y, (limit - frame.Origin.Y) / frame.Scale.Y);
     }
 
     /// <summary>Moves <paramref name="frame"/> from the parent's frame into <paramref name="layout"/>'s.</summary>

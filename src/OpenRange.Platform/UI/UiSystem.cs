@@ -1,3 +1,6 @@
+using OpenRange.Platform.Input;
+using OpenRange.Platform.Rendering;
+
 namespace OpenRange.Platform.UI;
 
 /// <summary>
@@ -12,6 +15,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _canvases = [];
     private readonly UiLayout _layout = new();
     private readonly PointerRouter _pointer = new();
+    private readonly FocusNavigator _focus = new();
     private long _canvasSerial;
     private int _stamp;
 
@@ -21,6 +25,28 @@ public sealed class UiSystem : EngineSystem
     public event Action<Button>? ButtonClicked;
 
     internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    /// <summary>
+    /// The game hands the arrows, Tab, Enter and the pad's d-pad and A to its menus: the focus moves
+    /// between the controls on screen and presses them. Set by the game while a menu or a panel is up;
+    /// the next frame's keys follow it.
+    /// </summary>
+    public bool KeysToMenus { get; set; }
+
+    /// <summary>The focus ring's colour: light gold, like the sun on the plains, it reads over every face of the game's buttons.</summary>
+    public static readonly Color FocusRingColor = new(255, 226, 140);
+
+    /// <summary>A control is listening for a key of its own (a binding being changed): the focus stays where it is and takes no key.</summary>
+    public bool FocusPaused { get; set; }
+
+    /// <summary>The control the keys would press, while <see cref="KeysToMenus"/>.</summary>
+    public Selectable? Focused => _focus.Focused;
+
+    /// <summary>Moves the keys' focus to <paramref name="target"/> (it must be on screen and reachable to stay).</summary>
+    public void Focus(Selectable target) => _focus.FocusOn(target);
+
+    /// <summary>The focus ring shows: the keys have the menus and the player last used the keyboard or the pad.</summary>
+    public bool FocusVisible => _focus.Focused is not null && _engine.Input.LastDevice is InputDevice.Keyboard or InputDevice.Gamepad;
 
     /// <summary>Active canvases, bottom first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -41,13 +67,15 @@ public sealed class UiSystem : EngineSystem
     {
         RefreshLayout();
         _pointer.Process(_engine.Input, _layout.Graphics, _engine);
+        if (!FocusPaused) _focus.Process(_engine.Input, _layout, _engine, KeysToMenus);
     }
 
     /// <summary>Recomputes every rectangle now, for code that reads one right after changing a layout.</summary>
     public void RefreshLayout()
     {
         SortCanvases();
-        _layout.Run(_canvases, _engine.Render.Screen);
+        var screen = _engine.Render.Screen;
+        _layout.Run(_canvases, screen, _engine.Ads.TopBannerCover(screen));
     }
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with what to draw, back to front.</summary>
@@ -55,6 +83,7 @@ public sealed class UiSystem : EngineSystem
     {
         RefreshLayout();
         UiDrawList.Build(_layout, _pointer, ++_stamp, into);
+        if (FocusVisible) UiDrawList.AddRing(into, FocusNavigator.RectOf(_focus.Focused!));
     }
 
     internal SelectionState StateOf(Selectable s) => _pointer.StateOf(s);

@@ -22,6 +22,8 @@ internal sealed class InstalledAnalytics : IDisposable
 
     public AnalyticsSdk Sdk { get; }
 
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
+
     /// <summary>Each event as "kind field=value …".</summary>
     public string[] Texts => [.. _events.Select(e => $"{e.Kind} {e.FieldsText()}".TrimEnd())];
 

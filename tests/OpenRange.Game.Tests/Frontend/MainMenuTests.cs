@@ -197,6 +197,7 @@ public class MainMenuTests : GameTest
     {
         var m = new MenuRig(NewEngine(), consented: true, online: false);
         var preferences = m.Engine.Preferences;
+        var settings = m.Engine.Settings.Values;
         var look = m.Menu.SettingMenu.GetComponent<LookSettingsPanel>()!;
         m.Click("SettingsButton");
         // A fresh install: the middle speed, the look the usual way up.
@@ -205,20 +206,20 @@ public class MainMenuTests : GameTest
         Assert.False(m.Shown(MenuPanels.LookInvertName + "On"));
 
         for (int i = 0; i < 5; i++) m.Click(MenuPanels.LookSpeedName + "Faster");
-        Assert.Equal((9, "9", false), (preferences.GetInt(PrefKeys.LookSpeed), look.SpeedValue.Value, look.Faster.Interactable));
+        Assert.Equal((9, "9", false), (settings.LookSpeed, look.SpeedValue.Value, look.Faster.Interactable));
         for (int i = 0; i < 8; i++) m.Click(MenuPanels.LookSpeedName + "Slower");
-        Assert.Equal((1, "1", false, true), (preferences.GetInt(PrefKeys.LookSpeed), look.SpeedValue.Value, look.Slower.Interactable, look.Faster.Interactable));
+        Assert.Equal((1, "1", false, true), (settings.LookSpeed, look.SpeedValue.Value, look.Slower.Interactable, look.Faster.Interactable));
 
         m.Click(MenuPanels.LookInvertName + "Off"); // switches the inverted look on
-        Assert.Equal(1, preferences.GetInt(PrefKeys.InvertLook));
+        Assert.True(settings.InvertLook);
         Assert.True(m.Shown(MenuPanels.LookInvertName + "On"));
         Assert.False(m.Shown(MenuPanels.LookInvertName + "Off"));
-        // The three switches' keys are not touched.
-        Assert.All(MainMenu.ToggleKeys, key => Assert.False(preferences.HasKey(key)));
+        // The three switches' keys are not touched, nor the old mouse-look keys.
+        Assert.All([.. MainMenu.ToggleKeys, PrefKeys.LookSpeed, PrefKeys.InvertLook], key => Assert.False(preferences.HasKey(key)));
 
         m.Click("SettingsBackButton");
-        preferences.SetInt(PrefKeys.LookSpeed, 7);
-        preferences.SetInt(PrefKeys.InvertLook, 0);
+        settings.LookSpeed = 7;
+        settings.InvertLook = false;
         m.Click("SettingsButton");
         Assert.Equal("7", look.SpeedValue.Value);
         Assert.True(m.Shown(MenuPanels.LookInvertName + "Off"));

@@ -2,6 +2,7 @@ using OpenRange.Game.Mission;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
@@ -10,11 +11,13 @@ namespace OpenRange.Game.Tests.Mission;
 /// <summary>What the HUD draws as the player meets it: the right key hints, and controls that never cover one another.</summary>
 public class HudLayoutTests : GameTest
 {
-    public enum Seat { OnFoot, OwnHorse, CartHorse, Tutorial, Bottles }
+    public enum Seat { OnFoot, OwnHorse, CartHorse, Tutorial, Bottles, Paused, Story }
 
-    private Play Seated(Seat seat)
+    private Play Seated(Seat seat, ScreenSize? window = null)
     {
-        var play = new Play(NewEngine(tutorialDone: seat != Seat.Tutorial), unlocked: 3);
+        var engine = NewEngine(tutorialDone: seat != Seat.Tutorial);
+        if (window is { } size) engine.Render.Screen = size;
+        var play = new Play(engine, unlocked: 3);
         switch (seat)
         {
             case Seat.Tutorial:
@@ -42,6 +45,15 @@ public class HudLayoutTests : GameTest
                 play.Step(3);
                 play.Tap(Key.E);
                 Assert.Same(cartHorse, play.Seat.Mount);
+                break;
+            case Seat.Paused:
+                play.Click(play.Hud.PauseBtn.GetComponent<Button>()!);
+                Assert.True(play.Shown(play.Hud.PauseScreen));
+                break;
+            case Seat.Story:
+                play.PutRider(play.Controller.LevelsSelectionArea[1].Transform.Position);
+                play.Click("ActiveBtn");
+                Assert.True(play.Shown(play.Hud.StoryCanvas));
                 break;
         }
         if (seat is Seat.Tutorial or Seat.Bottles)
@@ -127,6 +139,75 @@ public class HudLayoutTests : GameTest
             Assert.Equal(key, text.Value);
             bool chipDrawn = chip.ActiveInHierarchy && chip.GetComponent<Graphic>()!.Enabled && text.Enabled;
             Assert.True(Drawn(button) == chipDrawn, $"{button.Name}: the button {(Drawn(button) ? "is" : "is not")} drawn, its key chip {(chipDrawn ? "is" : "is not")}");
+        }
+    }
+
+    public static TheoryData<Seat, int, int> SeatsAndWindows()
+    {
+        var data = new TheoryData<Seat, int, int>();
+        foreach (var seat in Enum.GetValues<Seat>())
+            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1280, 400) })
+                data.Add(seat, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SeatsAndWindows))]
+    public void Nothing_of_the_hud_is_under_the_banner(Seat seat, int width, int height)
+    {
+        var play = Seated(seat, new ScreenSize(width, height));
+        play.ShowBanner();
+        var banner = play.BannerRect();
+        Assert.True(banner.Width > 0f && banner.Height > 0f, "the banner is not laid out");
+
+        var parts = DrawnParts(play.Hud.UI, play.Engine.Render.Screen).ToArray();
+        Assert.Contains(parts, p => p.Name == "PauseBtn");
+        foreach (var (name, rect) in parts)
+        {
+            var both = rect.Intersect(banner);
+            Assert.True(both.Width * both.Height == 0f, $"{name} {rect} is under the banner {banner} at {width}x{height}");
+        }
+        // The top row keeps the gap under the strip that it keeps under the window's edge without one.
+        var pause = play.Hud.PauseBtn.GetComponent<RectLayout>()!.ScreenRect;
+        Assert.InRange(pause.Y - banner.YMax, 1f, 60f);
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
+    [Fact]
+    public void The_top_row_comes_back_up_when_the_banner_is_hidden_and_the_foot_of_the_screen_never_moves()
+    {
+        var play = Seated(Seat.Bottles);
+        play.Engine.Ui.RefreshLayout();
+        RectLayout Rect(GameObject go) => go.GetComponent<RectLayout>()!;
+        // In the bottle stage the map is put away; the time bar and the health offer are up.
+        GameObject[] top = [play.Hud.PauseBtn, play.Hud.LifeBar, play.Hud.HealthBtn, play.Hud.Timebar, play.Content.Hud.Objective.Plate];
+        Assert.All(top, go => Assert.True(go.ActiveInHierarchy, go.Name));
+        var before = top.Select(go => Rect(go).ScreenRect).ToArray();
+        var stick = Rect(play.Hud.Joystick).ScreenRect;
+
+        var banner = play.ShowBanner();
+        float strip = play.BannerRect().Height;
+        for (int i = 0; i < top.Length; i++)
+            Assert.True(Math.Abs(before[i].Y + strip - Rect(top[i]).ScreenRect.Y) < 0.5f, $"{top[i].Name} did not move down by the strip's {strip} px: {before[i]} then {Rect(top[i]).ScreenRect}");
+        Assert.Equal(stick, Rect(play.Hud.Joystick).ScreenRect);
+
+        banner.Hide();
+        play.Step();
+        play.Engine.Ui.RefreshLayout();
+        for (int i = 0; i < top.Length; i++) Assert.Equal(before[i], Rect(top[i]).ScreenRect);
+    }
+
+    /// <summary>Every graphic of the HUD drawn now (controls, plates, labels), less the window-wide backdrops of prompts.</summary>
+    private static IEnumerable<(string Name, UiRect Rect)> DrawnParts(GameObject hud, ScreenSize screen)
+    {
+        foreach (var graphic in hud.GetComponentsInChildren<Graphic>())
+        {
+            if (!graphic.IsActiveAndEnabled) continue;
+            var rect = graphic.ScreenRect;
+            if (rect.Width <= 0f || rect.Height <= 0f) continue;
+            if (rect.Width >= screen.Width - 1f && rect.Height >= screen.Height - 1f) continue;
+            if (graphic is Text { Value.Length: 0 }) continue;
+            yield return (graphic.GameObject.Name, rect);
         }
     }
 

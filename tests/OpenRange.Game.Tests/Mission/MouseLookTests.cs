@@ -143,10 +143,10 @@ public class MouseLookTests : GameTest
     }
 
     [Theory]
-    // stored speed step (0: never set), stored invert flag, turn against the middle step, up looks down
+    // stored speed step, stored invert flag, turn against the middle step, up looks down
     [InlineData(9, 0, 2.4414f, false)]
     [InlineData(1, 0, 0.4096f, false)]
-    [InlineData(0, 1, 1f, true)]
+    [InlineData(5, 1, 1f, true)]
     [InlineData(7, 1, 1.5625f, true)]
     public void The_held_pointer_turns_the_view_at_the_stored_speed_and_the_stored_way_up(int speed, int inverted, float factor, bool upLooksDown)
     {
@@ -165,8 +165,8 @@ public class MouseLookTests : GameTest
 
         var middle = Turn();
         Assert.True(middle.Yaw > 0f && middle.Pitch > 0f, $"the middle speed turned {middle}");
-        play.Engine.Preferences.SetInt(PrefKeys.LookSpeed, speed);
-        play.Engine.Preferences.SetInt(PrefKeys.InvertLook, inverted);
+        play.Engine.Settings.Values.LookSpeed = speed;
+        play.Engine.Settings.Values.InvertLook = inverted != 0;
         mouse.Step(); // the setting reaches the next frame's movement
         var turned = Turn();
         Assert.Equal(middle.Yaw * factor, turned.Yaw, 3);

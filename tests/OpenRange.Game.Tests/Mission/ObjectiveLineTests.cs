@@ -95,9 +95,22 @@ public class ObjectiveLineTests : GameTest
     }
 
     [Fact]
-    public void Once_all_seven_are_done_the_line_says_what_is_left()
+    public void Once_all_seven_are_done_the_line_points_to_the_next_medal_and_with_every_gold_says_what_is_left()
     {
-        var play = new Play(NewEngine(), unlocked: LevelManager.MissionCount);
+        var engine = NewEngine();
+        var play = new Play(engine, unlocked: LevelManager.MissionCount);
+        play.Step(2);
+        Assert.StartsWith("Next medal: bronze at the race at the track — ", Seen(play));
+
+        // Gold everywhere but the fight's silver: the fight's gold is next.
+        for (int m = 0; m < LevelManager.MissionCount; m++) engine.Preferences.SetInt(OpenRange.Game.Records.MissionRecords.MedalKey(m), m == 1 ? 2 : 3);
+        play.Step(2);
+        var line = Seen(play)!;
+        Assert.StartsWith("Next medal: gold at the outlaws at the arena — ", line);
+        var arena = play.Controller.LevelsSelectionArea[1].Transform.Position;
+        Assert.InRange(Metres(line), Drive.Flat(arena, play.Rider.Transform.Position) - 10f, Drive.Flat(arena, play.Rider.Transform.Position) + 10f);
+
+        engine.Preferences.SetInt(OpenRange.Game.Records.MissionRecords.MedalKey(1), 3);
         play.Step(2);
         Assert.Equal(ObjectiveTexts.AllDone, Seen(play));
     }

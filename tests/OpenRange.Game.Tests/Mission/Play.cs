@@ -68,6 +68,23 @@ internal sealed class Play : SceneRig
         Click("OKButton");
     }
 
+    /// <summary>Puts a banner up along the top the way the ad service does, and waits for it to load.</summary>
+    public OpenRange.Platform.Ads.BannerView ShowBanner()
+    {
+        var ads = Engine.Ads;
+        ads.Settings.NeedsNetwork = false;
+        var banner = ads.CreateBanner(OpenRange.Platform.Ads.HouseAds.TestUnits.Banner, OpenRange.Platform.Ads.AdSize.SmartBanner, OpenRange.Platform.Ads.AdPosition.Top);
+        banner.LoadAd(new OpenRange.Platform.Ads.AdRequest.Builder().AddKeyword("game").Build());
+        banner.Show();
+        Run(ads.Settings.LoadSeconds + 0.2f);
+        Assert.True(banner.IsVisible, "the banner did not come up");
+        Engine.Ui.RefreshLayout();
+        return banner;
+    }
+
+    /// <summary>Where the banner's strip is on the window now.</summary>
+    public UiRect BannerRect() => Find("HouseAdBannerStrip").GetComponent<RectLayout>()!.ScreenRect;
+
     /// <summary>The text of the mission prompt once it has typed itself out (it types in real time).</summary>
     public string TypedStory()
     {

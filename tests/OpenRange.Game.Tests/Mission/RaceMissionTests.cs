@@ -90,50 +90,35 @@ public class RaceMissionTests : GameTest
     public void A_lap_at_a_gallop_beats_the_computer_rider_and_a_lap_at_a_trot_loses_to_it(bool gallop)
     {
         var play = StartRace();
-        play.Run(4.2f);
-        Assert.True(play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!.IsRiding);
-
-        // Ridden by the keys as a player would: W (and Shift), A or D toward the track a few lengths
-        // ahead, nothing while it is near enough straight ahead.
-        var lap = play.Content.World.Layout.Race;
-        var horse = play.Horse;
-        play.Engine.Input.Press(Key.W);
-        play.Engine.Input.SetKeyHeld(Key.Shift, gallop);
-        float lapped = 0f, last = 0f;
-        for (int i = 0; i < 150 * 60 && !play.Shown(play.Hud.LevelWinMenu) && !play.Shown(play.Hud.LevelFailedMenu); i++)
-        {
-            var at = new Vector2(horse.Transform.Position.X, horse.Transform.Position.Z);
-            float t = LapAt(lap, at);
-            if (t < last - 0.5f) lapped += 1f;
-            last = t;
-            var aim = lap.PointAt(t + 12f / 330f) - at;
-            var f = horse.Transform.Forward;
-            float error = MathF.Atan2(f.X * aim.Y - f.Z * aim.X, f.X * aim.X + f.Z * aim.Y) * 180f / MathF.PI;
-            play.Engine.Input.SetKeyHeld(Key.A, error > 4f);
-            play.Engine.Input.SetKeyHeld(Key.D, error < -4f);
-            play.Step();
-        }
+        var lap = LapRider.Ride(play, gallop, spurs: false);
 
         // Over the line first at a gallop; still on the track's far side at a trot when the rival finishes.
-        Assert.InRange(lapped + last, gallop ? 0.95f : 0.3f, gallop ? 1.1f : 0.7f);
+        Assert.InRange(lap.Laps, gallop ? 0.95f : 0.3f, gallop ? 1.1f : 0.7f);
         Assert.Equal(gallop, play.Shown(play.Hud.LevelWinMenu));
         Assert.Equal(!gallop, play.Shown(play.Hud.LevelFailedMenu));
         Assert.Equal(0, play.Engine.ErrorCount);
     }
 
-    /// <summary>How far round the lap (0..1) the point nearest <paramref name="p"/> is.</summary>
-    private static float LapAt(OpenRange.Game.Scenes.RaceTrack lap, Vector2 p)
+    [Fact]
+    public void Spurs_spent_on_the_straights_finish_the_lap_sooner_than_the_gallop_held_and_the_rival_spends_its_own()
     {
-        float best = 0f, nearest = float.MaxValue;
-        for (int i = 0; i < 720; i++)
-        {
-            float d = Vector2.DistanceSquared(lap.PointAt(i / 720f), p);
-            if (d >= nearest) continue;
-            nearest = d;
-            best = i / 720f;
-        }
-        return best;
+        var held = StartRace();
+        var plain = LapRider.Ride(held, gallop: true, spurs: false);
+        var spurred = StartRace();
+        int rivalSpurs = 0;
+        spurred.Controller.AiRaceHorse.GetComponent<HorseStamina>()!.Spurred += () => rivalSpurs++;
+        var managed = LapRider.Ride(spurred, gallop: true, spurs: true);
+
+        Assert.True(held.Shown(held.Hud.LevelWinMenu));
+        Assert.True(spurred.Shown(spurred.Hud.LevelWinMenu));
+        Assert.True(managed.Spurs >= 2, $"spurred {managed.Spurs} times");
+        Assert.True(managed.Seconds < plain.Seconds - 1f, $"spurred {managed.Seconds} s, held {plain.Seconds} s");
+        Assert.Equal(0, managed.Snorts);
+        // Neither ride runs the horse dry in one lap; the rival spurs on its last straights too.
+        Assert.Equal(0, plain.Snorts);
+        Assert.True(rivalSpurs >= 1);
     }
+
 
     [Fact]
     public void The_computer_horse_stands_still_through_the_countdown_and_sets_off_in_the_frame_it_shows_go()

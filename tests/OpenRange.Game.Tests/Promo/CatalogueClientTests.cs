@@ -31,6 +31,22 @@ public class CatalogueClientTests : PromoTest
     }
 
     [Fact]
+    public void The_body_is_logged_once_a_fetch_and_at_debug_level()
+    {
+        // A name no other test's catalogue carries: the capture hears every engine of the run.
+        const string marker = "com.other.logged-once-9c41";
+        State.Games = [Game(1, marker), Game(2, "com.other.second")];
+        using var log = new OpenRange.Platform.Diagnostics.LogCapture();
+        var engine = StartMenu();
+        Assert.True(StepUntil(engine, () => Client.adsFetched), "catalogue never fetched");
+
+        var lines = log.Lines.Where(l => l.Message.Contains(marker, StringComparison.Ordinal)).ToArray();
+        var line = Assert.Single(lines);
+        Assert.Equal(OpenRange.Platform.Diagnostics.LogLevel.Debug, line.Level);
+        Assert.Contains("com.other.second", line.Message);
+    }
+
+    [Fact]
     public void The_catalogue_and_icon_requests_are_bare_gets_with_only_the_host()
     {
         using var wire = new WireListener();

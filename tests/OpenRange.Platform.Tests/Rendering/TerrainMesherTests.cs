@@ -81,6 +81,60 @@ public class TerrainMesherTests
     }
 
     [Theory]
+    [InlineData(70, 45, 32)]
+    [InlineData(70, 45, 7)]
+    [InlineData(30, 30, 30)]
+    [InlineData(3, 2, 32)]
+    public void Far_meshes_cover_their_chunk_in_fewer_triangles_on_grid_samples(int cellsX, int cellsZ, int chunkCells)
+    {
+        var field = Field(cellsX, cellsZ);
+        foreach (var chunk in TerrainMesher.Build(field, SampleId, chunkCells))
+        {
+            var far = chunk.FarMesh;
+            MeshChecks.AssertNormalsMatchWinding(far, 0.9999f);
+            float area = 0f;
+            for (int t = 0; t < far.Indices.Length; t += 3)
+            {
+                var a = far.Positions[far.Indices[t]];
+                var b = far.Positions[far.Indices[t + 1]];
+                var c = far.Positions[far.Indices[t + 2]];
+                Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, "terrain faces up");
+                area += 0.5f * MathF.Abs((b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z));
+            }
+            // The same ground, once over: the triangles' footprints add up to the chunk's.
+            float expected = chunk.CellsX * chunk.CellsZ * field.CellSize * field.CellSize;
+            Assert.Equal(expected, area, expected * 1e-4f);
+            foreach (var p in far.Positions)
+            {
+                var world = p + chunk.Origin;
+                int ix = (int)MathF.Round((world.X - field.OriginX) / field.CellSize);
+                int iz = (int)MathF.Round((world.Z - field.OriginZ) / field.CellSize);
+                Assert.True(Vector3.Distance(field.GridPoint(ix, iz), world) < 1e-3f, $"vertex {world} is off the grid");
+            }
+            if (chunk.CellsX >= 16 && chunk.CellsZ >= 16) Assert.True(far.TriangleCount * 5 < chunk.Mesh.TriangleCount * 2, $"{far.TriangleCount} of {chunk.Mesh.TriangleCount}");
+        }
+    }
+
+    [Theory]
+    [InlineData(70, 45, 32)]
+    [InlineData(70, 45, 7)]
+    public void Far_meshes_keep_every_outline_sample_so_either_detail_meets_without_a_crack(int cellsX, int cellsZ, int chunkCells)
+    {
+        var field = Field(cellsX, cellsZ);
+        foreach (var chunk in TerrainMesher.Build(field, SampleId, chunkCells))
+        {
+            float west = field.OriginX + chunk.FirstCellX * field.CellSize, east = west + chunk.CellsX * field.CellSize;
+            float south = field.OriginZ + chunk.FirstCellZ * field.CellSize, north = south + chunk.CellsZ * field.CellSize;
+            foreach (var (isX, line) in new[] { (true, west), (true, east), (false, south), (false, north) })
+            {
+                var near = OnLine(chunk, chunk.Mesh, isX, line);
+                Assert.Equal((isX ? chunk.CellsZ : chunk.CellsX) + 1, near.Count);
+                Assert.Equal(near, OnLine(chunk, chunk.FarMesh, isX, line));
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(TerrainMesher.MaxChunkCells + 1)]
     public void Chunk_sizes_that_cannot_be_indexed_are_refused(int chunkCells)
@@ -89,10 +143,12 @@ public class TerrainMesherTests
     }
 
     // The chunk's distinct vertex positions (world, rounded) on the seam x = line (east) or z = line (north).
-    private static SortedSet<(float, float, float)> OnLine(TerrainChunk c, bool east, float line)
+    private static SortedSet<(float, float, float)> OnLine(TerrainChunk c, bool east, float line) => OnLine(c, c.Mesh, east, line);
+
+    private static SortedSet<(float, float, float)> OnLine(TerrainChunk c, Mesh mesh, bool east, float line)
     {
         var set = new SortedSet<(float, float, float)>();
-        foreach (var p in c.Mesh.Positions)
+        foreach (var p in mesh.Positions)
         {
             var w = p + c.Origin;
             if (MathF.Abs((east ? w.X : w.Z) - line) < 1e-3f) set.Add((MathF.Round(w.X, 3), MathF.Round(w.Y, 3), MathF.Round(w.Z, 3)));

@@ -63,7 +63,7 @@ public static class HorseAnatomy
             R(0f, 2.16f, 1.10f, 0.035f, 0.05f, m),
             R(0f, 2.12f, 1.22f, 0f, 0f, m),
         ], 4);
-        return BodyParts.About(mesh, HorseRig.Neck);
+        return BodyParts.About(mesh, HorseRig.Crest);
     });
 
     /// <summary>

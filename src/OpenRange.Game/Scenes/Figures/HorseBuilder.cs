@@ -26,6 +26,7 @@ public static class HorseBuilder
         go.Transform.Position = world.OnGround(at.X, at.Z);
         go.AddComponent<HorseEventListener>();
         var (horse, motion) = AddHorse(go, HorseCoat.Chestnut, HorseTackKind.Riding);
+        horse.Stamina = go.AddComponent<HorseStamina>();
         go.AddComponent<AnimalStats>();
         go.AddComponent<DamageReceiver>();
         go.AddComponent<MinimapMarker>(m =>
@@ -71,10 +72,11 @@ public static class HorseBuilder
     /// </summary>
     public static HorseMotion AddBody(GameObject go, HorseCoat coat, HorseTackKind tack)
     {
-        var trunk = BodyParts.Add(go, HorseAnatomy.Trunk(coat), HorseRig.Trunk);
-        var neck = BodyParts.Add(trunk, HorseAnatomy.Neck(coat), HorseRig.Neck - HorseRig.Trunk);
-        BodyParts.Add(neck, HorseAnatomy.Mane(coat), Vector3.Zero);
-        var head = BodyParts.Add(neck, HorseAnatomy.Head(coat), HorseRig.Head - HorseRig.Neck);
+        var trunk = BodyParts.Add(go, HorseDress.Trunk(coat, tack), HorseRig.Trunk);
+        var neck = BodyParts.Add(trunk, HorseDress.Neck(coat, tack), HorseRig.Neck - HorseRig.Trunk);
+        // The mane hangs from the crest and swings about it.
+        var mane = BodyParts.Add(neck, HorseAnatomy.Mane(coat), HorseRig.Crest - HorseRig.Neck);
+        var head = BodyParts.Add(neck, HorseDress.Head(coat, tack), HorseRig.Head - HorseRig.Neck);
         var ear = HorseAnatomy.Ear(coat);
         var leftEar = BodyParts.Add(head, ear, HorseRig.LeftEar - HorseRig.Head);
         var rightEar = BodyParts.Add(head, ear, HorseRig.LeftEar with { X = -HorseRig.LeftEar.X } - HorseRig.Head);
@@ -88,30 +90,27 @@ public static class HorseBuilder
             upper[leg] = top.Transform;
             lower[leg] = BodyParts.Add(top, HorseAnatomy.Lower(coat, hind, coat.Sock(leg)), hind ? HorseRig.Hock : HorseRig.Knee).Transform;
         }
-        switch (tack)
+        // The reins are stretched from the bit to the hands every frame, so they hang on the trunk.
+        Transform? reinsFront = null, reinsBack = null;
+        if (tack == HorseTackKind.Riding)
         {
-            case HorseTackKind.Riding:
-                BodyParts.Add(trunk, HorseTack.Saddle(), Vector3.Zero);
-                BodyParts.Add(head, HorseTack.Bridle(), Vector3.Zero);
-                BodyParts.Add(neck, HorseTack.Reins(), Vector3.Zero);
-                break;
-            case HorseTackKind.Harness:
-                BodyParts.Add(trunk, HorseTack.Traces(), Vector3.Zero);
-                BodyParts.Add(neck, HorseTack.Collar(), Vector3.Zero);
-                BodyParts.Add(head, HorseTack.Bridle(), Vector3.Zero);
-                break;
+            reinsFront = BodyParts.Add(trunk, HorseTack.ReinsFront(), Vector3.Zero).Transform;
+            reinsBack = BodyParts.Add(trunk, HorseTack.ReinsBack(), Vector3.Zero).Transform;
         }
         return go.AddComponent<HorseMotion>(m =>
         {
             m.Trunk = trunk.Transform;
             m.TrunkRest = HorseRig.Trunk;
             m.Neck = neck.Transform;
+            m.Mane = mane.Transform;
             m.Head = head.Transform;
             m.Tail = tail.Transform;
             m.LeftEar = leftEar.Transform;
             m.RightEar = rightEar.Transform;
             m.Upper = upper;
             m.Lower = lower;
+            m.ReinsFront = reinsFront;
+            m.ReinsBack = reinsBack;
             m.IdleOffset = StableSeconds(go.Name);
         });
     }

@@ -14,11 +14,23 @@ public static class HorseRig
     public static readonly Vector3 Head = new(0f, 2.02f, 1.12f);
     public static readonly Vector3 Tail = new(0f, 1.42f, -0.9f);
 
+    /// <summary>The mane's root along the top of the neck, withers to poll: it swings about this line.</summary>
+    public static readonly Vector3 Crest = new(0f, 1.62f, 0.42f);
+    public static readonly Vector3 Poll = new(0f, 2.16f, 1.1f);
+
     /// <summary>The left ear's root; the right one mirrors it.</summary>
     public static readonly Vector3 LeftEar = new(-0.055f, 2.1f, 1.1f);
 
     /// <summary>Where the rider sits, on the saddle's seat.</summary>
     public static readonly Vector3 Seat = new(0f, 1.6f, -0.05f);
+
+    /// <summary>
+    /// The left rein's three points (the right ones mirror them): its ring on the bit, where it lies along
+    /// the side of the neck, and where the rider's hand holds it, over the saddle's horn.
+    /// </summary>
+    public static readonly Vector3 BitRing = new(-0.1f, 1.72f, 1.56f);
+    public static readonly Vector3 ReinAlongNeck = new(-0.165f, 1.76f, 0.95f);
+    public static readonly Vector3 ReinHold = new(-0.08f, 1.9f, 0.2f);
 
     public const float LegSpread = 0.16f;
     public const float ShoulderHeight = 1.08f;

@@ -14,7 +14,7 @@ public enum HorseTackKind
 /// <summary>
 /// The tack, each piece made about the joint it rides on (<see cref="HorseRig"/>) and shared by every
 /// horse: a blanket under a saddle with its horn, fenders and stirrups on the trunk; a bridle on the
-/// head; the reins from the bit to the saddle on the neck; a collar and traces for the cart horse.
+/// head; the reins, stretched from the bit to the rider's hands; a collar and traces for the cart horse.
 /// </summary>
 public static class HorseTack
 {
@@ -78,18 +78,21 @@ public static class HorseTack
         return BodyParts.About(b.ToMesh("HorseBridle"), HorseRig.Head);
     });
 
-    /// <summary>The reins from the bit back over the neck to the saddle's horn, on the neck.</summary>
-    public static Mesh Reins() => BodyParts.Shared("HorseReins", Leather, Leather, Leather, () =>
-    {
-        var rein = Sculpt.Loft("Rein",
+    /// <summary>
+    /// The reins from the bit to the side of the neck, a metre long down +z, the pair as far apart at each
+    /// end as their points on the horse: a strap stretched between those points every frame.
+    /// </summary>
+    public static Mesh ReinsFront() => Reins("HorseReinsFront", HorseRig.BitRing.X, HorseRig.ReinAlongNeck.X);
+
+    /// <summary>The reins on from the neck to the rider's hands, stretched in the same way.</summary>
+    public static Mesh ReinsBack() => Reins("HorseReinsBack", HorseRig.ReinAlongNeck.X, HorseRig.ReinHold.X);
+
+    private static Mesh Reins(string name, float fromX, float toX) => BodyParts.Shared(name, DarkLeather, DarkLeather, DarkLeather, () =>
+        Sculpt.Mirror(name, Sculpt.Loft("Rein",
         [
-            new(new Vector3(0.1f, 1.73f, 1.55f), 0.012f, 0.012f, DarkLeather),
-            new(new Vector3(0.16f, 1.68f, 1.2f), 0.012f, 0.012f, DarkLeather),
-            new(new Vector3(0.14f, 1.62f, 0.75f), 0.012f, 0.012f, DarkLeather),
-            new(new Vector3(0.04f, 1.72f, 0.38f), 0.012f, 0.012f, DarkLeather),
-        ], 4);
-        return BodyParts.About(Sculpt.Mirror("HorseReins", rein), HorseRig.Neck);
-    });
+            new(new Vector3(fromX, 0f, 0f), 0.011f, 0.006f, DarkLeather),
+            new(new Vector3(toX, 0f, 1f), 0.011f, 0.006f, DarkLeather),
+        ], 4)));
 
     /// <summary>The cart horse's collar round the base of the neck with its brass hames, on the neck.</summary>
     public static Mesh Collar() => BodyParts.Shared("HorseCollar", Leather, Brass, DarkLeather, () =>

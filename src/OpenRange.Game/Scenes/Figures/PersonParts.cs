@@ -6,17 +6,23 @@ namespace OpenRange.Game.Scenes;
 /// <summary>
 /// A person's parts as faceted lofts and lathes, made about their joints and shared per outfit: the
 /// upper body (torso, head with a nose, eyes and the shade of the hat's brim, the hat, a neckerchief, a
-/// duster's skirt), the tapered arms with hands, the thighs, and the shins with their boots.
+/// duster's skirt), the arms in two pieces, shoulder to elbow and elbow to hand, the thighs, and the shins with their boots.
 /// </summary>
 public static class PersonParts
 {
     public const float ThighLength = 0.4f;
+
+    /// <summary>From the shoulder to the elbow; the hand's middle is <see cref="CharacterBodyBuilder.HandReach"/> from the shoulder.</summary>
+    public const float UpperArmLength = 0.27f;
     private static readonly Color EyeColor = new(36, 28, 24);
     private static readonly Color Belt = new(70, 46, 28);
 
     private static Ring R(float x, float y, float z, float w, float h, Color c) => new(new Vector3(x, y, z), w, h, c);
 
-    /// <summary>Hips to crown, in the standing person's frame (feet on y = 0).</summary>
+    /// <summary>Where the upper body bends from the hips, above the feet.</summary>
+    public const float WaistHeight = 0.9f;
+
+    /// <summary>Hips to crown, made about the waist (<see cref="WaistHeight"/> over the feet).</summary>
     public static Mesh Upper(CharacterOutfit o) => Shared("Upper", o, () =>
     {
         var b = new MeshBuilder();
@@ -46,7 +52,7 @@ public static class PersonParts
             b.Append(Sculpt.Loft("Bandana", [R(0f, 1.43f, 0.005f, 0.085f, 0.075f, bandana), R(0f, 1.48f, 0.005f, 0.07f, 0.065f, bandana)], 8));
         b.Append(Head(o));
         if (o.HatStyle != HatStyle.Bare) b.Append(Hat(o.HatStyle, o.Hat), Matrix4x4.CreateTranslation(0f, 1.72f, -0.005f));
-        return b.ToMesh("Upper");
+        return BodyParts.About(b.ToMesh("Upper"), new Vector3(0f, WaistHeight, 0f));
     });
 
     /// <summary>Neck, jaw and skull with a nose; the eyes dark, and the brow in the hat brim's shade.</summary>
@@ -97,21 +103,35 @@ public static class PersonParts
         return b.ToMesh("Hat");
     }
 
-    /// <summary>Hangs from the shoulder: a sleeve tapering to the wrist, then the hand.</summary>
-    public static Mesh Arm(CharacterOutfit o) => Shared("Arm", o, () =>
+    /// <summary>Hangs from the shoulder down to the elbow, in the sleeve.</summary>
+    public static Mesh UpperArm(CharacterOutfit o) => Shared("UpperArm", o, () =>
     {
         var sleeve = o.Duster ?? o.Shirt;
-        return Sculpt.Loft("Arm",
+        return Sculpt.Loft("UpperArm",
         [
             // A rounded shoulder, so the top of the sleeve stays under the shirt however the arm turns.
             R(0f, 0.045f, 0f, 0f, 0f, sleeve),
             R(0f, 0.02f, 0f, 0.045f, 0.05f, sleeve),
             R(0f, -0.05f, 0f, 0.062f, 0.065f, sleeve),
-            R(0f, -0.27f, 0.01f, 0.048f, 0.052f, sleeve),
-            R(0f, -0.47f, 0.015f, 0.04f, 0.042f, sleeve),
-            R(0f, -0.49f, 0.015f, 0.032f, 0.036f, o.Skin),
-            R(0f, -0.55f, 0.02f, 0.024f, 0.045f, o.Skin),
-            R(0f, -0.61f, 0.025f, 0f, 0f, o.Skin),
+            R(0f, -UpperArmLength, 0.01f, 0.05f, 0.054f, sleeve),
+            // Rounded again at the elbow, so the joint stays closed as the forearm folds.
+            R(0f, -UpperArmLength - 0.035f, 0.01f, 0f, 0f, sleeve),
+        ], 8);
+    });
+
+    /// <summary>Hangs from the elbow: the sleeve tapering to the wrist, then the hand.</summary>
+    public static Mesh Forearm(CharacterOutfit o) => Shared("Forearm", o, () =>
+    {
+        var sleeve = o.Duster ?? o.Shirt;
+        float e = UpperArmLength;
+        return Sculpt.Loft("Forearm",
+        [
+            R(0f, 0.03f, 0.01f, 0f, 0f, sleeve),
+            R(0f, 0.01f, 0.01f, 0.046f, 0.05f, sleeve),
+            R(0f, -0.47f + e, 0.015f, 0.04f, 0.042f, sleeve),
+            R(0f, -0.49f + e, 0.015f, 0.032f, 0.036f, o.Skin),
+            R(0f, -0.55f + e, 0.02f, 0.024f, 0.045f, o.Skin),
+            R(0f, -0.61f + e, 0.025f, 0f, 0f, o.Skin),
         ], 8);
     });
 

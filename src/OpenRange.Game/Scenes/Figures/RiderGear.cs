@@ -39,8 +39,9 @@ public static class RiderGear
             throw new InvalidOperationException("The rider's gear must be his children 6 and 7: the timed ride finds them there.");
 
         var arm = body.Arms[1];
-        var hand = new GameObject("RightHand", arm.GameObject);
-        hand.Transform.LocalPosition = new Vector3(0f, -CharacterBodyBuilder.HandReach, 0f);
+        var hand = new GameObject("RightHand", body.Forearms[1].GameObject);
+        hand.Transform.LocalPosition = new Vector3(0f, PersonParts.UpperArmLength - CharacterBodyBuilder.HandReach, 0f);
+        if (body.Hands is { } hands) hands.Shooter = shooter;
         var revolver = BodyParts.Add(holster, BodyParts.Shared("Revolver", Steel, Leather, Steel, () => Revolver()), RevolverGrip.HolsterSeat);
         revolver.Transform.LocalRotation = RevolverGrip.Held;
         rider.AddComponent<RevolverGrip>(g =>
@@ -48,6 +49,7 @@ public static class RiderGear
             g.Shooter = shooter;
             g.Revolver = revolver;
             g.Arm = arm;
+            g.Forearm = body.Forearms[1];
             g.Hand = hand;
             g.Holster = holster;
         });

@@ -15,11 +15,13 @@ public static class GameplayHud
     public static GameplayHudContent Build(Scene scene, GameWorld world, RiderContent rider, HorseController horse)
     {
         var canvas = UiFactory.CreateCanvas(scene, "HudCanvas");
+        canvas.FollowsInterfaceScale = true;
         var root = canvas.GameObject;
         var minimap = MinimapBuilder.Build(canvas, world, rider.Root.Transform);
         minimap.EnsurePanels();
         FullMapLegendBuilder.Build(minimap);
         var joystick = JoystickBuilder.Build(root, rider, horse);
+        if (horse.Stamina is { } wind) StaminaRingBuilder.Build(joystick, wind);
         var mount = MountButtonBuilder.Build(root, rider.Rider);
         Crosshair.Build(root, rider.Shooter);
         // Under the panels: every prompt is drawn over the line (which also steps aside for them).
@@ -27,6 +29,7 @@ public static class GameplayHud
         var waypoint = WaypointBuilder.Build(scene, canvas, objective, world);
         var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
         CompactTouchControls.Build(root, joystick, panels.Buttons.Aim, panels.Buttons.Shoot);
+        PanelKit.InTopRow(minimap.CornerPanel, objective.Plate);
         return new GameplayHudContent(canvas, mount, minimap, joystick, panels, objective, waypoint);
     }
 }

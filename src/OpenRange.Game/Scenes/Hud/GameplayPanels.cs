@@ -2,6 +2,7 @@ using System.Numerics;
 using OpenRange.Game.Behaviours;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Objectives;
+using OpenRange.Platform.Input;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
 
@@ -109,6 +110,7 @@ public static class GameplayPanels
         var controlsTutorial = Hint(hud, "ControlsTutorial", "Beat the practice opponent: right mouse to aim, click to shoot");
         controlsTutorial.GetComponent<RectLayout>()!.Apply(UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 48f)));
         controlsTutorial.SetActive(false);
+        PanelKit.InTopRow(pause.GameObject, lifeBar.GameObject, health.GameObject, timebar, controlsTutorial);
 
         // Prompts, over the controls.
         var story = PanelKit.Modal(hud, "StoryCanvas", "Mission", "", "OK", "Cancel");
@@ -170,19 +172,21 @@ public static class GameplayPanels
             h.UI = hud;
         });
 
-        // Every button shows the key that does its job (HudKeys; E is the horse kit's).
-        KeyLabel.Add(pause, "P");
-        KeyLabel.Add(callHorse, "H");
-        KeyLabel.Add(dismount, "E");
-        KeyLabel.Add(mount, "E");
-        KeyLabel.Add(health, HudKeys.HealthKey.ToString());
-        KeyLabel.Add(aim, "Q");
-        KeyLabel.Add(shoot, "Click");
-        KeyLabel.Add(missionButton, KeyLabel.Enter);
+        // Every button shows the key that does its job as bound (HudKeys; mounting is the horse kit's),
+        // or the pad's button once the pad is in use.
+        KeyLabel.Add(pause, GameAction.Pause);
+        KeyLabel.Add(callHorse, GameAction.CallHorse);
+        KeyLabel.Add(dismount, GameAction.Mount);
+        KeyLabel.Add(mount, GameAction.Mount);
+        KeyLabel.Add(health, GameAction.HealthOffer);
+        KeyLabel.Add(aim, GameAction.Aim);
+        KeyLabel.Add(shoot, "Click", KeyLabel.PadShoot);
+        KeyLabel.Add(missionButton, GameAction.Confirm);
+        // On a prompt the pad's A presses the button with the focus, which starts on its OK.
         foreach (var ok in new[] { story.Buttons[0], tutorial.Buttons[0], win.Buttons[0], end.Buttons[0], noAds.Buttons[0], noInternet.Buttons[0] })
-            KeyLabel.Add(ok, KeyLabel.Enter);
+            KeyLabel.Add(ok, KeyLabel.Enter, KeyLabel.PadPress);
         foreach (var cancel in new[] { story.Buttons[1], watch.Buttons[1], pauseScreen.Buttons[0] })
-            KeyLabel.Add(cancel, KeyLabel.Escape);
+            KeyLabel.Add(cancel, KeyLabel.Escape, KeyLabel.PadBack);
 
         var buttons = new GameplayPanelButtons(
             pause, missionButton, callHorse, dismount, health, aim, shoot,
@@ -223,7 +227,7 @@ public static class GameplayPanels
     {
         var backdrop = UiFactory.CreateBlocker(hud, "TutorialCanvas", UiTheme.Shadow.WithAlpha(90));
         var card = UiFactory.CreateImage(backdrop.GameObject, "Card", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(760f, 250f)),
-            UiTheme.Panel, UiTheme.Rounded(18f));
+            UiTheme.Card, UiTheme.Rounded(18f));
         var body = UiFactory.CreateLabel(card.GameObject, "Lesson", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(700f, 150f)),
             "", UiTheme.LabelSize, TextAlignment.MiddleCenter, UiTheme.Ink);
         Typewriter(body, TutorialLines);

@@ -28,7 +28,7 @@ public static class PanelKit
         // the buttons stand on the bottom, the body sits between.
         float height = body is null ? 220f : 330f;
         var card = UiFactory.CreateImage(root, "Card", UiPlacement.Centered(Vector2.Zero, new Vector2(CardWidth, height)),
-            UiTheme.Panel, UiTheme.Rounded(18f));
+            UiTheme.Card, UiTheme.Rounded(18f));
         var titleLabel = UiFactory.CreateLabel(card.GameObject, "Title", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(CardWidth - 40f, 60f)),
             title, 40f, TextAlignment.MiddleCenter, UiTheme.Accent);
         titleLabel.Wrap = false;
@@ -64,6 +64,15 @@ public static class PanelKit
     /// <summary>A round-cornered button of the HUD at <paramref name="anchor"/> + <paramref name="offset"/>.</summary>
     public static Button HudButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, string label, float width = 150f)
         => UiTheme.AccentButton(parent, name, UiPlacement.At(anchor, offset, new Vector2(width, 56f)), label, 12f, UiTheme.LabelSize);
+
+    /// <summary>
+    /// Puts <paramref name="objects"/> in the HUD's top row: while a banner runs along the top of the
+    /// window they stand just below it, and back at the top when it goes.
+    /// </summary>
+    public static void InTopRow(params GameObject[] objects)
+    {
+        foreach (var go in objects) go.GetComponent<RectLayout>()!.BelowTopBanner = true;
+    }
 
     /// <summary>A large centred label, hidden; the label sits on the object itself, so code that shows the object can also write it.</summary>
     public static Text BigLabel(GameObject parent, string name, string value, float size, Vector2 offset)

@@ -10,6 +10,9 @@ public static class UiTheme
     public static readonly Color Ink = new(250, 246, 236);
     public static readonly Color Shadow = new(24, 20, 16, 150);
     public static readonly Color Panel = new(34, 28, 22, 190);
+
+    /// <summary>The face of a prompt's card: opaque, so nothing of the HUD reads through its words.</summary>
+    public static readonly Color Card = new(34, 28, 22);
     public static readonly Color Accent = new(214, 128, 48);
     public static readonly Color AccentDark = new(120, 64, 26);
 

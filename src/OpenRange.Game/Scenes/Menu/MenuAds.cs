@@ -30,10 +30,9 @@ public static class MenuAds
     ];
 
     private const float RowHeight = 38f;
-    private const float RowGap = 4f;
-    private const float Width = 340f;
 
-    public static MenuAdsContent Build(Scene scene)
+    /// <summary>The ad service alone, with the game's ad units; it moves to the objects that survive loads.</summary>
+    public static MobAdsNetwork BuildService(Scene scene)
     {
         var engine = scene.Engine;
         var holder = new GameObject(scene, ServiceName);
@@ -45,6 +44,15 @@ public static class MenuAds
             s.PackageName = engine.Device.PackageIdentifier;
         });
         holder.AddComponent<AdmobMediation>();
+        return service;
+    }
+    private const float RowGap = 4f;
+    private const float Width = 340f;
+
+    public static MenuAdsContent Build(Scene scene)
+    {
+        var engine = scene.Engine;
+        var service = BuildService(scene);
 
         var canvas = UiFactory.CreateCanvas(scene, "AdsTestCanvas", 900);
         var panel = UiFactory.CreateImage(canvas.GameObject, PanelName,

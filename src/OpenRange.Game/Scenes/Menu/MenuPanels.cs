@@ -10,12 +10,15 @@ namespace OpenRange.Game.Scenes;
 public sealed record MenuPanelsContent(
     GameObject Consent, Button Accept,
     GameObject Settings, Button[] OnControls, Button[] OffControls, Button SettingsBack,
+    GameObject Controls, ControlsPage ControlsPage, Button OpenControls, Button ControlsBack,
     GameObject LevelSelection, Button LevelSelectionBack,
-    GameObject NoLevelSelected, Button TapToSkip);
+    GameObject NoLevelSelected, Button TapToSkip,
+    Button PrivacyClose);
 
 /// <summary>
 /// The menu's panels: the consent card (also the privacy view), the settings card with its three
-/// switches and the two mouse-look rows, the quit prompt, and the level-selection panel and its
+/// switches, the two mouse-look rows and the rest of the settings (<see cref="SettingsPageBuilder"/>),
+/// the controls page over it, the quit prompt, and the level-selection panel and its
 /// notice, which this menu keeps but never opens (missions are chosen out in the world).
 /// </summary>
 public static class MenuPanels
@@ -46,7 +49,7 @@ public static class MenuPanels
     public const float SlideSmooth = 0.3f;
 
     private static readonly Color Dim = new(14, 10, 6, 170);
-    private static readonly Color CardFace = new(40, 30, 22, 245);
+    private static readonly Color CardFace = new(40, 30, 22);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -56,9 +59,15 @@ public static class MenuPanels
     {
         var (levelSelection, levelBack) = BuildLevelSelection(root);
         var (notice, tap) = BuildNotice(root);
-        var (consent, accept) = BuildConsent(root);
-        var (settings, on, off, back) = BuildSettings(root);
-        return new MenuPanelsContent(consent, accept, settings, on, off, back, levelSelection, levelBack, notice, tap);
+        var (consent, accept, close) = BuildConsent(root);
+        var (settings, card, on, off, back) = BuildSettings(root);
+        var openControls = SettingsPageBuilder.BuildRows(settings, card);
+        // Over the settings card, which stays open under it.
+        var (controls, page, controlsBack) = SettingsPageBuilder.BuildControls(root);
+        openControls.OnClick.AddListener(() => controls.SetActive(true));
+        controlsBack.OnClick.AddListener(() => controls.SetActive(false));
+        return new MenuPanelsContent(consent, accept, settings, on, off, back, controls, page, openControls, controlsBack,
+            levelSelection, levelBack, notice, tap, close);
     }
 
     /// <summary>"Leave the range?" with Quit and No; its card drops in from the top.</summary>
@@ -75,13 +84,14 @@ public static class MenuPanels
             "Quit", MenuUi.Wood, MenuUi.WoodShade, 30f, 5f);
         var (_, no) = MenuUi.RaisedButton(card, "NoButton", UiPlacement.At(Bottom, new Vector2(115f, 30f), new Vector2(200f, 64f)),
             "No", UiTheme.Accent, UiTheme.AccentDark, 30f, 5f);
-        KeyLabel.Add(no, KeyLabel.Escape);
+        KeyLabel.Add(no, KeyLabel.Escape, KeyLabel.PadBack);
+        no.FocusFirst = true;
         Slide(card, UI_SlideIn.SlideType.FromTop);
         backdrop.SetActive(false);
         return new Modal(backdrop, title, body, [quit, no]);
     }
 
-    private static (GameObject, Button) BuildConsent(GameObject root)
+    private static (GameObject, Button, Button) BuildConsent(GameObject root)
     {
         var backdrop = UiFactory.CreateBlocker(root, "ConsentMenu", Dim).GameObject;
         var card = Card(backdrop, new Vector2(820f, 500f));
@@ -92,42 +102,50 @@ public static class MenuPanels
         Body(card, "AdsText", AdsText, -300f, 110f);
         var (_, accept) = MenuUi.RaisedButton(card, "AcceptButton", UiPlacement.At(Bottom, new Vector2(0f, 32f), new Vector2(260f, 70f)),
             "Accept", UiTheme.Accent, UiTheme.AccentDark, 34f, 6f);
+        // Only the privacy view offers it, once consent is stored; the first launch's prompt has Accept alone.
+        var (closeGroup, close) = MenuUi.RaisedButton(card, "PrivacyCloseButton", UiPlacement.At(Bottom, new Vector2(260f, 32f), new Vector2(180f, 70f)),
+            "Close", MenuUi.Wood, MenuUi.WoodShade, 30f, 5f);
+        KeyLabel.Add(close, KeyLabel.Escape);
+        closeGroup.SetActive(false);
+        accept.FocusFirst = true;
         Slide(card, UI_SlideIn.SlideType.FromTop);
         backdrop.SetActive(false);
-        return (backdrop, accept);
+        return (backdrop, accept, close);
     }
 
-    private static (GameObject, Button[], Button[], Button) BuildSettings(GameObject root)
+    private static (GameObject, GameObject, Button[], Button[], Button) BuildSettings(GameObject root)
     {
         var backdrop = UiFactory.CreateBlocker(root, "SettingMenu", Dim).GameObject;
-        var card = Card(backdrop, new Vector2(600f, 580f));
-        Heading(card, "Title", "Settings", 46f, -22f, UiTheme.Accent, TextAlignment.MiddleCenter);
+        var card = Card(backdrop, SettingsPageBuilder.CardSize);
+        Heading(card, "Title", "Settings", 42f, -16f, UiTheme.Accent, TextAlignment.MiddleCenter);
         var on = new Button[ToggleLabels.Length];
         var off = new Button[ToggleLabels.Length];
         for (int i = 0; i < ToggleLabels.Length; i++)
         {
-            var band = Row(card, ToggleNames[i], ToggleLabels[i], i);
+            var band = Row(card, ToggleNames[i], ToggleLabels[i], 0, i);
             // The off switch lies over the on one: whichever is shown is the one a tap reaches.
             on[i] = Switch(band, ToggleNames[i] + "On", true);
             off[i] = Switch(band, ToggleNames[i] + "Off", false);
         }
+        // The keys start on the first switch, whichever of its two faces shows.
+        on[0].FocusFirst = off[0].FocusFirst = true;
         BuildLookRows(backdrop, card, ToggleLabels.Length);
-        var (_, back) = MenuUi.RaisedButton(card, "SettingsBackButton", UiPlacement.At(Bottom, new Vector2(0f, 28f), new Vector2(220f, 64f)),
-            "Back", UiTheme.Accent, UiTheme.AccentDark, 32f, 6f);
-        KeyLabel.Add(back, KeyLabel.Escape);
+        var (_, back) = MenuUi.RaisedButton(card, "SettingsBackButton", UiPlacement.At(Bottom, new Vector2(0f, 22f), new Vector2(220f, 58f)),
+            "Back", UiTheme.Accent, UiTheme.AccentDark, 30f, 6f);
+        KeyLabel.Add(back, KeyLabel.Escape, KeyLabel.PadBack);
         Slide(card, UI_SlideIn.SlideType.FromBottom);
         backdrop.SetActive(false);
-        return (backdrop, on, off, back);
+        return (backdrop, card, on, off, back);
     }
 
     /// <summary>Under the three switches: the inverted look, a switch like them, and the look speed in steps.</summary>
     private static void BuildLookRows(GameObject panel, GameObject card, int firstRow)
     {
-        var invert = Row(card, LookInvertName, "Invert mouse look", firstRow);
+        var invert = Row(card, LookInvertName, "Invert mouse look", 0, firstRow + SettingsPageBuilder.VolumeRows);
         var invertOn = Switch(invert, LookInvertName + "On", true);
         var invertOff = Switch(invert, LookInvertName + "Off", false);
 
-        var speed = Row(card, LookSpeedName, "Mouse look speed", firstRow + 1);
+        var speed = Row(card, LookSpeedName, "Mouse look speed", 0, firstRow + SettingsPageBuilder.VolumeRows + 1);
         var steps = UiFactory.CreateRect(speed, "Steps", UiPlacement.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(168f, 50f))).GameObject;
         var slower = StepButton(steps, LookSpeedName + "Slower", "\u2013", 0f);
         var faster = StepButton(steps, LookSpeedName + "Faster", "+", 1f);
@@ -148,20 +166,21 @@ public static class MenuPanels
         invertOff.OnClick.AddListener(look.SwitchInvertOn);
     }
 
-    /// <summary>A settings row: a faint band across the card with its label on the left, the control to go on its right.</summary>
-    private static GameObject Row(GameObject card, string name, string label, int index)
+    /// <summary>A settings row in the left (0) or right (1) column: a faint band with its label on the left, the control to go on its right.</summary>
+    internal static GameObject Row(GameObject card, string name, string label, int column, int index)
     {
-        var band = UiFactory.CreateImage(card, name + "Row", UiPlacement.At(Top, new Vector2(0f, -92f - index * 76f), new Vector2(520f, 64f)),
+        var at = new Vector2((column == 0 ? -1f : 1f) * SettingsPageBuilder.ColumnOffset, SettingsPageBuilder.FirstRowY - index * SettingsPageBuilder.RowPitch);
+        var band = UiFactory.CreateImage(card, name + "Row", UiPlacement.At(Top, at, new Vector2(SettingsPageBuilder.RowWidth, SettingsPageBuilder.RowHeight)),
             new Color(255, 240, 220, 14), UiTheme.Rounded(14f));
         band.RaycastTarget = false;
-        var text = UiFactory.CreateLabel(band.GameObject, "Label", UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(300f, 60f)),
-            label, 30f, TextAlignment.MiddleLeft, UiTheme.Ink);
+        var text = UiFactory.CreateLabel(band.GameObject, "Label", UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(280f, 52f)),
+            label, 26f, TextAlignment.MiddleLeft, UiTheme.Ink);
         text.RaycastTarget = false;
         return band.GameObject;
     }
 
     /// <summary>A round green button at one end (0 left, 1 right) of a steps control.</summary>
-    private static Button StepButton(GameObject steps, string name, string label, float end)
+    internal static Button StepButton(GameObject steps, string name, string label, float end)
     {
         var button = UiFactory.CreateButton(steps, name, UiPlacement.At(new Vector2(end, 0.5f), Vector2.Zero, new Vector2(50f, 50f)),
             OnGreen, label, UiTheme.Rounded(25f), 32f);
@@ -172,9 +191,9 @@ public static class MenuPanels
     }
 
     /// <summary>A pill switch: green with its knob on the right and "ON", or grey with the knob on the left and "OFF".</summary>
-    private static Button Switch(GameObject row, string name, bool isOn)
+    internal static Button Switch(GameObject row, string name, bool isOn)
     {
-        var button = UiFactory.CreateButton(row, name, UiPlacement.At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(132f, 50f)),
+        var button = UiFactory.CreateButton(row, name, UiPlacement.At(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(120f, 44f)),
             isOn ? OnGreen : OffGrey, null, UiTheme.Rounded(25f));
         var face = button.GameObject;
         var knob = UiFactory.CreateImage(face, "Knob", UiPlacement.At(new Vector2(isOn ? 1f : 0f, 0.5f), new Vector2(isOn ? -5f : 5f, 0f), new Vector2(40f, 40f)),
@@ -191,7 +210,8 @@ public static class MenuPanels
     {
         var panel = PanelKit.Modal(root, "LevelSelection", "Missions",
             "Missions start out in the world: ride into a marked start area and press Start mission.", "Back");
-        KeyLabel.Add(panel.Buttons[0], KeyLabel.Escape);
+        KeyLabel.Add(panel.Buttons[0], KeyLabel.Escape, KeyLabel.PadBack);
+        panel.Buttons[0].FocusFirst = true;
         return (panel.Root, panel.Buttons[0]);
     }
 
@@ -206,14 +226,14 @@ public static class MenuPanels
     }
 
     /// <summary>A centred card with a thin accent edge; its face is the returned object.</summary>
-    private static GameObject Card(GameObject backdrop, Vector2 size)
+    internal static GameObject Card(GameObject backdrop, Vector2 size)
     {
         var edge = UiFactory.CreateImage(backdrop, "Card", UiPlacement.Centered(Vector2.Zero, size), UiTheme.AccentDark, UiTheme.Rounded(22f));
         UiFactory.CreateImage(edge.GameObject, "Face", UiPlacement.Inset(4f), CardFace, UiTheme.Rounded(19f)).RaycastTarget = false;
         return edge.GameObject;
     }
 
-    private static Text Heading(GameObject card, string name, string value, float size, float y, Color color, TextAlignment alignment)
+    internal static Text Heading(GameObject card, string name, string value, float size, float y, Color color, TextAlignment alignment)
     {
         var label = UiFactory.CreateLabel(card, name, UiPlacement.At(alignment == TextAlignment.MiddleLeft ? TopLeft : Top,
             new Vector2(alignment == TextAlignment.MiddleLeft ? 44f : 0f, y), new Vector2(700f, size * 1.4f)), value, size, alignment, color);
@@ -229,7 +249,7 @@ public static class MenuPanels
         label.RaycastTarget = false;
     }
 
-    private static void Slide(GameObject card, UI_SlideIn.SlideType from) =>
+    internal static void Slide(GameObject card, UI_SlideIn.SlideType from) =>
         card.AddComponent<UI_SlideIn>(s =>
         {
             s.slideType = from;

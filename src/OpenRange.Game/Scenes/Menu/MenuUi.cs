@@ -47,6 +47,7 @@ public static class MenuUi
         site.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.Accent;
 
         var panels = MenuPanels.Build(root);
+        var bests = BestTimesBuilder.Build(root);
         var loading = LoadingOverlay.Build(root, "LoadingMenu");
         // Over the loading overlay: the back key may bring it up during the wait.
         var quit = MenuPanels.BuildQuit(root);
@@ -63,19 +64,26 @@ public static class MenuUi
             m.LevelSelection = panels.LevelSelection;
             m.NoLevelSelected = panels.NoLevelSelected;
             m.ConsentMenu = panels.Consent;
+            m.PrivacyCloseBtn = panels.PrivacyClose.GameObject.Parent;
             m.SettingMenu = panels.Settings;
+            m.ControlsMenu = panels.Controls;
+            m.Controls = panels.ControlsPage;
+            m.BestTimesMenu = bests.Page.GameObject;
             m.QuitMenu = quit.Root;
             m.LoadngMenu = loading.Root;
             m.SoundsOnBtn = [.. panels.OnControls.Select(b => b.GameObject)];
             m.SoundsOffBtn = [.. panels.OffControls.Select(b => b.GameObject)];
         });
 
+        // The keys start on Play.
+        play.FocusFirst = true;
         play.OnClick.AddListener(menu.PlayGame);
         settings.OnClick.AddListener(menu.ShowSettingsMenu);
         rate.OnClick.AddListener(menu.RateUs);
         privacy.OnClick.AddListener(menu.ShowPrivacyPolicy);
         site.OnClick.AddListener(menu.visitSite);
         panels.Accept.OnClick.AddListener(menu.OnAcceptConsent);
+        panels.PrivacyClose.OnClick.AddListener(menu.ClosePrivacyPolicy);
         panels.SettingsBack.OnClick.AddListener(menu.onPressBack);
         panels.LevelSelectionBack.OnClick.AddListener(menu.onPressBack);
         panels.TapToSkip.OnClick.AddListener(menu.TapAnyWhereToSkip);

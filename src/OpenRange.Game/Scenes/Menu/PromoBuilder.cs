@@ -24,6 +24,9 @@ public static class PromoBuilder
     public const string CloseName = "MoreGamesClose";
     public const int SortOrder = 500;
 
+    /// <summary>The More games button's own canvas lies under the menu's, so the menu's cards and prompts cover it and take its clicks.</summary>
+    public const int ButtonSortOrder = -100;
+
     public const int Columns = 4;
     public const int Rows = 2;
     private const float Tile = 190f;
@@ -31,7 +34,7 @@ public static class PromoBuilder
     private const float IconSide = 150f;
 
     private static readonly Color Veil = new(16, 12, 8, 225);
-    private static readonly Color Card = new(34, 28, 22, 248);
+    private static readonly Color Card = new(34, 28, 22);
     private static readonly Color TileColor = new(62, 52, 40, 235);
 
     public static PromoContent Build(Scene scene)
@@ -39,11 +42,13 @@ public static class PromoBuilder
         var engine = scene.Engine;
         var canvas = UiFactory.CreateCanvas(scene, ClientName, SortOrder);
         var root = canvas.GameObject;
-        canvas.Enabled = scene.BuildIndex == GameScenes.MenuIndex;
 
-        var moreGames = UiTheme.AccentButton(root, MoreGamesName,
-            // Below the banner that runs along the top of the menu.
-            UiPlacement.At(new Vector2(0f, 1f), new Vector2(24f, -76f), new Vector2(230f, 64f)), "More games", 14f, UiTheme.LabelSize + 4f);
+        var layer = UiFactory.CreateRect(root, "MoreGamesLayer", UiPlacement.Stretch).GameObject;
+        layer.AddComponent<Canvas>(c => c.SortOrder = ButtonSortOrder);
+        var moreGames = UiTheme.AccentButton(layer, MoreGamesName,
+            UiPlacement.At(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(230f, 64f)), "More games", 14f, UiTheme.LabelSize + 4f);
+        // Below the banner that runs along the top of the menu.
+        PanelKit.InTopRow(moreGames.GameObject);
 
         var veil = UiFactory.CreateBlocker(root, PanelName, Veil);
         var panel = veil.GameObject;
@@ -55,7 +60,8 @@ public static class PromoBuilder
             "More games from our stable", UiTheme.LabelSize + 12f, TextAlignment.MiddleCenter, UiTheme.Ink);
         var close = UiTheme.AccentButton(card, CloseName,
             UiPlacement.At(new Vector2(1f, 1f), new Vector2(-22f, -22f), new Vector2(150f, 56f)), "Close", 12f, UiTheme.LabelSize);
-        KeyLabel.Add(close, KeyLabel.Escape);
+        KeyLabel.Add(close, KeyLabel.Escape, KeyLabel.PadBack);
+        close.FocusFirst = true;
 
         var placements = new GameObject[Columns * Rows];
         var slots = new BrixoIconAds[placements.Length];
@@ -92,21 +98,25 @@ public static class PromoBuilder
         moreGames.OnClick.AddListener(client.MoreGamesClicked);
         close.OnClick.AddListener(client.CancelMoreGames);
         panel.SetActive(false);
+        bool inMenu = scene.BuildIndex == GameScenes.MenuIndex;
+        canvas.Enabled = inMenu;
+        layer.GetComponent<Canvas>()!.Enabled = inMenu;
         return new PromoContent(client, canvas, moreGames, panel, slots);
     }
 
-    /// <summary>Shows the promotion canvas while the menu is the active scene, and hides it elsewhere.</summary>
+    /// <summary>Shows the promotion canvases (the panel's and the button's) while the menu is the active scene, and hides them elsewhere.</summary>
     public sealed class MenuOnly : Component
     {
-        private Canvas? _canvas;
+        private Canvas[] _canvases = [];
 
-        protected override void Awake() => _canvas = GetComponent<Canvas>();
+        protected override void Awake() => _canvases = GetComponentsInChildren<Canvas>(includeInactive: true);
 
         protected override void Update()
         {
-            if (_canvas is null) return;
             bool inMenu = Engine.Scenes.ActiveSceneIndex == GameScenes.MenuIndex;
-            if (_canvas.Enabled != inMenu) _canvas.Enabled = inMenu;
+            // PERF: two canvases, an index loop.
+            for (int i = 0; i < _canvases.Length; i++)
+                if (_canvases[i].Enabled != inMenu) _canvases[i].Enabled = inMenu;
         }
     }
 }

@@ -55,6 +55,11 @@ public static class MissionWiring
             k.Register = register;
             k.Controller = controller;
         });
+        keys.AddComponent<PauseWhenUnfocused>(p =>
+        {
+            p.Register = register;
+            p.Controller = controller;
+        });
         keys.AddComponent<MouseLook>(m =>
         {
             m.Camera = rider.Input.ViewTransform!.GameObject.GetComponent<FollowCamera>()!;

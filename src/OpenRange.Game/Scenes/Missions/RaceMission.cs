@@ -24,6 +24,9 @@ public static class RaceMission
     /// </summary>
     public const float Pace = 9.6f;
 
+    /// <summary>The rival spurs on the straights of the last few route points, as a rider with wind to spare would.</summary>
+    public const int SprintWaypoints = 4;
+
     /// <summary>
     /// The rival's arrow on the map: red like the jockey's hat, where the race's own gold would be lost
     /// against the player's yellow arrow beside it.
@@ -36,6 +39,8 @@ public static class RaceMission
         var horseController = HorseBuilder.BuildComputer(scene, "AiRaceHorse", start.Position, start.EulerAngles.Y, HorseCoat.Grey);
         var horseGo = horseController.GameObject;
         horseGo.Tag = SceneNames.Tags.Enemy;
+        // The rival's horse tires by the player's rules.
+        horseController.Stamina = horseGo.AddComponent<HorseStamina>();
         // Child 0: the banner that shows while the race runs.
         var banner = new GameObject("RaceBanner", horseGo);
         banner.SetSiblingIndex(0);
@@ -66,6 +71,7 @@ public static class RaceMission
             a.Horse = horseController;
             a.Pace = Pace;
             a.ArriveRadius = 4f;
+            a.SprintWaypoints = SprintWaypoints;
             a.StartOnSceneStart = false;
             a.Enabled = false;
         });

@@ -71,8 +71,7 @@ public static class ModelSheetScene
         go.AddComponent<SheetPose>(s =>
         {
             s.Pose = pose;
-            s.Limbs = body.Limbs;
-            s.Body = body.Root;
+            s.Figure = body;
         });
     }
 
@@ -87,8 +86,8 @@ public static class ModelSheetScene
         rider.AddComponent<SheetPose>(s =>
         {
             s.Pose = PersonPose.Seated;
-            s.Limbs = body.Limbs;
-            s.Body = body.Root;
+            s.Figure = body;
+            s.Horse = horse;
         });
     }
 }

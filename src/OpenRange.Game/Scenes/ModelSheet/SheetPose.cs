@@ -25,12 +25,16 @@ public sealed class SheetPose : Component
     private const float Deg = MathF.PI / 180f;
 
     public PersonPose Pose { get; set; }
-    public LimbSwing Limbs { get; set; } = null!;
-    public Transform Body { get; set; } = null!;
+    public CharacterBody Figure { get; set; } = null!;
+
+    /// <summary>The horse under a seated figure: its hands go to the reins.</summary>
+    public HorseMotion? Horse { get; set; }
 
     protected override void LateUpdate()
     {
-        var limbs = Limbs.Limbs;
+        var limbs = Figure.Limbs.Limbs;
+        var arms = Figure.Arms;
+        var forearms = Figure.Forearms;
         switch (Pose)
         {
             case PersonPose.Seated:
@@ -39,18 +43,25 @@ public sealed class SheetPose : Component
                     limbs[i].Transform.LocalRotation = limbs[i].Seated;
                     if (limbs[i].Lower is { } lower) lower.LocalRotation = limbs[i].SeatedLower;
                 }
+                if (Horse is { HasReins: true } horse)
+                    for (int side = 0; side < 2; side++) SeatedHands.Reach(arms[side], forearms[side], horse.ReinHand(side), side);
                 break;
             case PersonPose.Aim:
-                limbs[3].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90f * Deg);
+                arms[1].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90f * Deg);
+                forearms[1].LocalRotation = Quaternion.Identity;
                 break;
             case PersonPose.Hit:
-                Body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -16f * Deg);
-                limbs[2].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -30f * Deg);
-                limbs[3].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 30f * Deg);
+                // Thrown back at the waist by a blow from ahead, the arms out.
+                Figure.Waist.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -26f * Deg);
+                arms[0].LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -30f * Deg, -50f * Deg);
+                arms[1].LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -30f * Deg, 50f * Deg);
                 break;
             case PersonPose.Fall:
-                Body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -88f * Deg);
-                Body.LocalPosition = new Vector3(0f, 0.14f, 0f);
+                // Lying on the back where the fall ends, arms flung up over the head.
+                Figure.Root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -88f * Deg);
+                Figure.Root.LocalPosition = new Vector3(0f, 0.14f, 0f);
+                arms[0].LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -92f * Deg, -40f * Deg);
+                arms[1].LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -92f * Deg, 40f * Deg);
                 break;
         }
     }

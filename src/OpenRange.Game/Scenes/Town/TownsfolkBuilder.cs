@@ -30,7 +30,8 @@ public static class TownsfolkBuilder
     /// <summary>Between two walkers' lines: a shoulder's width and a little.</summary>
     private const float LaneGap = 0.8f;
 
-    public static List<GameObject> Build(GameObject parent, GameWorld world, int count = 6)
+    /// <param name="firstNumber">The number in the first one's name; more of them (a crowd for the bench) go on from there.</param>
+    public static List<GameObject> Build(GameObject parent, GameWorld world, int count = 6, int firstNumber = 1)
     {
         var random = new WorldRandom((ulong)world.Layout.Seed * 53UL + 11UL);
         var people = new List<GameObject>(count);
@@ -49,7 +50,7 @@ public static class TownsfolkBuilder
             var route = new List<Vector3>(walk.Count);
             for (int k = 0; k < walk.Count; k++) route.Add(walk[(from + k) % walk.Count]);
 
-            var go = new GameObject($"Pedestrian{i + 1}", parent) { Tag = PedestrianTag };
+            var go = new GameObject($"Pedestrian{i + firstNumber}", parent) { Tag = PedestrianTag };
             go.Transform.Position = route[0];
             float pace = random.Range(1.25f, 1.7f);
             var controller = CharacterRig.Add(go, c => c.WalkSpeed = pace);

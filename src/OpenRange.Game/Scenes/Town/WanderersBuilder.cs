@@ -47,6 +47,7 @@ public static class WanderersBuilder
         var farms = world.Layout.Farms;
         var hands = new List<GameObject>(farms.Count);
         for (int i = 0; i < farms.Count; i++) hands.Add(BuildCowhand(root, world, i, PaddockOf(world.Layout, farms[i])));
+        root.AddComponent<FigureLod>();
         return new WanderersContent(root, townsfolk, riders, hands);
     }
 

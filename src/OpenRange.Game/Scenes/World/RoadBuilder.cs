@@ -40,7 +40,7 @@ public static class RoadBuilder
             for (int ix = x0; ix <= x1; ix++)
             {
                 var p = field.GridPoint(ix, iz);
-                float d = path.DistanceTo(p.X, p.Z, out var nearest);
+                float d = path.DistanceWithin(p.X, p.Z, reach, out var nearest);
                 if (d > reach) continue;
                 float level = 1f - SceneMath.SmoothStep(half, reach, d);
                 field[ix, iz] = SceneMath.Lerp(p.Y, nearest.Y, level);

@@ -22,6 +22,12 @@ public static class TerrainBuilder
     public static readonly Color PackedDirt = new(160, 138, 104);
     public static readonly Color WetSand = new(124, 110, 86);
 
+    /// <summary>
+    /// A chunk all of whose bounds are this far from the camera is drawn in its coarse cells: never the
+    /// ground round the rider, and out there 8 m facets read as 4 m ones through the haze.
+    /// </summary>
+    public const float FarChunkDistance = 60f;
+
     public static HeightField CreateHeightField(WorldLayout layout)
     {
         int cells = (int)MathF.Round(layout.Size / layout.CellSize);
@@ -77,6 +83,8 @@ public static class TerrainBuilder
             {
                 r.Mesh = chunk.Mesh;
                 r.Material = material;
+                r.FarMesh = chunk.FarMesh;
+                r.FarDistance = FarChunkDistance;
             });
         }
         return new Terrain(root, field, chunks, collider);

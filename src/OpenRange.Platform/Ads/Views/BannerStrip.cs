@@ -16,10 +16,23 @@ internal sealed class BannerStrip
     public const string StripName = "HouseAdBannerStrip";
 
     private readonly GameObject _root;
+    private readonly Canvas _canvas;
+    private readonly float _height;
+    private readonly bool _atTop;
 
-    private BannerStrip(GameObject root) => _root = root;
+    private BannerStrip(Canvas canvas, float height, bool atTop)
+    {
+        _root = canvas.GameObject;
+        _canvas = canvas;
+        _height = height;
+        _atTop = atTop;
+    }
 
     public bool IsShown => _root.IsAlive && _root.ActiveSelf;
+
+    /// <summary>How far down from the window's top edge the strip reaches, in screen pixels; 0 when it is not shown there.</summary>
+    public float TopCover(Rendering.ScreenSize screen) =>
+        _atTop && IsShown ? _height * Canvas.ScaleFor(screen, _canvas.ReferenceResolution, _canvas.MatchWidthOrHeight) : 0f;
 
     public static BannerStrip Build(HouseAds network, BannerView banner, AdCreative creative, AdSize size, AdPosition position)
     {
@@ -61,7 +74,7 @@ internal sealed class BannerStrip
         action.RaycastTarget = false;
         UiFactory.CreateLabel(action.GameObject, "Label", UiPlacement.Stretch, creative.CallToAction, text * 0.85f, TextAlignment.MiddleCenter, S.Ink)
             .Wrap = false;
-        return new BannerStrip(root);
+        return new BannerStrip(canvas, height, position == AdPosition.Top);
     }
 
     public void SetShown(bool shown)

@@ -56,7 +56,7 @@ internal sealed class FullScreenAdView
         var scene = network.Engine.Scenes.Persistent;
         var canvas = UiFactory.CreateCanvas(scene, RootName, HouseAds.FullScreenSortOrder);
         var root = canvas.GameObject;
-        UiFactory.CreateBlocker(root, "HouseAdBlocker", S.Dim);
+        UiFactory.CreateBlocker(root, "HouseAdBlocker", S.Backdrop);
 
         var card = UiFactory.CreateImage(root, "HouseAdCard", UiPlacement.Centered(new Vector2(0f, -10f), new Vector2(1040f, 580f)),
             S.Panel, Sprite.RoundedRect(28f));

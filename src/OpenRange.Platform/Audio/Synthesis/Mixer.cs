@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace OpenRange.Platform.Audio.Synthesis;
@@ -54,31 +53,22 @@ public static class Mixer
         }
         int mixFrames = song.Loop ? end + echoTail : frames;
 
-        var pool = ArrayPool<float>.Shared;
-        float[] mix = pool.Rent(mixFrames * channels);
-        float[] voiceBuffer = pool.Rent(longestVoice);
-        try
+        // Plain arrays, not the shared pool: clips render once, at start-up, and a pooled mix buffer of a
+        // tune (megabytes, on every thread that rendered one) would stay held for the whole run.
+        var buffer = new float[mixFrames * channels].AsSpan();
+        float[] voiceBuffer = new float[longestVoice];
+        for (int t = 0; t < song.Tracks.Count; t++) MixTrack(song, t, sampleRate, buffer, voiceBuffer);
+        if (song.Echo > 0f)
         {
-            var buffer = mix.AsSpan(0, mixFrames * channels);
-            buffer.Clear();
-            for (int t = 0; t < song.Tracks.Count; t++) MixTrack(song, t, sampleRate, buffer, voiceBuffer);
-            if (song.Echo > 0f)
-            {
-                float echo = Math.Min(song.Echo, 0.9f);
-                AddEcho(buffer, channels, 0, echoLeft, echo, sampleRate);
-                if (channels == 2) AddEcho(buffer, channels, 1, echoRight, echo, sampleRate);
-            }
-            if (song.Loop) Fold(buffer, frames * channels);
-            var samples = new float[frames * channels];
-            Master(buffer[..samples.Length], samples, song.Level);
-            if (!song.Loop) FadeEnd(samples, channels, Math.Min((int)(EndFadeSeconds * sampleRate), frames));
-            return new AudioClip(song.Name, samples, channels, sampleRate);
+            float echo = Math.Min(song.Echo, 0.9f);
+            AddEcho(buffer, channels, 0, echoLeft, echo, sampleRate);
+            if (channels == 2) AddEcho(buffer, channels, 1, echoRight, echo, sampleRate);
         }
-        finally
-        {
-            pool.Return(voiceBuffer);
-            pool.Return(mix);
-        }
+        if (song.Loop) Fold(buffer, frames * channels);
+        var samples = new float[frames * channels];
+        Master(buffer[..samples.Length], samples, song.Level);
+        if (!song.Loop) FadeEnd(samples, channels, Math.Min((int)(EndFadeSeconds * sampleRate), frames));
+        return new AudioClip(song.Name, samples, channels, sampleRate);
     }
 
     /// <summary>Start frame of note <paramref name="j"/> of track <paramref name="t"/> and the voice to render it with.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Storage;
 
 namespace OpenRange.Platform.Kits.Cameras;
 
@@ -165,7 +166,9 @@ public sealed class FollowCamera : Component
         Pivot = pivot;
 
         Transform.SetPositionAndRotation(pivot + direction * _distance, rotation);
-        if (_camera is not null) _camera.FieldOfView = _current.FieldOfView;
+        // The player's field of view widens or narrows every profile alike, so the riding camera's
+        // pull in at speed keeps its feel.
+        if (_camera is not null) _camera.FieldOfView = _current.FieldOfView * Engine.Settings.Values.FieldOfView / GameSettings.DefaultFieldOfView;
     }
 
     /// <summary>Jumps to the wanted place and profile at once, e.g. after a teleport or a scene cut.</summary>

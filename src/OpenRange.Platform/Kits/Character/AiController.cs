@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Time;
 
 namespace OpenRange.Platform.Kits.Character;
 
@@ -69,9 +70,14 @@ public sealed partial class AiController : Component
         SetState(AiState.Idle);
     }
 
+    /// <summary>How often it thinks: every frame unless a far-off figure is set to less; between times it keeps going as it was.</summary>
+    public UpdateRate ThinkRate { get; } = new();
+
     protected internal override void Update()
     {
         if (_self is not { } self) return;
+        // PERF: far-off figures think every few frames, over the time since they last did.
+        if (!ThinkRate.Tick(Time.DeltaTime, out float dt)) return;
         if (self.IsDead)
         {
             StandDown();
@@ -79,7 +85,6 @@ public sealed partial class AiController : Component
             SetState(AiState.Idle);
             return;
         }
-        float dt = Time.DeltaTime;
         if (Staggered(self, dt)) return;
         var here = self.Transform.Position;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Time;
 
 namespace OpenRange.Platform.Kits.Character;
 
@@ -123,10 +124,15 @@ public sealed partial class CharacterController : Component
         _verticalSpeed = 0f;
     }
 
+    /// <summary>How often the capsule moves: every fixed step unless a far-off figure is set to fewer, bigger steps.</summary>
+    public UpdateRate MoveRate { get; } = new();
+
     protected internal override void FixedUpdate()
     {
         float dt = Time.DeltaTime;
         if (!(dt > 0f)) return;
+        // PERF: a far-off figure sweeps and finds the ground once for several steps, over their time together.
+        if (!MoveRate.Tick(dt, out dt)) return;
         var physics = Engine.Physics;
         var start = Transform.Position;
         var wish = IsDead ? Vector3.Zero : _wish;
@@ -141,7 +147,7 @@ public sealed partial class CharacterController : Component
         var pos = start + moved;
         Speed = new Vector2(moved.X, moved.Z).Length() / dt;
 
-        bool hasGround = FindGround(physics, pos, out float ground);
+        bool hasGround = FindGround(physics, pos, dt, out float ground);
         float feetDrop = pos.Y - ground;
         if (hasGround && _verticalSpeed <= 0f && feetDrop <= StepHeight)
         {
@@ -174,11 +180,11 @@ public sealed partial class CharacterController : Component
     }
 
     /// <summary>The ground under <paramref name="feet"/>: a ray from a step above, else the terrain's height field.</summary>
-    private bool FindGround(PhysicsWorld physics, Vector3 feet, out float height)
+    private bool FindGround(PhysicsWorld physics, Vector3 feet, float dt, out float height)
     {
         var from = feet + new Vector3(0f, StepHeight, 0f);
         // Far enough to catch the ground during a fast fall in one step.
-        float reach = StepHeight + MathF.Max(StepHeight, -_verticalSpeed * Time.DeltaTime * 2f) + 50f;
+        float reach = StepHeight + MathF.Max(StepHeight, -_verticalSpeed * dt * 2f) + 50f;
         if (physics.Raycast(from, -Vector3.UnitY, reach, GameObject, out var hit))
         {
             height = hit.Point.Y;

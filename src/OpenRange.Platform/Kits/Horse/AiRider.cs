@@ -20,6 +20,10 @@ public sealed class AiRider : Component
     public float Pace { get; set; } = 4.5f;
     /// <summary>A waypoint counts as passed within this distance.</summary>
     public float ArriveRadius { get; set; } = 2f;
+    /// <summary>Over the last this many waypoints the rider spurs on a straight, while the horse has a segment to spare.</summary>
+    public int SprintWaypoints { get; set; }
+    /// <summary>A tiring horse is eased to a trot below this much stamina, and let go again once it has twice as much.</summary>
+    public float EaseBelow { get; set; } = 0.15f;
     /// <summary>Set off when the scene starts (otherwise on <see cref="Begin"/>).</summary>
     public bool StartOnSceneStart { get; set; } = true;
 
@@ -29,6 +33,8 @@ public sealed class AiRider : Component
     public float RouteTime { get; private set; }
 
     public UiEvent Finished { get; } = new();
+
+    private bool _easing;
 
     protected internal override void Start()
     {
@@ -46,6 +52,7 @@ public sealed class AiRider : Component
         }
         NextWaypoint = 0;
         RouteTime = 0f;
+        _easing = false;
         IsRiding = Waypoints.Count > 0 && EngineObject.OrNone(Horse) is not null;
     }
 
@@ -87,16 +94,27 @@ public sealed class AiRider : Component
         var forward = Flat(horse.Transform.Forward);
         float error = MathF.Atan2(Vector3.Cross(forward, to).Y, Vector3.Dot(forward, to));
         float turn = Math.Clamp(error * (180f / MathF.PI) / FullTurnDegrees, -1f, 1f);
-        horse.Drive(ReachableSpeed(horse, to.Length(), MathF.Abs(error)), turn);
+        horse.Drive(ReachableSpeed(horse, to.Length(), MathF.Abs(error), ManagedPace(horse)), turn);
+        if (horse.Stamina is { } wind && NextWaypoint >= Waypoints.Count - SprintWaypoints && MathF.Abs(turn) < 0.25f
+            && wind.Value >= 2f * HorseStamina.Segment) wind.Spur();
+    }
+
+    /// <summary>The pace the horse's wind allows: a rider eases a tiring horse to a trot rather than run it dry.</summary>
+    private float ManagedPace(HorseController horse)
+    {
+        if (horse.Stamina is not { } wind) return Pace;
+        if (wind.Value < EaseBelow) _easing = true;
+        else if (wind.Value >= 2f * EaseBelow) _easing = false;
+        return _easing ? MathF.Min(Pace, horse.TrotSpeed) : Pace;
     }
 
     /// <summary>The pace, unless the waypoint lies inside the turning circle at that pace: then walk so as not to circle it.</summary>
-    private float ReachableSpeed(HorseController horse, float distance, float error)
+    private static float ReachableSpeed(HorseController horse, float distance, float error, float pace)
     {
-        float speed = MathF.Max(MathF.Abs(horse.Speed), Pace);
+        float speed = MathF.Max(MathF.Abs(horse.Speed), pace);
         float rate = HorsePaces.TurnRateAt(speed) * (MathF.PI / 180f);
         float radius = speed / MathF.Max(rate, 1e-3f);
-        return distance < 2f * radius * MathF.Sin(MathF.Min(error, MathF.PI / 2f)) ? MathF.Min(Pace, horse.WalkSpeed) : Pace;
+        return distance < 2f * radius * MathF.Sin(MathF.Min(error, MathF.PI / 2f)) ? MathF.Min(pace, horse.WalkSpeed) : pace;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -33,6 +33,9 @@ public sealed class HorseController : Component
 
     internal HorseEventListener? Listener { set => _listener = value; }
 
+    /// <summary>The horse's wind, when it has one: it caps the pace when blown and lifts it in a burst.</summary>
+    public HorseStamina? Stamina { get; set; }
+
     public float WalkSpeed => HorsePaces.Of(HorseGait.Walk).Speed;
     public float TrotSpeed => HorsePaces.Of(HorseGait.Trot).Speed;
     public float GallopSpeed => HorsePaces.Of(HorseGait.Gallop).Speed;
@@ -77,6 +80,7 @@ public sealed class HorseController : Component
     protected internal override void Awake()
     {
         _listener ??= GetComponent<HorseEventListener>();
+        Stamina ??= GetComponent<HorseStamina>();
         var f = Transform.Forward;
         _yaw = MathF.Atan2(f.X, f.Z);
         if (GetComponent<Collider>() is null)
@@ -126,9 +130,10 @@ public sealed class HorseController : Component
         _turn = Math.Clamp(turn, -1f, 1f);
     }
 
-    /// <summary>Stands the horse still at once: no speed, no pace held, no turn (a horse put at a start line).</summary>
+    /// <summary>Stands the horse still at once: no speed, no pace held, no turn (a horse put at a start line, fresh).</summary>
     public void Halt()
     {
+        Stamina?.Refill();
         _speed = 0f;
         _targetSpeed = 0f;
         _turn = 0f;
@@ -171,9 +176,12 @@ public sealed class HorseController : Component
         bool ridden = AcceptsCommands && _riderBody is not { IsDead: true };
         float target = ridden ? _targetSpeed : 0f;
         float turn = ridden ? _turn : 0f;
+        var stamina = Stamina;
+        if (stamina is not null) target = stamina.Limit(target, TrotSpeed, GallopSpeed);
 
         bool gaining = MathF.Abs(target) > MathF.Abs(_speed) && (_speed == 0f || MathF.Sign(target) == MathF.Sign(_speed));
-        float rate = (gaining ? Acceleration : Braking) * dt;
+        float pull = stamina is { Bursting: true } ? Acceleration * HorseStamina.BurstPull : Acceleration;
+        float rate = (gaining ? pull : Braking) * dt;
         _speed = _speed < target ? MathF.Min(_speed + rate, target) : MathF.Max(_speed - rate, target);
 
         // The heading is read back from the transform, so a horse placed or turned from outside
@@ -191,6 +199,7 @@ public sealed class HorseController : Component
         FollowGround(ref position, heading);
         Transform.SetPositionAndRotation(position, Quaternion.CreateFromYawPitchRoll(_yaw, _pitch, 0f));
         UpdateGait();
+        stamina?.Step(Gait, dt);
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ namespace OpenRange.Platform.Kits.Horse;
 /// Riding input: the on-screen stick's axis (set by the stick), plus the keyboard (WASD or arrows trot,
 /// with Shift they gallop, with Ctrl they walk) and the pad's left stick (right trigger gallops). X turns,
 /// Y drives. Sends the sum to <see cref="Horse"/> every frame while enabled; disabling it reins the horse in.
+/// Space or the pad's X spurs (the pad's A is the saddle's own: it dismounts).
 /// </summary>
 public sealed class HorseJoystick : Component
 {
@@ -15,6 +16,8 @@ public sealed class HorseJoystick : Component
     public HorseController? Horse { get; set; }
     public bool ReadKeyboard { get; set; } = true;
     public bool ReadGamepad { get; set; } = true;
+    public const Key SpurKey = Key.Space;
+    public const GamepadButton SpurButton = GamepadButton.X;
 
     /// <summary>The on-screen stick's value, -1..1 each way.</summary>
     public Vector2 AxisValue { get; private set; }
@@ -35,10 +38,10 @@ public sealed class HorseJoystick : Component
         if (ReadKeyboard)
         {
             // Half forward is a walk, as on the stick; a walk held is not a gallop.
-            bool walk = input.GetKey(Key.Ctrl);
-            axis.Y += (Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down)) * (walk ? 0.5f : 1f);
-            axis.X += Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
-            gallop |= input.GetKey(Key.Shift) && !walk;
+            bool walk = input.GetAction(GameAction.Walk);
+            axis.Y += (Held(input, GameAction.Forward) - Held(input, GameAction.Back)) * (walk ? 0.5f : 1f);
+            axis.X += Held(input, GameAction.Right) - Held(input, GameAction.Left);
+            gallop |= input.GetAction(GameAction.Run) && !walk;
         }
         if (ReadGamepad && input.Gamepad.Connected)
         {
@@ -47,7 +50,10 @@ public sealed class HorseJoystick : Component
         }
         Axis = Vector2.Clamp(axis, -Vector2.One, Vector2.One);
         Gallop = gallop;
-        if (EngineObject.OrNone(Horse) is { } horse) horse.SetInput(Axis.Y, Axis.X, Gallop);
+        if (EngineObject.OrNone(Horse) is not { } horse) return;
+        horse.SetInput(Axis.Y, Axis.X, Gallop);
+        bool spur = (ReadKeyboard && input.GetKeyDown(SpurKey)) || (ReadGamepad && input.Gamepad.GetButtonDown(SpurButton));
+        if (spur && horse.AcceptsCommands) horse.Stamina?.Spur();
     }
 
     protected internal override void OnDisable()
@@ -57,5 +63,5 @@ public sealed class HorseJoystick : Component
         if (EngineObject.OrNone(Horse) is { } horse) horse.SetInput(0f, 0f, false);
     }
 
-    private static float Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
+    private static float Held(InputState input, GameAction action) => input.GetAction(action) ? 1f : 0f;
 }

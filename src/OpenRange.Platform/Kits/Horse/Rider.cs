@@ -83,7 +83,11 @@ public sealed class Rider : Component
     {
         if (!ReadsInput) return;
         var input = Engine.Input;
-        if (!input.GetKeyDown(Key.E) && !input.Gamepad.GetButtonDown(GamepadButton.A)) return;
+        // While a menu or a prompt has the keys, the pad's A presses its buttons rather than the horse's.
+        var bindings = input.Bindings;
+        bool pressed = input.GetKeyDown(bindings.KeyOf(GameAction.Mount))
+            || (!Engine.Ui.KeysToMenus && bindings.PadOf(GameAction.Mount) is { } button && input.Gamepad.GetButtonDown(button));
+        if (!pressed) return;
         if (IsMounted) Dismount();
         else RequestMount();
     }

@@ -7,7 +7,7 @@ using OpenRange.Platform.UI;
 namespace OpenRange.Platform.Kits.Minimap;
 
 /// <summary>
-/// The round map in the screen's corner and the full map behind <see cref="ToggleKey"/>. The corner
+/// The round map in the screen's corner and the full map behind the map key (M unless rebound). The corner
 /// map centres on <see cref="Player"/> and turns with its heading, so what lies ahead is up; the
 /// full map shows the whole of <see cref="WorldMin"/>..<see cref="WorldMax"/> with north up. Every
 /// drawn <see cref="MinimapMarker"/> appears on both.
@@ -51,8 +51,6 @@ public sealed class Minimap : Component
 
     /// <summary>The full map's longer side in reference pixels.</summary>
     public float FullMapSize { get; set; } = 640f;
-
-    public Key ToggleKey { get; set; } = Key.M;
 
     public Color BackgroundColor { get; set; } = new(40, 60, 40, 230);
     public Color RingColor { get; set; } = new(230, 220, 190);
@@ -127,7 +125,7 @@ public sealed class Minimap : Component
 
     protected internal override void Update()
     {
-        if (Engine.Input.GetKeyDown(ToggleKey)) ToggleFullMap();
+        if (Engine.Input.GetActionDown(GameAction.Map)) ToggleFullMap();
     }
 
     protected internal override void LateUpdate()

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using OpenRange.Desktop;
+using OpenRange.Desktop.Rendering;
+using OpenRange.Desktop.Text;
+using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
+using OpenRange.Platform;
+using OpenRange.Platform.Rendering;
+using Raylib_cs;
+
+namespace OpenRange.Bench;
+
+/// <summary>
+/// Managed bytes per frame after warm-up in the host's own frame (step, world, HUD) in a real window,
+/// scene by scene and state by state, split by where they come from.
+/// </summary>
+internal static class AllocationBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int WarmUp = 300;
+
+    private readonly record struct Case(string Name, int Scene, Action<Engine>? Setup);
+
+    public static int Run(string[] args)
+    {
+        int frames = 1200;
+        for (int i = 1; i + 1 < args.Length; i++)
+            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        MallocTuning.RaiseTrimThreshold();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "OpenRange alloc");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("alloc needs a display (run it under xvfb-run).");
+            return 3;
+        }
+        try
+        {
+            return Measure(frames);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Measure(int frames)
+    {
+        Case[] cases =
+        [
+            new("menu", GameScenes.MenuIndex, null),
+            new("free roam, standing", GameScenes.GameplayIndex, e => DevStart.StartAt(e, SceneNames.Anchors.PlayerStart)),
+            new("free roam, town", GameScenes.GameplayIndex, e => DevStart.StartAt(e, "TownCentre")),
+            new("autoplay gallop", GameScenes.GameplayIndex, e => DevStart.Autoplay(e)),
+        ];
+        using var renderer = new SceneRenderer();
+        using var fonts = FontAtlases.Load();
+        using var ui = new UiRenderer(new TextDrawer(fonts, new Utf8TextCache()));
+        var screen = new ScreenSize(Width, Height);
+        Console.WriteLine($"alloc: managed bytes per frame over {frames} frames after {WarmUp} of warm-up, {Width}x{Height}");
+        Console.WriteLine($"  {"case",-22} {"total",8} {"step",8} {"world",8} {"HUD",8}");
+        int faults = 0;
+        foreach (var c in cases)
+        {
+            var engine = new Engine(new EngineOptions { RethrowErrors = true });
+            engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
+            GameScenes.Register(engine.Scenes);
+            engine.Scenes.LoadNow(c.Scene);
+            engine.Render.Screen = screen;
+            c.Setup?.Invoke(engine);
+            long step = 0, world = 0, hud = 0;
+            for (int f = 0; f < WarmUp + frames; f++)
+            {
+                bool counted = f >= WarmUp;
+                long a = GC.GetAllocatedBytesForCurrentThread();
+                engine.Step(1f / 60f);
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                Raylib.BeginDrawing();
+                renderer.Draw(engine.Render, screen, Matrix4x4.Identity);
+                long d = GC.GetAllocatedBytesForCurrentThread();
+                ui.Draw(engine.Ui);
+                Raylib.EndDrawing();
+                long e = GC.GetAllocatedBytesForCurrentThread();
+                if (!counted) continue;
+                step += b - a;
+                world += d - b;
+                hud += e - d;
+            }
+            double total = (step + world + hud) / (double)frames;
+            if (total > 0) faults++;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {c.Name,-22} {total,8:0.0} {step / (double)frames,8:0.0} {world / (double)frames,8:0.0} {hud / (double)frames,8:0.0}"));
+            engine.Shutdown();
+        }
+        return faults == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using OpenRange.Platform.Rendering;
+
+namespace OpenRange.Desktop.Rendering;
+
+/// <summary>What the renderer leaves out and what it swaps, switched off one by one to measure them.</summary>
+public sealed class RenderOptions
+{
+    /// <summary>Lit meshes wholly past the fog's end are left out: they would be drawn in the fog colour.</summary>
+    public bool CullPastFog { get; set; } = true;
+
+    /// <summary>Renderers with a far mesh draw it past their far distance.</summary>
+    public bool FarMeshes { get; set; } = true;
+
+    /// <summary>The sky is drawn after the opaque world, behind it by depth, so hidden sky pixels cost nothing.</summary>
+    public bool SkyAfterWorld { get; set; } = true;
+}
+
+/// <summary>Which mesh of a renderer a frame draws, if any; the decision the renderer makes for each one in view.</summary>
+internal static class DrawChoice
+{
+    /// <summary>
+    /// The mesh to draw for a renderer of <paramref name="mesh"/> whose bounds (world) are at
+    /// <paramref name="center"/> with <paramref name="radius"/>, seen from <paramref name="eye"/>; null
+    /// when it lies wholly in full fog.
+    /// </summary>
+    public static Mesh? Pick(MeshRenderer renderer, Mesh mesh, Vector3 center, float radius, Vector3 eye, float fogEnd, RenderOptions options) =>
+        Pick(renderer.Material, mesh, renderer.FarMesh, renderer.FarDistance, center, radius, eye, fogEnd, options);
+
+    public static Mesh? Pick(Material material, Mesh mesh, Mesh? farMesh, float farDistance, Vector3 center, float radius, Vector3 eye, float fogEnd, RenderOptions options)
+    {
+        float beyond = Vector3.Distance(center, eye) - radius;
+        if (options.CullPastFog && material.Lit && beyond > fogEnd) return null;
+        if (options.FarMeshes && farMesh is { } far && far.Indices.Length > 0 && beyond > farDistance) return far;
+        return mesh;
+    }
+}

@@ -1,0 +1,62 @@
+using OpenRange.Game.Behaviours;
+using OpenRange.Game.Mission;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Records;
+
+/// <summary>
+/// Records the player's ride through the race and the timed ride: the horse's place and heading
+/// <see cref="GhostRun.Rate"/> times a game second while the mission's clock counts, and the time at
+/// each race checkpoint. A won run is offered to the records, which keep it when it is the best.
+/// </summary>
+public sealed class GhostRecorder : Component
+{
+    public MissionWatch Watch = null!;
+    public Transform Horse = null!;
+    public Transform Rider = null!;
+    public RaceCheckpoints? Checkpoints;
+
+    private GhostRun? _run;
+    private int _passed;
+
+    /// <summary>The ride being recorded, while one is.</summary>
+    public GhostRun? Current => _run;
+
+    protected override void OnEnable() => Watch.Won += OnWon;
+
+    protected override void OnDisable() => Watch.Won -= OnWon;
+
+    // PERF: every frame; a sample every eighth of a second into a list grown once per run.
+    protected override void Update()
+    {
+        if (!Watch.Counting || !MissionRecords.KeepsGhost(Watch.Mission))
+        {
+            if (!Watch.Counting && Watch.Mission < 0) _run = null;
+            return;
+        }
+        if (_run is null || _run.Mission != Watch.Mission || Watch.Seconds * GhostRun.Rate < _run.Count - 1)
+        {
+            _run = new GhostRun(Watch.Mission);
+            _passed = Checkpoints is { } c0 ? c0.Passed + c0.Missed : 0;
+        }
+        var from = GameManager.Instance.IsMounted ? Horse : Rider;
+        while (_run.Count <= Watch.Seconds * GhostRun.Rate) _run.Add(from.Position, from.EulerAngles.Y);
+        if (Watch.Mission == 0 && Checkpoints is { } c)
+        {
+            // A missed checkpoint gets the time it was left behind at, so the splits stay one per gate.
+            while (_passed < c.Passed + c.Missed)
+            {
+                _run.AddSplit(Watch.Seconds);
+                _passed++;
+            }
+        }
+    }
+
+    private void OnWon(MissionResult result)
+    {
+        if (_run is null || _run.Mission != result.Mission || _run.Count == 0) return;
+        _run.Seconds = result.Seconds;
+        MissionRecords.Of(Engine).OfferGhost(_run);
+        _run = null;
+    }
+}

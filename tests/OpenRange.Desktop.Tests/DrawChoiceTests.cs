@@ -1,0 +1,35 @@
+using System.Numerics;
+using OpenRange.Desktop.Rendering;
+using OpenRange.Platform.Rendering;
+
+namespace OpenRange.Desktop.Tests;
+
+public class DrawChoiceTests
+{
+    private static readonly Mesh Near = MeshShapes.Box(new Vector3(1f), Color.Gray);
+    private static readonly Mesh Far = MeshShapes.Box(new Vector3(1f), Color.White);
+    private static readonly Material Lit = new("Lit");
+    private static readonly Material Glow = new("Glow") { Lit = false };
+
+    // A mesh of radius 10 at x = distance, fog complete at 420 m, the far mesh from 60 m on.
+    [Theory]
+    [InlineData(5f, true, "near")]
+    [InlineData(69f, true, "near")] // its near side is 59 m away
+    [InlineData(71f, true, "far")]
+    [InlineData(429f, true, "far")] // touches the fog's end: still drawn
+    [InlineData(431f, true, "none")]
+    [InlineData(431f, false, "far")] // unlit meshes are not fogged, so they stay
+    public void Far_meshes_past_their_distance_and_nothing_in_full_fog(float distance, bool lit, string expected)
+    {
+        var picked = DrawChoice.Pick(lit ? Lit : Glow, Near, Far, 60f, new Vector3(distance, 0f, 0f), 10f, Vector3.Zero, 420f, new RenderOptions());
+        Assert.Equal(expected, picked == Near ? "near" : picked == Far ? "far" : picked is null ? "none" : "other");
+    }
+
+    [Fact]
+    public void Switched_off_they_draw_the_near_mesh_everywhere()
+    {
+        var off = new RenderOptions { CullPastFog = false, FarMeshes = false };
+        Assert.Same(Near, DrawChoice.Pick(Lit, Near, Far, 60f, new Vector3(800f, 0f, 0f), 10f, Vector3.Zero, 420f, off));
+        Assert.Same(Near, DrawChoice.Pick(Lit, Near, null, 60f, new Vector3(100f, 0f, 0f), 10f, Vector3.Zero, 420f, new RenderOptions()));
+    }
+}
