@@ -329,7 +329,6 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             overlay?.Draw(frameClock.LastMeasured, renderer.Stats);
             // The photo mode's picture: the window as drawn, at its size.
             if (engine.Render.TakeCaptureRequest() is { } photo) Capture(photo);
-            if (last && Options.ScreenshotPath is { } shot) Capture(shot);
             if (_snapshot is { } moment)
             {
                 // A moment the scripted player marked: beside the screenshot, named after it.
@@ -337,9 +336,10 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                     Capture(Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{moment}{Path.GetExtension(path)}"));
                 _snapshot = null;
             }
-            // The key's picture is taken before its own note is drawn.
+            // The key's picture is taken before its own note is drawn; the last frame's has every note.
             if (screenshot) TakeScreenshot(engine);
             _note?.Draw(engine.Device.Note, screen.Width, screen.Height);
+            if (last && Options.ScreenshotPath is { } shot) Capture(shot);
             Raylib.EndDrawing();
 
             long now = wall.ElapsedTicks;

@@ -13,11 +13,13 @@ namespace OpenRange.Game.Behaviours;
 public sealed class GhostSplit : Component
 {
     public const float ShowSeconds = 3f;
-    public static readonly Color Ahead = new(132, 214, 96);
-    public static readonly Color Behind = new(236, 88, 70);
+    public static readonly Color Ahead = new(140, 226, 104);
+    public static readonly Color Behind = new(255, 104, 84);
 
     public MissionWatch Watch = null!;
     public RaceCheckpoints Checkpoints = null!;
+    /// <summary>Shown while the split is; holds the label.</summary>
+    public GameObject Plate = null!;
     public Text Label = null!;
 
     private int _seen;
@@ -44,17 +46,21 @@ public sealed class GhostSplit : Component
         Last = split;
         Label.Value = Text(gone, split);
         Label.Color = split <= 0f ? Ahead : Behind;
-        Label.GameObject.SetActive(true);
+        Plate.SetActive(true);
         _left = ShowSeconds;
     }
 
     private void Hide()
     {
         Last = null;
-        Label.GameObject.SetActive(false);
+        Plate.SetActive(false);
     }
 
-    public static string Text(int checkpoint, float split) =>
-        "Checkpoint " + checkpoint.ToString(CultureInfo.InvariantCulture) + ": "
-        + (split <= 0f ? "-" : "+") + MathF.Abs(split).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+    /// <summary>"Checkpoint 2: -1.4 s"; level to the tenth, no sign.</summary>
+    public static string Text(int checkpoint, float split)
+    {
+        var sign = MathF.Abs(split) < 0.05f ? "" : split < 0f ? "-" : "+";
+        return "Checkpoint " + checkpoint.ToString(CultureInfo.InvariantCulture) + ": " + sign
+            + MathF.Abs(split).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+    }
 }

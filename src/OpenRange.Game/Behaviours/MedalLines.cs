@@ -12,7 +12,7 @@ namespace OpenRange.Game.Behaviours;
 /// </summary>
 public sealed class MedalLines : Component
 {
-    public const string Earned = "  — earned";
+    public const string Earned = " — earned";
 
     public static readonly Color Gold = new(240, 200, 70);
     public static readonly Color Silver = new(214, 220, 228);

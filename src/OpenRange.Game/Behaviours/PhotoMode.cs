@@ -63,6 +63,15 @@ public sealed class PhotoMode : Component
 
     protected override void Awake() => Engine.Singles.Set(this);
 
+    // Leaving the scene (the back key to the menu) while taking pictures: the grade and the exposure
+    // belong to the photo mode alone and must not follow into the next scene.
+    protected override void OnDisable()
+    {
+        if (!Active) return;
+        Active = false;
+        Engine.Render.Look.Reset();
+    }
+
     /// <summary>The pause panel's Photo button and F10: only over a running world or the pause panel, never over a prompt.</summary>
     public void Enter()
     {

@@ -12,7 +12,7 @@ namespace OpenRange.Game.Behaviours;
 /// </summary>
 public sealed class StaminaRing : Component
 {
-    public static readonly Color Full = new(132, 214, 96, 235);
+    public static readonly Color Full = new(250, 212, 76, 245);
     public static readonly Color Spent = new(34, 28, 22, 150);
     public static readonly Color Blown = new(222, 58, 48, 235);
 

@@ -14,6 +14,7 @@ internal static class EffectScores
     private static readonly NoiseBurst Rolling = new() { Attack = 0.01f, Decay = 1.1f, CutoffStart = 1500f, CutoffEnd = 250f, Sweep = 0.25f, Gain = 0.25f };
     private static readonly Kick Thump = new() { StartPitch = 130f, EndPitch = 55f, Decay = 0.3f, Click = 0.5f };
     private static readonly NoiseBurst Smack = new() { Attack = 0.0005f, Decay = 0.12f, CutoffStart = 6000f, CutoffEnd = 900f, Sweep = 0.02f, Gain = 0.7f };
+    private static readonly NoiseBurst Breath = new() { Attack = 0.025f, Decay = 0.2f, CutoffStart = 1900f, CutoffEnd = 320f, Sweep = 0.22f, HighPass = 140f, Resonance = 1.4f, Gain = 0.8f };
     private static readonly WoodBlock Tick = new() { Overtone = 2.3f, Decay = 0.05f, Tick = 0.5f };
 
     /// <summary>Four gallop strides, one a beat: four hooves close together, then the suspension.</summary>
@@ -70,6 +71,16 @@ internal static class EffectScores
         var song = new Song("Hit", 120f, 0.2f) { Channels = 1, Seed = 101 };
         song.AddTrack(Thump).Add(36, 0f, 0.1f);
         song.AddTrack(Smack, 0.8f).Add(60, 0f, 0.1f);
+        return song;
+    }
+
+    /// <summary>A blown horse: a hard puff through the nostrils and a softer one after it.</summary>
+    public static Song Snort()
+    {
+        var song = new Song("Snort", 120f, 1.2f) { Channels = 1, Seed = 107 };
+        var breath = song.AddTrack(Breath, 0.9f);
+        breath.Add(60, 0f, 0.2f, 1f);
+        breath.Add(60, 0.55f, 0.15f, 0.6f);
         return song;
     }
 

@@ -74,6 +74,7 @@ public sealed class GameAudio
         GameSound.Gunshot => EffectScores.Gunshot(),
         GameSound.Hit => EffectScores.Hit(),
         GameSound.ButtonClick => EffectScores.ButtonClick(),
+        GameSound.Snort => EffectScores.Snort(),
         _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a game sound."),
     };
 }

@@ -26,4 +26,7 @@ public enum GameSound
     Gunshot,
     Hit,
     ButtonClick,
+
+    /// <summary>A blown horse's snort: two breathy puffs.</summary>
+    Snort,
 }

@@ -16,6 +16,9 @@ public sealed class GhostRecorder : Component
     public Transform Rider = null!;
     public RaceCheckpoints? Checkpoints;
 
+    /// <summary>Room for three minutes of samples, more than either mission's clock allows.</summary>
+    private const int RoomFor = (int)(180 * GhostRun.Rate);
+
     private GhostRun? _run;
     private int _passed;
 
@@ -26,7 +29,7 @@ public sealed class GhostRecorder : Component
 
     protected override void OnDisable() => Watch.Won -= OnWon;
 
-    // PERF: every frame; a sample every eighth of a second into a list grown once per run.
+    // PERF: every frame; a sample every eighth of a second into lists sized once per run.
     protected override void Update()
     {
         if (!Watch.Counting || !MissionRecords.KeepsGhost(Watch.Mission))
@@ -36,7 +39,7 @@ public sealed class GhostRecorder : Component
         }
         if (_run is null || _run.Mission != Watch.Mission || Watch.Seconds * GhostRun.Rate < _run.Count - 1)
         {
-            _run = new GhostRun(Watch.Mission);
+            _run = new GhostRun(Watch.Mission, RoomFor);
             _passed = Checkpoints is { } c0 ? c0.Passed + c0.Missed : 0;
         }
         var from = GameManager.Instance.IsMounted ? Horse : Rider;

@@ -10,11 +10,17 @@ public sealed class GhostRun
 {
     public const float Rate = 8f;
 
-    private readonly List<Vector3> _positions = [];
-    private readonly List<float> _headings = [];
+    private readonly List<Vector3> _positions;
+    private readonly List<float> _headings;
     private readonly List<float> _splits = [];
 
-    public GhostRun(int mission) => Mission = mission;
+    /// <param name="capacity">Samples to make room for at once, so a recording does not grow its lists as it rides.</param>
+    public GhostRun(int mission, int capacity = 0)
+    {
+        Mission = mission;
+        _positions = new List<Vector3>(capacity);
+        _headings = new List<float>(capacity);
+    }
 
     public int Mission { get; }
     /// <summary>Game seconds from the start to the finish.</summary>

@@ -6,16 +6,19 @@ namespace OpenRange.Game.Scenes;
 
 /// <summary>
 /// The scene's sound controller and its sources. AllSounds: 0 death, 1 button click, 2 gunshot,
-/// 3 win jingle, 4 fail jingle, 5 hit, 6 hoof beats, 7 footsteps, 8 and 9 spare, 10 the scene's own
+/// 3 win jingle, 4 fail jingle, 5 hit, 6 hoof beats, 7 footsteps, 8 a blown horse's snort, 9 spare, 10 the scene's own
 /// track (menu music, or the chase track of missions 1 and 5). Bgs (gameplay): free roam, then the
 /// tracks of mission 0, missions 2 and 4, missions 3 and 6.
 /// </summary>
 public static class AudioBuilder
 {
+    /// <summary>Where the snort sits in AllSounds.</summary>
+    public const int SnortSlot = 8;
+
     private static readonly GameSound?[] Effects =
     [
         GameSound.Death, GameSound.ButtonClick, GameSound.Gunshot, GameSound.WinJingle, GameSound.FailJingle,
-        GameSound.Hit, GameSound.HoofBeats, GameSound.Footsteps, null, null,
+        GameSound.Hit, GameSound.HoofBeats, GameSound.Footsteps, GameSound.Snort, null,
     ];
 
     private static readonly GameSound[] GameplayMusic =

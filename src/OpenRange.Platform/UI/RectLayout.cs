@@ -26,6 +26,12 @@ public sealed class RectLayout : Component
     /// </summary>
     public bool BelowTopBanner { get; set; }
 
+    /// <summary>
+    /// Draws the object (and everything in it) smaller, around its pivot, when it would not fit in its
+    /// parent's rectangle: a card made for a tall window still fits whole in a short one.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>In screen pixels, origin top left, y down; set by the UI's layout pass each frame.</summary>
     public UiRect ScreenRect { get; internal set; }
 

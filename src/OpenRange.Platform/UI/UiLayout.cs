@@ -168,6 +168,8 @@ internal sealed class UiLayout
         var localScale = layout.Transform.LocalScale;
         frame.Origin += frame.Scale * pivotInParent;
         frame.Scale *= new Vector2(localScale.X, localScale.Y);
+        if (layout.ShrinkToFit && size.X > 0f && size.Y > 0f)
+            frame.Scale *= MathF.Min(1f, MathF.Min(parentSize.X / size.X, parentSize.Y / size.Y));
         frame.RectMin = -layout.Pivot * size;
         frame.RectMax = (Vector2.One - layout.Pivot) * size;
     }

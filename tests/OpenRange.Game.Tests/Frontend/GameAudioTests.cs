@@ -38,6 +38,7 @@ public class GameAudioTests(GeneratedAudio generated) : IClassFixture<GeneratedA
     [InlineData(GameSound.Gunshot, 0.5f, 2f, false)]
     [InlineData(GameSound.Hit, 0.1f, 1f, false)]
     [InlineData(GameSound.ButtonClick, 0.02f, 0.2f, false)]
+    [InlineData(GameSound.Snort, 0.4f, 2.5f, false)]
     public void Each_clip_has_its_length_and_loops_if_it_is_music_or_movement(GameSound sound, float min, float max, bool loops)
     {
         var clip = _audio[sound];

@@ -11,11 +11,18 @@ public class MenuCardsTests : GameTest
 {
     private static UiRect RectOf(MenuRig m, string name) => m.Find(name).GetComponent<RectLayout>()!.ScreenRect;
 
+    public static TheoryData<string, int, int> ViewsAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var view in new[] { "main", "privacy", "settings", "controls", "quit" })
+            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1280, 400) })
+                data.Add(view, w, h);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 400)]
-    public void No_button_of_the_menu_is_under_the_banner(int width, int height)
+    [MemberData(nameof(ViewsAndWindows))]
+    public void No_button_of_the_menu_is_under_the_banner_or_off_the_window(string view, int width, int height)
     {
         var engine = NewEngine();
         engine.Render.Screen = new ScreenSize(width, height);
@@ -23,6 +30,18 @@ public class MenuCardsTests : GameTest
         var m = new MenuRig(engine, consented: true);
         m.Seconds(3f);
         Assert.True(OpenRange.Game.Ads.MobAdsNetwork.bannerView!.IsVisible, "the banner did not come up");
+        switch (view)
+        {
+            case "privacy": m.Click("PrivacyButton"); break;
+            case "settings": m.Click("SettingsButton"); break;
+            case "controls":
+                m.Click("SettingsButton");
+                m.Find("MenuCanvas").GetComponentsInChildren<RectLayout>(includeInactive: true)
+                    .First(r => r.Name == SettingsPageBuilder.ControlsMenuName).GameObject.SetActive(true);
+                break;
+            case "quit": m.PressBack(); break;
+        }
+        m.Seconds(1f); // the cards slide in
         engine.Ui.RefreshLayout();
         var banner = RectOf(m, "HouseAdBannerStrip");
         Assert.True(banner.Height > 0f);
@@ -31,15 +50,21 @@ public class MenuCardsTests : GameTest
         foreach (var canvas in engine.Ui.Canvases)
             if (canvas.Name != "HouseAdBanner") controls.AddRange(canvas.GetComponentsInChildren<Selectable>());
         Assert.Contains(controls, c => c.Name == PromoBuilder.MoreGamesName);
-        Assert.Contains(controls, c => c.Name == "Face" && c.GameObject.Parent!.Name == "PlayButton");
+        if (view == "main") Assert.Contains(controls, c => c.Name == "Face" && c.GameObject.Parent!.Name == "PlayButton");
+        if (view == "controls") Assert.Contains(controls, c => c.Name == "Face" && c.GameObject.Parent!.Name == SettingsPageBuilder.ControlsBackName);
         foreach (var control in controls)
         {
             var rect = control.GetComponent<RectLayout>()!.ScreenRect;
+            string name = $"{control.GameObject.Parent?.Name}/{control.Name} {rect}";
             var both = rect.Intersect(banner);
-            Assert.True(both.Width * both.Height == 0f, $"{control.GameObject.Parent?.Name}/{control.Name} {rect} is under the banner {banner}");
+            Assert.True(both.Width * both.Height == 0f, $"{name} is under the banner {banner}");
+            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f, $"{name} is off the {width}x{height} window");
         }
-        var logo = RectOf(m, "Logo");
-        Assert.True(logo.Y >= banner.YMax, $"the logo {logo} is under the banner {banner}");
+        if (view == "main")
+        {
+            var logo = RectOf(m, "Logo");
+            Assert.True(logo.Y >= banner.YMax, $"the logo {logo} is under the banner {banner}");
+        }
     }
 
     [Theory]
@@ -47,14 +72,16 @@ public class MenuCardsTests : GameTest
     [InlineData("quit")]
     [InlineData("settings")]
     [InlineData("loading")]
-    public void The_more_games_button_takes_no_click_under_a_card_or_prompt(string card)
+    public void The_more_games_and_best_times_buttons_take_no_click_under_a_card_or_prompt(string card)
     {
         var m = new MenuRig(NewEngine(), consented: card != "consent", online: false);
         var promo = ServerIconAD.serverAdInstance!;
         int clicks = 0;
         m.Find<Button>(PromoBuilder.MoreGamesName).OnClick.AddListener(() => clicks++);
+        m.Find<Button>("BestTimesButton").OnClick.AddListener(() => clicks++);
         m.Engine.Ui.RefreshLayout();
         var moreGames = RectOf(m, PromoBuilder.MoreGamesName);
+        var bestTimes = RectOf(m, "BestTimesButton");
         switch (card)
         {
             case "quit": m.PressBack(); break;
@@ -64,10 +91,28 @@ public class MenuCardsTests : GameTest
         Assert.True(m.Shown(PromoBuilder.MoreGamesName), "the button should still be there, under the card");
 
         m.Click(moreGames.Center);
+        m.Click(bestTimes.Center);
         Assert.Equal(0, clicks);
+        Assert.False(m.Shown("BestTimesMenu"), $"Best times opened over the {card} card");
         Assert.False(promo.AdsPanel!.ActiveInHierarchy, $"More games opened over the {card} card");
         // What the pointer met there is the card's own backdrop, on the menu's canvas.
         Assert.Equal("MenuCanvas", CanvasOf(m.Engine.Ui.PointerTarget!.GameObject));
+    }
+
+    [Fact]
+    public void Every_card_of_the_menu_is_opaque()
+    {
+        var m = new MenuRig(NewEngine(), consented: true, online: false);
+        // A card is its own image, and the face laid inside its edge where it has one.
+        var faces = new List<Image>();
+        foreach (var card in m.Engine.Ui.Canvases.SelectMany(c => c.GetComponentsInChildren<RectLayout>(includeInactive: true)))
+        {
+            if (card.Name is not ("Card" or "MoreGamesCard")) continue;
+            faces.Add(card.GetComponent<Image>()!);
+            if (card.GameObject.FindChild("Face")?.GetComponent<Image>() is { } face) faces.Add(face);
+        }
+        Assert.True(faces.Count >= 8, $"only {faces.Count} card faces found");
+        Assert.All(faces, f => Assert.True(f.Color.A == 255, $"{f.GameObject.Parent?.Name}/{f.Name} lets {255 - f.Color.A} of 255 through"));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace OpenRange.Game.Tests.Mission;
 /// <summary>What the HUD draws as the player meets it: the right key hints, and controls that never cover one another.</summary>
 public class HudLayoutTests : GameTest
 {
-    public enum Seat { OnFoot, OwnHorse, CartHorse, Tutorial, Bottles, Paused, Story }
+    public enum Seat { OnFoot, OwnHorse, CartHorse, Tutorial, Bottles, Paused, Story, FullMap }
 
     private Play Seated(Seat seat, ScreenSize? window = null)
     {
@@ -49,6 +49,11 @@ public class HudLayoutTests : GameTest
             case Seat.Paused:
                 play.Click(play.Hud.PauseBtn.GetComponent<Button>()!);
                 Assert.True(play.Shown(play.Hud.PauseScreen));
+                break;
+            case Seat.FullMap:
+                play.Content.Hud.Minimap.ToggleFullMap();
+                play.Step(2);
+                Assert.True(play.Shown(play.Content.Hud.Minimap.FullMapPanel));
                 break;
             case Seat.Story:
                 play.PutRider(play.Controller.LevelsSelectionArea[1].Transform.Position);

@@ -85,11 +85,10 @@ public class GhostFileTests
         File.WriteAllBytes(path, damage(GhostFile.ToBytes(Circle())));
         using var log = new LogCapture();
 
-        Assert.Null(GhostFile.Read(path));
+        Assert.True(GhostFile.Read(path) is null, $"a file {what} was read as a run");
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(path, line.Message);
-        Assert.True(what.Length > 0);
     }
 
     [Fact]

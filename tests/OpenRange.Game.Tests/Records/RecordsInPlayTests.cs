@@ -54,7 +54,7 @@ public class RecordsInPlayTests : GameTest
         var splits = new List<string>();
         LapRider.Ride(second, gallop: false, spurs: false, () =>
         {
-            if (split.Label.GameObject.ActiveSelf && (splits.Count == 0 || splits[^1] != split.Label.Value)) splits.Add(split.Label.Value);
+            if (split.Label.GameObject.ActiveInHierarchy && (splits.Count == 0 || splits[^1] != split.Label.Value)) splits.Add(split.Label.Value);
             if (!again.Counting || again.Seconds > ridden[^1].Seconds - 0.2f) return;
             while (i + 1 < ridden.Count && ridden[i + 1].Seconds <= again.Seconds) i++;
             var (t0, a) = ridden[i];
@@ -128,6 +128,8 @@ public class RecordsInPlayTests : GameTest
         play.Run(6f);
         foreach (var k in new[] { Key.W, Key.Shift, Key.X, Key.Period, Key.V }) play.Engine.Input.Release(k);
         play.Tap(Key.G);
+        // The HUD's keys are the photo mode's now: H calls no horse.
+        play.Tap(Key.H);
         var head = play.Content.Rider.Root.Transform.Position + new Vector3(0f, 1.6f, 0f);
         Assert.InRange(Vector3.Distance(camera.Transform.Position, head), PhotoMode.Reach - 0.5f, PhotoMode.Reach + 0.01f);
         Assert.Equal(PhotoMode.MaxFov, camera.FieldOfView, 2);

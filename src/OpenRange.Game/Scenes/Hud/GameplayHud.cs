@@ -21,7 +21,16 @@ public static class GameplayHud
         minimap.EnsurePanels();
         FullMapLegendBuilder.Build(minimap);
         var joystick = JoystickBuilder.Build(root, rider, horse);
-        if (horse.Stamina is { } wind) StaminaRingBuilder.Build(joystick, wind);
+        if (horse.Stamina is { } wind)
+        {
+            // The horse's wind: its ring by the stick, and the snort as it runs dry.
+            StaminaRingBuilder.Build(joystick, wind);
+            horse.GameObject.AddComponent<SnortWhenBlown>(s =>
+            {
+                s.Wind = wind;
+                s.Slot = AudioBuilder.SnortSlot;
+            });
+        }
         var mount = MountButtonBuilder.Build(root, rider.Rider);
         Crosshair.Build(root, rider.Shooter);
         // Under the panels: every prompt is drawn over the line (which also steps aside for them).
@@ -30,6 +39,10 @@ public static class GameplayHud
         var panels = GameplayPanels.Build(root, joystick, mount, minimap.CornerPanel, rider.Controller, rider.Rider);
         CompactTouchControls.Build(root, joystick, panels.Buttons.Aim, panels.Buttons.Shoot);
         PanelKit.InTopRow(minimap.CornerPanel, objective.Plate);
+        // The full map in the room below the banner, made smaller when the window is too short for it.
+        var fullMap = minimap.FullMapPanel.GetComponent<RectLayout>()!;
+        fullMap.BelowTopBanner = true;
+        fullMap.ShrinkToFit = true;
         return new GameplayHudContent(canvas, mount, minimap, joystick, panels, objective, waypoint);
     }
 }

@@ -18,12 +18,10 @@ public static class MedalLinesBuilder
         var card = panel.FindChild("Card")!;
         var rect = card.GetComponent<RectLayout>()!;
         rect.SizeDelta += new Vector2(0f, Grow);
-        Text Line(string name, float y, float size) =>
-            Label(card, name, y, size);
-        var summary = Line("MedalResult", FirstLine, UiTheme.LabelSize);
+        var summary = Label(card, "MedalResult", FirstLine, UiTheme.LabelSize);
         summary.Color = UiTheme.Ink;
         var goals = new Text[3];
-        for (int i = 0; i < goals.Length; i++) goals[i] = Line("MedalGoal" + (i + 1), FirstLine - (i + 1.2f) * LineHeight, 21f);
+        for (int i = 0; i < goals.Length; i++) goals[i] = Label(card, "MedalGoal" + (i + 1), FirstLine - (i + 1.2f) * LineHeight, 21f);
         return card.AddComponent<MedalLines>(m =>
         {
             m.Watch = watch;

@@ -6,11 +6,12 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Scenes;
 
-/// <summary>The horse's wind: a quarter ring of dots round the stick's upper right, under the stick so it moves and hides with it.</summary>
+/// <summary>The horse's wind: a quarter ring of dots round the stick's right side, under the stick so it moves and hides with it.</summary>
 public static class StaminaRingBuilder
 {
-    private const float DotSize = 26f;
-    private const float Reach = JoystickBuilder.RingSize * 0.5f + 24f;
+    private const float DotSize = 40f;
+    private const float RimSize = 54f;
+    private const float Reach = JoystickBuilder.RingSize * 0.5f + 36f;
 
     public static StaminaRing Build(GameObject joystick, HorseStamina wind)
     {
@@ -19,10 +20,13 @@ public static class StaminaRingBuilder
         var segments = new Image[HorseStamina.Segments];
         for (int i = 0; i < segments.Length; i++)
         {
-            // From the top round to the right: the first segment spent is the last in the ring.
-            float a = (80f - i * 70f / (segments.Length - 1)) * (MathF.PI / 180f);
+            // Down the stick's right side, clear of its key label above: the last segment spent is the top one.
+            float a = (65f - i * 85f / (segments.Length - 1)) * (MathF.PI / 180f);
             var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * Reach;
-            var dot = UiFactory.CreateImage(dots, "Segment" + (i + 1), UiPlacement.Centered(at, new Vector2(DotSize)), StaminaRing.Full, UiTheme.Rounded(1e6f));
+            // A dark rim, so a dot reads over bright grass and dust alike.
+            var rim = UiFactory.CreateImage(dots, "Rim" + (i + 1), UiPlacement.Centered(at, new Vector2(RimSize)), UiTheme.Shadow, UiTheme.Rounded(1e6f));
+            rim.RaycastTarget = false;
+            var dot = UiFactory.CreateImage(rim.GameObject, "Segment" + (i + 1), UiPlacement.Centered(Vector2.Zero, new Vector2(DotSize)), StaminaRing.Full, UiTheme.Rounded(1e6f));
             dot.RaycastTarget = false;
             segments[i] = dot;
         }

@@ -13,7 +13,7 @@ public sealed record BestTimesContent(BestTimesPage Page, Button Open, Button Ba
 public static class BestTimesBuilder
 {
     private static readonly Color Dim = new(14, 10, 6, 170);
-    private static readonly Color CardFace = new(40, 30, 22, 245);
+    private static readonly Color CardFace = new(40, 30, 22);
     private const float RowHeight = 40f;
 
     public static BestTimesContent Build(GameObject root)

@@ -228,7 +228,10 @@ public static class MenuPanels
     /// <summary>A centred card with a thin accent edge; its face is the returned object.</summary>
     internal static GameObject Card(GameObject backdrop, Vector2 size)
     {
+        // The card stands in the room below the banner, made smaller when the window is too short for it.
+        backdrop.GetComponent<RectLayout>()!.BelowTopBanner = true;
         var edge = UiFactory.CreateImage(backdrop, "Card", UiPlacement.Centered(Vector2.Zero, size), UiTheme.AccentDark, UiTheme.Rounded(22f));
+        edge.GetComponent<RectLayout>()!.ShrinkToFit = true;
         UiFactory.CreateImage(edge.GameObject, "Face", UiPlacement.Inset(4f), CardFace, UiTheme.Rounded(19f)).RaycastTarget = false;
         return edge.GameObject;
     }

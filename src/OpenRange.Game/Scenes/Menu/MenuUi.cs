@@ -46,8 +46,9 @@ public static class MenuUi
             UiTheme.Panel, "Visit our site »", UiTheme.Rounded(12f), 22f);
         site.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.Accent;
 
-        var panels = MenuPanels.Build(root);
+        // Under the panels: a card shown over the main view covers its Best times button too.
         var bests = BestTimesBuilder.Build(root);
+        var panels = MenuPanels.Build(root);
         var loading = LoadingOverlay.Build(root, "LoadingMenu");
         // Over the loading overlay: the back key may bring it up during the wait.
         var quit = MenuPanels.BuildQuit(root);

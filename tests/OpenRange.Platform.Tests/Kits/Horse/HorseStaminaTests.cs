@@ -123,15 +123,25 @@ public class HorseStaminaTests
                 a.Horse = paddock.Horse;
                 a.Pace = 11f;
             });
-            ai.Waypoints.Add(new System.Numerics.Vector3(0f, 0f, 190f));
+            // Twice round a wide circle, gentle enough to gallop every bend: far more than a full horse can gallop.
+            for (int lap = 0; lap < 2; lap++)
+                for (int k = 0; k < 36; k++)
+                {
+                    float a = k * MathF.Tau / 36f;
+                    ai.Waypoints.Add(new System.Numerics.Vector3(150f * MathF.Sin(a), 0f, 150f * MathF.Cos(a)));
+                }
         });
-        int snorts = 0;
+        int snorts = 0, trotting = 0;
         wind!.Exhausted += () => snorts++;
-        // Far enough that a horse held at a gallop would run dry on the way.
         p.Run(10f);
         Assert.Equal(HorseGait.Gallop, p.Horse.Gait);
-        p.Run(1f / HorseStamina.GallopCost - 5f);
+        for (int i = 0; i < (int)((1f / HorseStamina.GallopCost + 40f) / Paddock.Dt); i++)
+        {
+            p.Run(Paddock.Dt);
+            if (p.Horse.Gait == HorseGait.Trot) trotting++;
+        }
+        Assert.True(ai!.IsRiding, "still on the route");
         Assert.Equal(0, snorts);
-        Assert.True(p.Horse.Gait == HorseGait.Trot || wind.Value >= 2f * ai!.EaseBelow);
+        Assert.True(trotting * Paddock.Dt > 5f, $"trotted {trotting * Paddock.Dt} s");
     }
 }

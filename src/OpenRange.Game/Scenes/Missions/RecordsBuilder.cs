@@ -18,7 +18,7 @@ public sealed record RecordsContent(MissionWatch Watch, GhostRecorder Recorder, 
 public static class RecordsBuilder
 {
     /// <summary>See-through and pale, so the ghost never passes for a real horse.</summary>
-    public static readonly Material GhostPaint = new("Ghost") { Tint = new Color(200, 226, 255, 110), Transparent = true };
+    public static readonly Material GhostPaint = new("Ghost") { Tint = new Color(214, 236, 255, 150), Transparent = true };
 
     public static RecordsContent Build(Scene scene, GameplaySceneContent content)
     {
@@ -91,15 +91,19 @@ public static class RecordsBuilder
 
     private static GhostSplit BuildSplit(GameObject hud, MissionWatch watch, RaceCheckpoints checkpoints)
     {
-        var label = UiFactory.CreateLabel(hud, "GhostSplit", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -176f), new Vector2(520f, 44f)),
-            "", 30f, TextAlignment.MiddleCenter, GhostSplit.Ahead);
+        // On a dark plate like the objective line's, so red and green read over the sky and the trees.
+        var plate = UiFactory.CreateImage(hud, "GhostSplit", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(340f, 46f)),
+            UiTheme.Panel, UiTheme.Rounded(12f));
+        plate.RaycastTarget = false;
+        var label = UiFactory.CreateLabel(plate.GameObject, "Split", UiPlacement.Stretch, "", 30f, TextAlignment.MiddleCenter, GhostSplit.Ahead);
         label.RaycastTarget = false;
         label.Wrap = false;
-        label.GameObject.SetActive(false);
+        plate.GameObject.SetActive(false);
         return hud.AddComponent<GhostSplit>(s =>
         {
             s.Watch = watch;
             s.Checkpoints = checkpoints;
+            s.Plate = plate.GameObject;
             s.Label = label;
         });
     }
