@@ -15,6 +15,11 @@ public static class ObjectiveLineBuilder
     public const float SplitWidth = 420f;
     public const float SplitHeight = 32f;
     public const float SplitTextSize = 17f;
+    /// <summary>Reference pixels between plates stacked under the line.</summary>
+    public const float StackGap = 6f;
+
+    /// <summary>How far under the objective plate's bottom edge a second plate below the rival's split starts.</summary>
+    public const float BelowSplit = StackGap + SplitHeight + StackGap;
 
     public static ObjectiveLine Build(GameObject hud)
     {
@@ -47,7 +52,7 @@ public static class ObjectiveLineBuilder
     // Hung under the objective plate, so it moves with it (under the time bar, or wherever the top row goes).
     private static (GameObject Plate, Text Label) BuildSplits(GameObject plate)
     {
-        var split = UiFactory.CreateImage(plate, "SplitPlate", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(SplitWidth, SplitHeight)),
+        var split = UiFactory.CreateImage(plate, "SplitPlate", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, -StackGap), new Vector2(SplitWidth, SplitHeight)),
             UiTheme.Panel, UiTheme.Rounded(8f));
         split.RaycastTarget = false;
         split.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 1f);
