@@ -32,6 +32,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     private readonly ScreenShake _shake = new();
     private NoteOverlay? _note;
     private bool _everFocused;
+    private bool _sceneLoaded;
 
     private const float RumbleStrength = 0.6f;
 
@@ -54,7 +55,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// <summary>Opens the window and runs until it is closed or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
-        // The game's sounds are synthesised once; let that run while the window opens.
+        // The game's sounds are synthesised once (then read back from the data folder); let that run
+        // while the window opens.
+        GameAudio.CacheIn(Folders.SoundCacheFolder);
         _ = Task.Run(static () => GameAudio.Shared);
 
         long audioStart = _sinceMain.ElapsedMilliseconds;
@@ -148,6 +151,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     private StartedEngine StartEngine(RaylibAudioBackend? audioBackend)
     {
         long sceneStart = _sinceMain.ElapsedMilliseconds;
+        // The game's own catalogue server when none is given: bound at once, its icons painted on a
+        // worker; it starts beside the engine (its first socket sets up the runtime's socket layer).
+        var promoStarting = Options.PromoUrl is null ? Task.Run(static () => LoopbackPromoServer.Start()) : null;
         var engine = new Engine(new EngineOptions
         {
             Folders = Folders,
@@ -157,8 +163,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         LoopbackPromoServer? promoServer = null;
         try
         {
-            // The game's own catalogue server when none is given: bound at once, its icons painted on a worker.
-            promoServer = Options.PromoUrl is null ? LoopbackPromoServer.Start() : null;
+            promoServer = promoStarting?.GetAwaiter().GetResult();
             engine.AddSystem(new PromoSettings { CatalogueUrl = Options.PromoUrl ?? promoServer!.CatalogueUrl });
             GameLog.Info($"Promotion catalogue: {Options.PromoUrl ?? promoServer!.CatalogueUrl}{(promoServer is null ? "" : " (built in)")}.");
             // A promotion server of its own also serves the house ads; the built-in listener does not.
@@ -286,6 +291,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                      $"{(frameClock.IsFixed ? "a fixed 1/60 s a frame" : "frames stepped by the wall clock")}.");
 
         var input = new RaylibInput();
+        // A load is one long frame already (behind the loading overlay from the menu); the collection
+        // after it goes with it.
+        engine.Scenes.SceneLoaded += _ => _sceneLoaded = true;
         engine.Device.VibrationRequested += OnVibrationRequested;
         // engine.Device.KeepScreenAwake is not acted on: raylib's window layer has no call to hold off
         // the screen saver or display sleep, so the desktop leaves that to the system's settings.
@@ -312,6 +320,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                 // The scripted player holds the keys itself; the real ones would let them go every frame.
                 if (!Options.Autoplay) input.Report(engine.Input, keysAndPad: !engine.Ads.IsFullScreenAdShowing);
                 if (Options.Taps.Count > 0) ApplyTaps(engine.Input, frame);
+                if (Options.Keys.Count > 0) ApplyKeys(engine.Input, frame);
                 TrackFocus(engine);
                 step = frameClock.Step;
                 engine.Step(step);
@@ -349,6 +358,11 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             FrameTimes.Add(seconds * 1000.0);
 
             if (frame == 1) LogStartup(startup, resourcesMs, _sinceMain.ElapsedMilliseconds - loopStart);
+            if (frame == 1 || _sceneLoaded)
+            {
+                _sceneLoaded = false;
+                ReleaseBuildMemory();
+            }
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
         }
@@ -387,6 +401,19 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         engine.Device.Note.Show(Capture(path) ? ScreenshotKey.SavedNote(path) : ScreenshotKey.FailedNote);
     }
 
+    /// <summary>
+    /// Building a scene (and synthesising the sounds beside it) leaves tens of megabytes of garbage
+    /// and the heap grown to hold it; left alone the collector keeps that memory committed for the
+    /// whole run (measured: 60 MB live in 123 MB committed, a minute on). One compacting collection
+    /// that hands the free space back, after the frame that follows a load, and the same for the
+    /// native heap, which the raised trim threshold would otherwise keep.
+    /// </summary>
+    private static void ReleaseBuildMemory()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        MallocTuning.TrimOnce();
+    }
+
     /// <summary>The scripted clicks of this frame, reported over the real pointer.</summary>
     private void ApplyTaps(InputState input, int frame)
     {
@@ -395,6 +422,18 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         {
             var tap = taps[i];
             if (tap.Frame == frame || tap.Frame + 1 == frame) input.SetPointer(new System.Numerics.Vector2(tap.X, tap.Y), tap.Frame == frame);
+        }
+    }
+
+    /// <summary>The scripted key presses of this frame, over the real keyboard's report.</summary>
+    private void ApplyKeys(InputState input, int frame)
+    {
+        var keys = Options.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var k = keys[i];
+            if (k.Frame == frame) input.Press(k.Key);
+            else if (k.Frame + 1 == frame) input.Release(k.Key);
         }
     }
 

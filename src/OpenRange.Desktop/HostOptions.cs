@@ -61,6 +61,9 @@ public sealed record HostOptions
     /// <summary>Scripted left clicks at window pixels on given frames (tests drive the menu with them).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Scripted key presses on given frames (tests walk the menus with the keys).</summary>
+    public IReadOnlyList<ScriptedKey> Keys { get; init; } = [];
+
     /// <summary>Scripted runs step by the wall clock, as played ones do (soak runs).</summary>
     public bool Realtime { get; init; }
 
@@ -80,7 +83,7 @@ public sealed record HostOptions
     public bool SkipsMenu => StartAt is not null || ModelSheetPath is not null;
 
     /// <summary>A scripted run (a frame count, taps, the scripted player) steps a fixed 1/60 s a frame unless asked not to.</summary>
-    public bool FixedFrameStep => !Realtime && (Frames is not null || Taps.Count > 0 || Autoplay);
+    public bool FixedFrameStep => !Realtime && (Frames is not null || Taps.Count > 0 || Keys.Count > 0 || Autoplay);
 
     /// <summary>The run's window size is fixed by the command line (a size given, or the model sheet's own), not the settings.</summary>
     public bool SizeFixed => Width is not null || Height is not null || ModelSheetPath is not null;
@@ -107,6 +110,7 @@ public sealed record HostOptions
           --speed N             scripted runs: step N fixed frames for every frame drawn (1 to 20)
           --model-sheet PATH    render every horse coat at each gait and every kind of person to a PNG, then exit
           --tap X,Y@N           a left click at window pixel X,Y on frame N (repeatable)
+          --key NAME@N          a press of the key NAME (Enter, Down, F11, ...) on frame N (repeatable)
           --realtime            scripted runs step by the wall clock instead of 1/60 s a frame
           --network on|off      the game sees a network route, or none, whatever the machine has
           --ad-fill PERCENT     share of house-ad loads that get an ad (default 100)
@@ -232,6 +236,14 @@ public sealed record HostOptions
                             : options with { DataDir = Path.GetFullPath(text) };
                         break;
                     }
+                case "--key":
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
+                        if (!ScriptedKey.TryParse(text, out var key))
+                            return HostOptionsParse.Fail($"--key needs NAME@FRAME with a key the game reads and a positive frame, not '{text}'.");
+                        options = options with { Keys = [.. options.Keys, key] };
+                        break;
+                    }
                 case "--tap":
                     {
                         if (!TakeValue(args, ref i, arg, inlineValue, out var text, out var error)) return error;
@@ -284,6 +296,22 @@ public sealed record HostOptionsParse(HostOptions? Options, bool ShowHelp, strin
     public static HostOptionsParse Ok(HostOptions options) => new(options, false, null);
     public static HostOptionsParse Help() => new(null, true, null);
     public static HostOptionsParse Fail(string error) => new(null, false, error);
+}
+
+/// <summary>A key pressed on <see cref="Frame"/> and let go on the next.</summary>
+public readonly record struct ScriptedKey(OpenRange.Platform.Input.Key Key, int Frame)
+{
+    public static bool TryParse(string text, out ScriptedKey key)
+    {
+        key = default;
+        int at = text.IndexOf('@', StringComparison.Ordinal);
+        if (at < 1 || !Enum.TryParse<OpenRange.Platform.Input.Key>(text.AsSpan(0, at), ignoreCase: true, out var k)
+            || k == OpenRange.Platform.Input.Key.None || !Enum.IsDefined(k) || char.IsDigit(text[0])
+            || !int.TryParse(text.AsSpan(at + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            return false;
+        key = new ScriptedKey(k, frame);
+        return true;
+    }
 }
 
 /// <summary>A left click at window pixel (<see cref="X"/>, <see cref="Y"/>): pressed on <see cref="Frame"/>, let go on the next.</summary>

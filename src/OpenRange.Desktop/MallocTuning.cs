@@ -4,7 +4,9 @@ namespace OpenRange.Desktop;
 
 /// <summary>
 /// Keeps glibc from handing the software renderer's per-frame memory back to the kernel after every
-/// frame (it then faults it in again next frame, about 17 ms a frame under llvmpipe).
+/// frame (it then faults it in again next frame, about 17 ms a frame under llvmpipe). With that, what
+/// a load frees (images, shader compiles, mesh staging) would stay resident too; <see cref="TrimOnce"/>
+/// hands it back after a load.
 /// </summary>
 internal static partial class MallocTuning
 {
@@ -24,6 +26,23 @@ internal static partial class MallocTuning
             return false;
         }
     }
+
+    /// <summary>Returns the free heap memory to the kernel once; false off Linux or on a libc without malloc_trim.</summary>
+    public static bool TrimOnce()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return MallocTrim(0) == 1;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int param, int value);

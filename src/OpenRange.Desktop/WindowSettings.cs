@@ -16,8 +16,8 @@ internal sealed class WindowSettings(HostOptions options)
     private (int Width, int Height) _windowed;
     private (int Width, int Height) _stored;
 
-    /// <summary>vsync is for played runs only; a scripted run measures its frames without it.</summary>
-    private bool VSyncAllowed => options.Frames is null;
+    /// <summary>vsync is for played runs (and soak runs by the wall clock); a scripted run measures its frames without it.</summary>
+    private bool VSyncAllowed => options.Frames is null || options.Realtime;
 
     public void Start(GameSettings settings)
     {

@@ -62,6 +62,7 @@ public class HostOptionsTests
     [InlineData(false, "--start-at", "TownCentre")]
     [InlineData(true, "--frames", "10")]
     [InlineData(true, "--tap", "1,2@3")]
+    [InlineData(true, "--key", "Enter@3")]
     [InlineData(true, "--autoplay")]
     [InlineData(false, "--autoplay", "--frames", "10", "--realtime")]
     public void Scripted_runs_step_a_fixed_sixtieth_unless_asked_for_the_wall_clock(bool fixedStep, params string[] args)
@@ -75,6 +76,20 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(null, 1, "--autoplay")]
+    [InlineData(3, 1, "--autoplay", "mission=3")]
+    [InlineData(0, 20, "--speed", "20", "--autoplay", "mission=0")]
+    public void The_scripted_player_starts_in_the_menu_from_a_first_start_or_a_given_mission(int? mission, int speed, params string[] args)
+    {
+        var o = HostOptions.Parse(args).Options!;
+        Assert.True(o.Autoplay);
+        Assert.Equal(mission, o.AutoplayMission);
+        Assert.Equal(speed, o.Speed);
+        Assert.False(o.SkipsMenu);
+        Assert.True(o.FixedFrameStep);
+    }
+
+    [Theory]
     [InlineData("on", NetworkReachability.LocalNetwork)]
     [InlineData("off", NetworkReachability.None)]
     public void The_network_can_be_pinned_on_or_off(string value, NetworkReachability expected) =>
@@ -85,6 +100,18 @@ public class HostOptionsTests
     {
         Assert.False(HostOptions.Parse(["--fullscreen", "--windowed"]).Options!.Fullscreen);
         Assert.True(HostOptions.Parse(["--windowed", "--fullscreen"]).Options!.Fullscreen);
+        // Either one given holds for the run over the stored setting; neither leaves it to the settings.
+        Assert.True(HostOptions.Parse(["--windowed"]).Options!.WindowModeGiven);
+        Assert.False(HostOptions.Parse([]).Options!.WindowModeGiven);
+    }
+
+    [Fact]
+    public void Scripted_keys_and_the_settings_reset_are_read()
+    {
+        var o = HostOptions.Parse(["--key", "Enter@30", "--key=f11@31", "--reset-settings"]).Options!;
+        Assert.Equal([new ScriptedKey(OpenRange.Platform.Input.Key.Enter, 30), new ScriptedKey(OpenRange.Platform.Input.Key.F11, 31)], o.Keys);
+        Assert.True(o.ResetSettings);
+        Assert.False(HostOptions.Parse([]).Options!.ResetSettings);
     }
 
     [Theory]
@@ -111,6 +138,11 @@ public class HostOptionsTests
     [InlineData("--frames needs a positive whole number, not '1.5'", "--frames", "1.5")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--autoplay mission= needs a mission from 0 to 6, not '7'", "--autoplay", "mission=7")]
+    [InlineData("--autoplay mission= needs a mission from 0 to 6, not 'race'", "--autoplay", "mission=race")]
+    [InlineData("--speed needs a whole number from 1 to 20, not '0'", "--speed", "0")]
+    [InlineData("--speed needs a whole number from 1 to 20, not '21'", "--speed=21")]
+    [InlineData("--speed needs a value", "--speed")]
     [InlineData("--start-at needs a value", "--start-at")]
     [InlineData("--start-at needs a value", "--start-at", "--autoplay")]
     [InlineData("--analytics-url needs a value", "--analytics-url")]
@@ -123,6 +155,12 @@ public class HostOptionsTests
     [InlineData("--tap needs X,Y@FRAME in whole pixels and a positive frame, not '1@2,3'", "--tap", "1@2,3")]
     [InlineData("--promo-url needs an http or https address, not 'file:///etc/passwd'", "--promo-url", "file:///etc/passwd")]
     [InlineData("--realtime takes no value", "--realtime=yes")]
+    [InlineData("--reset-settings takes no value", "--reset-settings=1")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not 'Enter'", "--key", "Enter")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not 'Banana@3'", "--key", "Banana@3")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not '5@3'", "--key", "5@3")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not 'None@3'", "--key", "None@3")]
+    [InlineData("--key needs NAME@FRAME with a key the game reads and a positive frame, not 'Down@0'", "--key", "Down@0")]
     [InlineData("--network needs a value", "--network")]
     [InlineData("--network needs on or off, not 'maybe'", "--network", "maybe")]
     [InlineData("--ad-fill needs a whole percentage from 0 to 100, not '101'", "--ad-fill", "101")]

@@ -30,6 +30,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             wav = ToNative(WavFormat.Encode(clip));
             _wavs[clip] = wav;
+            // The device's copy is all it plays from; a clip read from the sound cache need not stay in memory twice.
+            clip.ReleaseSamples();
         }
         // raylib picks the decoder by a zero-terminated file type.
         sbyte* type = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };

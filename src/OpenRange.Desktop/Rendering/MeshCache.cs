@@ -15,7 +15,7 @@ internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
     protected override Raylib_cs.Mesh Upload(SceneMesh source)
     {
         int n = source.Positions.Length;
-        // raylib frees these with its own allocator in UnloadMesh, so they come from it too; the
+        // raylib frees these with its own allocator (in UnloadMesh), so they come from it too; the
         // index array must stay, since DrawMesh picks indexed drawing by it.
         var gpu = new Raylib_cs.Mesh
         {
@@ -48,6 +48,14 @@ internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
         for (int i = 0; i < indices.Length; i++) gpu.Indices[i] = indices[i];
 
         Raylib.UploadMesh(ref gpu, false);
+        // The vertex arrays are in the buffers now, and nothing here reads them back (bounds, picking
+        // and physics use the scene mesh): free them rather than keep a third copy.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
         return gpu;
     }
 }

@@ -8,13 +8,11 @@ using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Game.Autoplay;
 
-/// <summary>The tutorial's lessons and each mission, played.</summary>
+/// <summary>Each mission, played: the race, the fight, the cart, the bottles and fruit, the timed ride and the chase.</summary>
 public sealed partial class ScriptedPlayer
 {
     // Seconds into a mission when its picture is taken.
-    private const float SnapshotAfter = 15f;
-    // Metres before and beyond the tutorial gate that the ride through it lines up on.
-    private const float GateRunUp = 18f;
+    private const float SnapshotAfter = 3f;
     // Degrees off the middle of the target, at most, for a shot at the thief: one miss loses the chase.
     private const float CleanShot = 0.6f;
     // Metres from the view within which that shot is taken.
@@ -23,13 +21,23 @@ public sealed partial class ScriptedPlayer
     private readonly Gunner _gun = new();
 
     /// <summary>A line on what the player is doing, for a look at a run that went wrong.</summary>
-    public string Debug => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"phase {_phase}, route {_route.Points.Count} (next goal {_route.Goal.X:0},{_route.Goal.Y:0}, {_route.BackOffs} back-offs), aim off {_gun.Error:0.0}°, on {_gun.UnderCrosshair?.Name ?? "nothing"}");
+    public string Doing => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"phase {_phase}, route {_route.Points.Count} (next goal {_route.Goal.X:0},{_route.Goal.Y:0}, {_route.BackOffs} back-offs), aim off {_gun.Error:0.0}°, on {_gun.UnderCrosshair?.Name ?? "nothing"}, at ({_aimedAt.X:0.00},{_aimedAt.Y:0.00},{_aimedAt.Z:0.00})");
+
+    private Vector3 _aimedAt;
     private int _phase;
     private bool _shotTaken;
     private double _phaseStart;
-    private int _gateSide;
     private List<Vector2>? _lap;
+    private PileItem? _pick;
+    private bool _reenter;
+
+    private void TakePicture()
+    {
+        if (_shotTaken || _step < 0) return;
+        _shotTaken = true;
+        Mark($"mission{_step}");
+    }
 
     private void SetPhase(int phase)
     {
@@ -39,75 +47,18 @@ public sealed partial class ScriptedPlayer
         _lap = null;
     }
 
-    private void PlayTutorial(LevelManager c, LevelMenuHandler hud)
-    {
-        if (Engine.Preferences.GetInt(PrefKeys.Tutorial) != 0)
-        {
-            StepDone("tutorial done");
-            BeginStep(FirstMission < 0 ? 0 : FirstMission);
-            return;
-        }
-        var seat = SeatOf(c);
-        switch (GameManager.Instance.tutCount)
-        {
-            case 0:
-                if (c.TutAgentAi.GetComponent<CharacterController>() is { IsDead: false } partner && c.TutAgentAi.GetComponent<AiController>() is { Enabled: true })
-                {
-                    Halt();
-                    ShootAt(c, partner.GameObject, Chest(partner), 60f, clean: false);
-                }
-                else HoldFire(Halt);
-                break;
-            case 1:
-                HoldFire(null);
-                if (!seat.IsMounted) GetOn(c, HorseOf(c));
-                else RideThroughGate(c);
-                break;
-            default:
-                HoldFire(Halt);
-                break;
-        }
-    }
-
-    /// <summary>Lines up a run-up before the gate and rides through to the far side; a miss comes round again.</summary>
-    private void RideThroughGate(LevelManager c)
-    {
-        if (Engine.Find(SceneNames.Anchors.TutorialGate) is not { } gate) return;
-        var centre = Flat(gate.Transform.Position);
-        var across = RouteFollower.Unit(Flat(gate.Transform.Forward));
-        var at = Flat(HorseOf(c).Transform.Position);
-        if (_gateSide == 0) _gateSide = Vector2.Dot(at - centre, across) >= 0f ? 1 : -1;
-        var before = centre + across * (_gateSide * GateRunUp);
-        var beyond = centre - across * (_gateSide * GateRunUp);
-        if (_lap is null)
-        {
-            // The way round to the near side first, when the rider starts out on the wrong side of it.
-            _lap = RoadMap.Densify([at, before, centre, beyond]);
-            _routeGoal = new Vector2(float.NaN);
-        }
-        if (FollowTo(c, beyond, mounted: true, within: 4f, _lap))
-        {
-            _gateSide = -_gateSide;
-            _lap = null;
-        }
-    }
-
     private void PlayMission(LevelManager c, LevelMenuHandler hud, int n)
     {
         if (n >= LevelManager.MissionCount) return;
         if (!c.Levels[n].ActiveInHierarchy)
         {
             if (_phase != 0) SetPhase(0);
-            HoldFire(null);
+            HoldFire();
             GoToStart(c, n);
             return;
         }
         if (_phase == 0) SetPhase(1);
-        if (!_shotTaken && Time.Time - _phaseStart > SnapshotAfter)
-        {
-            _shotTaken = true;
-            Snapshot?.Invoke($"mission{n}");
-        }
+        if (Time.Time - _phaseStart > SnapshotAfter) TakePicture();
         switch (n)
         {
             case 0: Race(c, hud); break;
@@ -115,57 +66,9 @@ public sealed partial class ScriptedPlayer
             case 2: Cart(c); break;
             case 3: Pile(c, SceneNames.Anchors.BottlesPositionLv4); break;
             case 4: TimedRide(c); break;
-            case 5: Chase(c); break;
+            case 5: Chase(c, hud); break;
             default: Pile(c, SceneNames.Anchors.Lv7FruitesPos); break;
         }
-    }
-
-    /// <summary>To the mission's start area (in the saddle for the race, on foot for the rest) and its button.</summary>
-    private void GoToStart(LevelManager c, int n)
-    {
-        var area = c.LevelsSelectionArea[n];
-        if (!area.ActiveInHierarchy)
-        {
-            Halt();
-            return;
-        }
-        bool mounted = n == 0;
-        var seat = SeatOf(c);
-        if (c.ActiveBtn.ActiveInHierarchy && seat.IsMounted == mounted && c.ActiveBtn.GetComponentInChildren<OpenRange.Platform.UI.Button>() is { } button)
-        {
-            Halt();
-            if (!mounted || HorseOf(c).Speed < 0.5f) ClickWhenStill(button);
-            return;
-        }
-        if (mounted && !seat.IsMounted)
-        {
-            GetOn(c, HorseOf(c));
-            return;
-        }
-        var goal = Flat(area.Transform.Position);
-        if (n == 0)
-        {
-            // The rails leave one way onto the track, where the south trail runs past them.
-            _lap ??= TrackApproach(Flat(HorseOf(c).Transform.Position), goal);
-            FollowTo(c, goal, mounted: true, within: 1.5f, _lap);
-            return;
-        }
-        GoTo(c, goal, mounted, within: 1f);
-    }
-
-    // How far round the lap the gap in the outer rail is, where the south trail passes it.
-    private const float TrackGap = 0.72f;
-
-    /// <summary>By the roads to the gap in the rails, onto the track and along it with the lap to the start line.</summary>
-    private List<Vector2> TrackApproach(Vector2 at, Vector2 start)
-    {
-        var track = WorldLayout.Default.Race;
-        var gap = track.PointAt(TrackGap);
-        var outside = gap + RouteFollower.Unit(gap - track.Centre) * 10f;
-        var way = Map.Route(at, outside);
-        for (float t = TrackGap; t < 0.985f; t += 1f / 120f) way.Add(track.PointAt(t));
-        way.Add(start);
-        return RoadMap.Densify(way);
     }
 
     private void Race(LevelManager c, LevelMenuHandler hud)
@@ -208,13 +111,13 @@ public sealed partial class ScriptedPlayer
             if (spawn.GetChild(i).GetComponent<CharacterController>() is not { IsDead: false } outlaw) continue;
             if (nearest is null || Vector3.Distance(outlaw.Transform.Position, me) < Vector3.Distance(nearest.Transform.Position, me)) nearest = outlaw;
         }
-        if (nearest is null) HoldFire(null);
+        if (nearest is null) HoldFire();
         else ShootAt(c, nearest.GameObject, Chest(nearest), 80f, clean: false);
     }
 
     private void Cart(LevelManager c)
     {
-        HoldFire(null);
+        HoldFire();
         var holder = Engine.Find(SceneNames.Anchors.Lv3CartPosition);
         if (holder is null || holder.ChildCount == 0) return;
         var cart = holder.GetChild(SceneNames.Slots.InPlay);
@@ -247,9 +150,8 @@ public sealed partial class ScriptedPlayer
         var t = cartHorse.Transform;
         var heading = Heading(t);
         var eye = t.Position + new Vector3(0f, 1.2f, 0f);
+        _route.Towing = true;
         var steer = _route.Step(at, heading, eye, Engine.Physics, cartHorse.GameObject.Parent ?? cartHorse.GameObject, mounted: true, Time.DeltaTime);
-        // A loaded cart goes no faster than a trot: it swings wide and tips at a gallop.
-        if (steer.Gait == Gait.Gallop) steer = steer with { Gait = Gait.Trot };
         if (steer.Arrived) Halt();
         else Rein(heading, steer);
     }
@@ -260,23 +162,25 @@ public sealed partial class ScriptedPlayer
         var holder = Engine.Find(holderName);
         if (holder is null || holder.ChildCount == 0)
         {
-            HoldFire(null);
+            HoldFire();
             return;
         }
         var pile = holder.GetChild(SceneNames.Slots.InPlay);
-        PileItem? pick = null;
-        var view = View?.Position ?? Vector3.Zero;
-        for (int i = 0; i < pile.ChildCount; i++)
+        // One at a time until it is down: a pick made afresh each frame would swing between two.
+        if (EngineObject.OrNone(_pick) is not { Counted: false } pick || !pick.GameObject.IsDescendantOf(pile))
         {
-            if (pile.GetChild(i).GetComponent<PileItem>() is not { Counted: false } item) continue;
-            // The front row and the lowest first, so nothing left stands behind another.
-            if (pick is null || item.Transform.Position.Y < pick.Transform.Position.Y - 0.05f
-                || (MathF.Abs(item.Transform.Position.Y - pick.Transform.Position.Y) <= 0.05f && Vector3.Distance(item.Transform.Position, view) < Vector3.Distance(pick.Transform.Position, view)))
-                pick = item;
+            pick = null;
+            for (int i = 0; i < pile.ChildCount; i++)
+            {
+                if (pile.GetChild(i).GetComponent<PileItem>() is not { Counted: false } item) continue;
+                // The front row, the lowest, first, so nothing left stands behind another; along the row by its order.
+                if (pick is null || item.Transform.Position.Y < pick.Transform.Position.Y - 0.05f) pick = item;
+            }
+            _pick = pick;
         }
         if (pick is null)
         {
-            HoldFire(null);
+            HoldFire();
             return;
         }
         var centre = pick.Transform.Position + new Vector3(0f, pick.IsFruit ? 0f : 0.16f, 0f);
@@ -285,7 +189,7 @@ public sealed partial class ScriptedPlayer
 
     private void TimedRide(LevelManager c)
     {
-        HoldFire(null);
+        HoldFire();
         var seat = SeatOf(c);
         if (!seat.IsMounted)
         {
@@ -315,7 +219,10 @@ public sealed partial class ScriptedPlayer
                 if (Vector2.Distance(trail[i], from) < Vector2.Distance(trail[nearest], from)) nearest = i;
                 if (Vector2.Distance(trail[i], finish) < Vector2.Distance(trail[last], finish)) last = i;
             }
-            for (int i = nearest + 1; i < last; i++) corners.Add(trail[i]);
+            // The trail leaves the ranch gate inside the paddock's fence and runs out through its rails: the
+            // stretch in there is ridden round, from the gate to where the trail comes out.
+            for (int i = nearest + 1; i < last; i++)
+                if (!map.Fenced(trail[i])) corners.Add(trail[i]);
         }
         corners.Add(finish);
         var beyond = RouteFollower.Unit(finish - corners[^2]);
@@ -323,21 +230,26 @@ public sealed partial class ScriptedPlayer
         return RoadMap.Densify(corners);
     }
 
-    private void Chase(LevelManager c)
+    private void Chase(LevelManager c, LevelMenuHandler hud)
     {
         var holder = Engine.Find(SceneNames.Anchors.AIPositionLv6);
         if (holder is null || holder.ChildCount == 0 || holder.GetChild(SceneNames.Slots.InPlay).GetComponent<CharacterController>() is not { IsDead: false } thief)
         {
-            HoldFire(Halt);
+            HoldFire();
+            Halt();
             return;
         }
         var me = c.OurCharacter.Transform.Position;
         float distance = Vector3.Distance(me, thief.Transform.Position);
         // He runs as fast as a man on foot: keep after him at a run, and take the one shot once the
         // crosshair sits square on him within a fair range.
-        if (distance > 12f) Stride(RouteFollower.Unit(Flat(thief.Transform.Position) - Flat(me)), run: true);
+        // The gun is live through the set-up fade and the 3-2-1, with the thief standing in the
+        // crosshair; the chase is played as meant, from GO.
+        bool started = !c.FadeInOut.ActiveInHierarchy && !hud.CounterText.ActiveInHierarchy;
+        if (started && distance > 12f) Stride(RouteFollower.Unit(Flat(thief.Transform.Position) - Flat(me)), run: true);
         else Halt();
-        ShootAt(c, thief.GameObject, Chest(thief), ChaseRange, clean: true);
+        if (started) ShootAt(c, thief.GameObject, Chest(thief), ChaseRange, clean: true);
+        else HoldFire();
     }
 
     private static Vector3 Chest(CharacterController who) => who.Transform.Position + new Vector3(0f, who.Height * 0.6f, 0f);
@@ -346,18 +258,20 @@ public sealed partial class ScriptedPlayer
     private void ShootAt(LevelManager c, GameObject target, Vector3 point, float range, bool clean)
     {
         if (View is not { } view) return;
+        _aimedAt = point;
         _hands.Aim(true);
         _hands.Look(_gun.Track(view, point, Engine.Physics, c.OurCharacter, range, Time.DeltaTime));
         bool on = _gun.OnTarget(target) && (!clean || _gun.Error < CleanShot);
         _hands.Trigger(on);
+        // The one shot of the chase comes within seconds: that is its picture.
+        if (clean && on) TakePicture();
     }
 
-    /// <summary>Lets the trigger, the aim and the view alone; then whatever else is to be done with the feet.</summary>
-    private void HoldFire(Action? then)
+    /// <summary>Lets the trigger, the aim and the view alone.</summary>
+    private void HoldFire()
     {
         _hands.Trigger(false);
         _hands.Aim(false);
         _hands.Look(Vector2.Zero);
-        then?.Invoke();
     }
 }

@@ -26,7 +26,8 @@ public static class Pace
     /// <param name="ahead">How far that point is, in metres.</param>
     /// <param name="toStop">Metres to where the route ends.</param>
     /// <param name="mounted">In the saddle; on foot there is only walk or run.</param>
-    public static Gait Choose(float bendDegrees, float ahead, float toStop, bool mounted)
+    /// <param name="towing">A loaded cart behind: it swings wide and tips at a gallop, so a trot at most.</param>
+    public static Gait Choose(float bendDegrees, float ahead, float toStop, bool mounted, bool towing = false)
     {
         if (!mounted) return toStop < 2f ? Gait.Walk : Gait.Gallop;
         float bend = MathF.Min(MathF.Abs(bendDegrees), 179f) * (MathF.PI / 180f);
@@ -34,7 +35,7 @@ public static class Pace
         float radius = bend > 1e-3f ? ahead / (2f * MathF.Sin(bend)) : float.MaxValue;
         if (bend > MathF.PI * 0.5f) radius = 0f;
         if (radius < TrotRadius || toStop < 4f) return Gait.Walk;
-        if (radius < GallopRadius || toStop < 12f) return Gait.Trot;
+        if (radius < GallopRadius || toStop < 12f || towing) return Gait.Trot;
         return Gait.Gallop;
     }
 }

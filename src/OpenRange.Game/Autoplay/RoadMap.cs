@@ -22,17 +22,27 @@ public sealed class RoadMap
 
     private readonly List<Vector2> _places = [];
     private readonly IReadOnlyList<Paddock> _paddocks;
+    // Places on a bridge: a route gets on and off the roads elsewhere, not over the bridge's rail.
+    private readonly List<bool> _onBridge = [];
+    private readonly RiverLine? _river;
     private readonly List<List<int>> _links = [];
 
-    public RoadMap(IReadOnlyList<RoadLine> roads, IReadOnlyList<Paddock>? paddocks = null)
+    public RoadMap(IReadOnlyList<RoadLine> roads, IReadOnlyList<Paddock>? paddocks = null, RiverLine? river = null)
     {
         _paddocks = paddocks ?? [];
+        _river = river;
         foreach (var road in roads)
         {
             int previous = -1;
             // The road as it is laid: a curve through its points, not straight lines between them.
             foreach (var q in Curve(road))
             {
+                // A road run through a paddock meets its rails: no way along it in there.
+                if (Fenced(q))
+                {
+                    previous = -1;
+                    continue;
+                }
                 int at = PlaceOf(q);
                 if (previous >= 0 && previous != at)
                 {
@@ -44,7 +54,7 @@ public sealed class RoadMap
         }
     }
 
-    public static RoadMap Of(WorldLayout layout) => new(layout.Roads, layout.Paddocks);
+    public static RoadMap Of(WorldLayout layout) => new(layout.Roads, layout.Paddocks, layout.River);
 
     /// <summary>Ground points along the middle of <paramref name="road"/> as it is laid, <see cref="Spacing"/> apart.</summary>
     public static List<Vector2> Curve(RoadLine road)
@@ -98,6 +108,14 @@ public sealed class RoadMap
         return points;
     }
 
+    /// <summary>Inside a paddock's fence, or on it.</summary>
+    public bool Fenced(Vector2 p)
+    {
+        foreach (var paddock in _paddocks)
+            if (paddock.Contains(p, 1.5f)) return true;
+        return false;
+    }
+
     /// <summary>
     /// When <paramref name="inside"/> is in a paddock that <paramref name="other"/> is not, the points
     /// through its gate: inside then outside when leaving, outside then inside when coming in.
@@ -131,14 +149,51 @@ public sealed class RoadMap
             if (Vector2.Distance(_places[i], p) < JoinDistance) return i;
         _places.Add(p);
         _links.Add([]);
+        _onBridge.Add(_river is { } river && DistanceTo(river.Points, p) < river.Width * 0.5f + BridgeEnds);
         return _places.Count - 1;
     }
 
+    // Metres of road either side of the water that still count as the bridge.
+    private const float BridgeEnds = 8f;
+
     private int Nearest(Vector2 p)
     {
-        int best = 0;
-        for (int i = 1; i < _places.Count; i++)
-            if (Vector2.DistanceSquared(_places[i], p) < Vector2.DistanceSquared(_places[best], p)) best = i;
+        int best = -1;
+        for (int i = 0; i < _places.Count; i++)
+        {
+            // Off the road by land: not over a bridge's rail, nor across the water.
+            if (_onBridge[i] || CrossesRiver(_places[i], p)) continue;
+            if (best < 0 || Vector2.DistanceSquared(_places[i], p) < Vector2.DistanceSquared(_places[best], p)) best = i;
+        }
+        return Math.Max(best, 0);
+    }
+
+    private bool CrossesRiver(Vector2 a, Vector2 b)
+    {
+        if (_river is not { } river) return false;
+        var line = river.Points;
+        for (int i = 0; i + 1 < line.Count; i++)
+            if (Intersects(a, b, line[i], line[i + 1])) return true;
+        return false;
+    }
+
+    private static bool Intersects(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+        float d1 = Cross(b - a, c - a), d2 = Cross(b - a, d - a), d3 = Cross(d - c, a - c), d4 = Cross(d - c, b - c);
+        return d1 * d2 < 0f && d3 * d4 < 0f;
+    }
+
+    private static float DistanceTo(IReadOnlyList<Vector2> line, Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < line.Count; i++)
+        {
+            var a = line[i];
+            var ab = line[i + 1] - a;
+            float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
         return best;
     }
 

@@ -41,6 +41,9 @@ public sealed class RouteFollower
     /// <summary>The route ends here: within this many metres of the last point is arrived.</summary>
     public float ArriveWithin { get; set; } = 2.5f;
 
+    /// <summary>A cart is drawn behind: the pace is held down for it.</summary>
+    public bool Towing { get; set; }
+
     /// <summary>How many times it has had to back off since the route was set.</summary>
     public int BackOffs { get; private set; }
 
@@ -78,8 +81,8 @@ public sealed class RouteFollower
         var far = PointAhead(at, mounted ? 18f : 6f);
         var want = Unit(aim - at);
         // The tighter of the near and the far bend.
-        var gait = Pace.Choose(Degrees(heading, far - at), Vector2.Distance(at, far), toEnd, mounted);
-        var near = Pace.Choose(Degrees(heading, aim - at), Vector2.Distance(at, aim), toEnd, mounted);
+        var gait = Pace.Choose(Degrees(heading, far - at), Vector2.Distance(at, far), toEnd, mounted, Towing);
+        var near = Pace.Choose(Degrees(heading, aim - at), Vector2.Distance(at, aim), toEnd, mounted, Towing);
         if (near < gait) gait = near;
 
         if (Stuck(at, dt, gait))

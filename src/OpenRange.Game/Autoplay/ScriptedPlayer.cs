@@ -56,7 +56,7 @@ public sealed partial class ScriptedPlayer : Component
     /// <summary>The mission to begin with once the menu is passed; -1 for a first start with the tutorial.</summary>
     public int FirstMission { get; set; } = -1;
 
-    /// <summary>The mission whose win ends the run (once its win panel is closed); 6, the last, ends it on the game's end panel.</summary>
+    /// <summary>The mission whose win ends the run, once its win panel (for the last, the game's end panel) is answered.</summary>
     public int LastMission { get; set; } = LevelManager.MissionCount - 1;
 
     public PlaythroughState State { get; private set; }
@@ -70,8 +70,19 @@ public sealed partial class ScriptedPlayer : Component
     /// <summary>Failed tries so far (result panels other than a win), all steps together.</summary>
     public int Fails => _fails;
 
-    /// <summary>Raised with a short name ("mission0", "mission0-won") when a moment worth a picture comes.</summary>
+    /// <summary>Raised with a short name ("mission0", "mission0-won", "end") when a moment worth a picture comes.</summary>
     public event Action<string>? Snapshot;
+
+    /// <summary>The moments marked so far, by name.</summary>
+    public IReadOnlyList<string> Snapshots => _snapshots;
+
+    private readonly List<string> _snapshots = [];
+
+    private void Mark(string moment)
+    {
+        _snapshots.Add(moment);
+        Snapshot?.Invoke(moment);
+    }
 
     protected override void Awake() => _hands = new Hands(Engine.Input);
 
@@ -137,22 +148,18 @@ public sealed partial class ScriptedPlayer : Component
     /// <summary>Answers what the world shows over play; true while one is up.</summary>
     private bool AnswerPanels(LevelManager controller, LevelMenuHandler hud)
     {
-        if (hud.GameEndMenu.ActiveInHierarchy)
-        {
-            _hands.LetGo();
-            if (_step >= 0) StepDone($"mission {_step} won");
-            if (State == PlaythroughState.Playing) Finish();
-            return true;
-        }
-        if (hud.LevelWinMenu.ActiveInHierarchy)
+        // The last win shows the end panel instead of the win panel. Its OK, like the win panel's,
+        // stores the win and reports it; the run ends once it has.
+        var won = hud.GameEndMenu.ActiveInHierarchy ? hud.GameEndMenu : hud.LevelWinMenu.ActiveInHierarchy ? hud.LevelWinMenu : null;
+        if (won is not null)
         {
             _hands.LetGo();
             if (_step >= 0 && !_wonSeen)
             {
                 _wonSeen = true;
-                Snapshot?.Invoke($"mission{_step}-won");
+                Mark(won == hud.GameEndMenu ? "end" : $"mission{_step}-won");
             }
-            return ClickFirst(hud.LevelWinMenu);
+            return ClickFirst(won);
         }
         if (_wonSeen && _step >= 0)
         {
@@ -240,6 +247,7 @@ public sealed partial class ScriptedPlayer : Component
         _lostSeen = false;
         _shotTaken = false;
         _gateSide = 0;
+        _reenter = false;
         SetPhase(0);
         if (step >= 0 || step == TutorialStep) GameLog.Info($"Autoplay: {StepName(step)} begins.");
     }
@@ -308,7 +316,7 @@ public sealed partial class ScriptedPlayer : Component
             : "no timer";
         return string.Create(CultureInfo.InvariantCulture,
             $"scene {Engine.Scenes.ActiveScene?.Name}, mission {state.levelNumber} (phase {_phase}), rider at ({p.X:0}, {p.Z:0}), {riding}route {_route.Points.Count} points ({_route.BackOffs} back-offs), health {health:0}, start area {(LevelManager.Instance is { } lm && state.levelNumber >= 0 && state.levelNumber < lm.LevelsSelectionArea.Length && lm.LevelsSelectionArea[Math.Max(0, _step)].ActiveInHierarchy ? "shown" : "hidden")}, " +
-            $"{left}, on screen: {OnScreen(hud)}, {_fails} lost tries; {Debug}");
+            $"{left}, on screen: {OnScreen(hud)}, {_fails} lost tries; {Doing}");
     }
 
     private static string OnScreen(LevelMenuHandler? hud)

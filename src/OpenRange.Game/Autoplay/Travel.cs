@@ -30,7 +30,23 @@ public sealed partial class ScriptedPlayer
 
     private static HorseController HorseOf(LevelManager c) => c.OurHorse.GetComponent<HorseController>()!;
 
-    private Transform? View => Engine.Find("Main Camera")?.Transform;
+    private LevelManager? _viewOf;
+    private Transform? _view;
+
+    // PERF: looked up once per run of the gameplay scene; a search of the scene every frame is not free.
+    private Transform? View
+    {
+        get
+        {
+            var controller = LevelManager.Instance;
+            if (!ReferenceEquals(controller, _viewOf) || EngineObject.OrNone(_view) is null)
+            {
+                _viewOf = controller;
+                _view = Engine.Find("Main Camera")?.Transform;
+            }
+            return _view;
+        }
+    }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
@@ -42,10 +58,12 @@ public sealed partial class ScriptedPlayer
         var seat = SeatOf(c);
         var at = Flat(c.OurCharacter.Transform.Position);
         float left = Vector2.Distance(at, goal);
-        if (seat.IsMounted && !mounted && left < GetOffWithin)
+        // Off a horse that is not his own (the cart's, after the delivery): his own is called for the way on.
+        bool borrowed = seat.IsMounted && seat.Mount is { } under && under.GameObject != c.OurHorse;
+        if (seat.IsMounted && (borrowed || !mounted && left < GetOffWithin))
         {
             Halt();
-            if (HorseOf(c).Speed < 0.5f) Press(Key.E);
+            if ((seat.Mount?.Speed ?? 0f) < 0.5f) Press(Key.E);
             return false;
         }
         bool ride = seat.IsMounted || (mounted || left > CallBeyond * 2f) && c.OurHorse.ActiveInHierarchy;
@@ -69,7 +87,8 @@ public sealed partial class ScriptedPlayer
             _routeSet++;
         }
         _route.ArriveWithin = within;
-        return mounted ? RideOn(HorseOf(c)) : WalkOn(c);
+        _route.Towing = false;
+        return mounted ? RideOn(SeatOf(c).Mount ?? HorseOf(c)) : WalkOn(c);
     }
 
     /// <summary>A given way (a trail, the lap), joined from where the rider is.</summary>

@@ -31,7 +31,7 @@ public sealed class HudKeys : Component
 
         if (input.EscapeDown && !HudPrompts.Escape(Register, Controller)) Pause();
         // With the focus taken up by the arrows or the pad, Enter presses the focused button instead.
-        else if (input.GetActionDown(GameAction.Confirm) && Engine.Ui.Focused is null && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
+        else if (input.GetActionDown(GameAction.Confirm) && !input.GetKey(Key.Alt) && Engine.Ui.Focused is null && !HudPrompts.Enter(Register, Controller) && Controller.ActiveBtn.ActiveInHierarchy)
             Controller.ActiveMissionClick();
         if (prompt && !Register.PauseScreen.ActiveInHierarchy) return;
 

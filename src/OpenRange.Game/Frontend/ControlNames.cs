@@ -17,6 +17,7 @@ public static class ControlNames
     [
         "Forward", "Back", "Left", "Right", "Run / gallop", "Walk the horse", "Aim", "Mount / dismount", "Call the horse",
         "Start mission / OK", "Health offer", "Pause", "Back to the menu", "Full map", "Trail to the goal",
+        "Spur the horse",
     ];
 
     public static string Of(Key key) => Keys[(int)key];

@@ -1,3 +1,5 @@
+using System.IO.Hashing;
+using System.Text;
 using OpenRange.Platform.Audio;
 using OpenRange.Platform.Audio.Synthesis;
 
@@ -6,13 +8,16 @@ namespace OpenRange.Game.Frontend;
 /// <summary>
 /// Every clip the game plays, synthesised once: music, jingles and effects. <see cref="Shared"/>
 /// generates them on first use; the clips are independent, so they render in parallel and come out
-/// the same whatever the thread count.
+/// the same whatever the thread count. Given a cache folder (<see cref="CacheIn"/>), they are
+/// rendered once per build of the scores and the synthesiser and read back after that, each only
+/// when the device first plays it: a minute of free roam needs a few of the 35 MB.
 /// </summary>
 public sealed class GameAudio
 {
     public static readonly int Count = Enum.GetValues<GameSound>().Length;
 
-    private static readonly Lazy<GameAudio> SharedInstance = new(Generate, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameAudio> SharedInstance = new(() => Load(s_cacheFolder), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static volatile string? s_cacheFolder;
 
     private readonly AudioClip[] _clips;
     private readonly bool[] _loops;
@@ -25,6 +30,9 @@ public sealed class GameAudio
 
     /// <summary>The game's clips, generated on the first call (a fraction of a second) and kept.</summary>
     public static GameAudio Shared => SharedInstance.Value;
+
+    /// <summary>Where <see cref="Shared"/> keeps its clips between runs; the host sets it before the first read.</summary>
+    public static void CacheIn(string folder) => s_cacheFolder = folder;
 
     public AudioClip this[GameSound sound] => _clips[(int)sound];
 
@@ -43,6 +51,50 @@ public sealed class GameAudio
             clips[i] = Mixer.Render(score);
         });
         return new GameAudio(clips, loops);
+    }
+
+    /// <summary>
+    /// Every clip from <paramref name="cacheFolder"/>, rendered (in parallel) and kept there where it
+    /// is missing or damaged; without a folder, as <see cref="Generate"/>.
+    /// </summary>
+    public static GameAudio Load(string? cacheFolder)
+    {
+        if (cacheFolder is null) return Generate();
+        var cache = new ClipCache(cacheFolder);
+        var clips = new AudioClip[Count];
+        var loops = new bool[Count];
+        var files = new string[Count];
+        ulong build = BuildKey();
+        Parallel.For(0, Count, i =>
+        {
+            var sound = (GameSound)i;
+            var score = Score(sound);
+            loops[i] = score.Loop;
+            ulong key = ClipKey(build, sound);
+            files[i] = Path.GetFileName(cache.PathFor(sound.ToString(), key));
+            clips[i] = cache.Open(sound.ToString(), key, () => Mixer.Render(Score(sound)));
+        });
+        cache.RemoveAllBut(files);
+        return new GameAudio(clips, loops);
+    }
+
+    /// <summary>
+    /// What a clip is rendered from is this game's scores and the synthesiser: the ids of the two
+    /// assemblies that hold them, which a deterministic build derives from their content.
+    /// </summary>
+    private static ulong BuildKey()
+    {
+        var hash = new XxHash64();
+        hash.Append(typeof(GameAudio).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        hash.Append(typeof(Mixer).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        return hash.GetCurrentHashAsUInt64();
+    }
+
+    private static ulong ClipKey(ulong build, GameSound sound)
+    {
+        var hash = new XxHash64((long)build);
+        hash.Append(Encoding.UTF8.GetBytes($"{sound}@{Mixer.DefaultSampleRate}"));
+        return hash.GetCurrentHashAsUInt64();
     }
 
     /// <summary>One clip on the calling thread.</summary>

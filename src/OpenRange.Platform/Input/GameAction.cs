@@ -21,4 +21,5 @@ public enum GameAction
     LeaveToMenu,
     Map,
     Trail,
+    Spur,
 }

@@ -11,13 +11,13 @@ public sealed class InputBindings
 
     private static readonly Key[] DefaultKeys =
     [
-        Key.W, Key.S, Key.A, Key.D, Key.Shift, Key.Ctrl, Key.Q, Key.E, Key.H, Key.Enter, Key.G, Key.P, Key.Backspace, Key.M, Key.T,
+        Key.W, Key.S, Key.A, Key.D, Key.Shift, Key.Ctrl, Key.Q, Key.E, Key.H, Key.Enter, Key.G, Key.P, Key.Backspace, Key.M, Key.T, Key.Space,
     ];
 
     private static readonly GamepadButton?[] DefaultPad =
     [
         null, null, null, null, null, null, GamepadButton.LeftBumper, GamepadButton.A, GamepadButton.Y, null, null,
-        GamepadButton.Start, GamepadButton.Back, null, GamepadButton.DpadUp,
+        GamepadButton.Start, GamepadButton.Back, null, GamepadButton.DpadUp, GamepadButton.X,
     ];
 
     private static readonly Key[] ArrowOf = [Key.Up, Key.Down, Key.Left, Key.Right];

@@ -3,7 +3,7 @@ using OpenRange.Platform.Geometry;
 
 namespace OpenRange.Platform.Rendering;
 
-/// <summary>Colour of grid sample (ix, iz) of a height field.</summary>
+/// <summary>Colour of grid sample (ix, iz) of a height field; called from several threads at once, so it only reads.</summary>
 public delegate Color TerrainColorizer(HeightField field, int ix, int iz);
 
 /// <summary>
@@ -16,7 +16,8 @@ public sealed record TerrainChunk(Mesh Mesh, Vector3 Origin, int FirstCellX, int
 /// <summary>
 /// Cuts a height field into faceted mesh chunks: every triangle has its own three vertices with the
 /// face normal (the low-poly look), coloured per vertex from its grid sample. Neighbouring chunks
-/// share their edge samples, so there are no gaps between them.
+/// share their edge samples, so there are no gaps between them. Rows of colours and the chunks are
+/// independent, so they are made in parallel, each exactly as it would be alone.
 /// </summary>
 public static class TerrainMesher
 {
@@ -30,26 +31,31 @@ public static class TerrainMesher
         if (chunkCells < 1 || chunkCells > MaxChunkCells)
             throw new ArgumentOutOfRangeException(nameof(chunkCells), chunkCells, $"Chunks are 1 to {MaxChunkCells} cells across.");
         var colors = new Color[field.SamplesX * field.SamplesZ];
-        for (int iz = 0; iz < field.SamplesZ; iz++)
+        Parallel.For(0, field.SamplesZ, iz =>
+        {
             for (int ix = 0; ix < field.SamplesX; ix++)
                 colors[field.SampleIndex(ix, iz)] = colorize(field, ix, iz);
+        });
 
-        var chunks = new List<TerrainChunk>();
-        var builder = new MeshBuilder();
-        for (int cz = 0; cz < field.CellsZ; cz += chunkCells)
-            for (int cx = 0; cx < field.CellsX; cx += chunkCells)
-            {
-                int nx = Math.Min(chunkCells, field.CellsX - cx);
-                int nz = Math.Min(chunkCells, field.CellsZ - cz);
-                var origin = new Vector3(field.OriginX + cx * field.CellSize, 0f, field.OriginZ + cz * field.CellSize);
-                builder.Clear();
-                for (int iz = cz; iz < cz + nz; iz++)
-                    for (int ix = cx; ix < cx + nx; ix++)
-                        AddCell(builder, field, colors, ix, iz, origin);
-                string name = $"Terrain {cx / chunkCells},{cz / chunkCells}";
-                var far = FarTerrainMesher.Build(field, colors, cx, cz, nx, nz, origin, name + " far");
-                chunks.Add(new TerrainChunk(builder.ToMesh(name), origin, cx, cz, nx, nz, far));
-            }
+        int across = (field.CellsX + chunkCells - 1) / chunkCells;
+        int down = (field.CellsZ + chunkCells - 1) / chunkCells;
+        var made = new TerrainChunk[across * down];
+        Parallel.For(0, made.Length, () => new MeshBuilder(), (k, _, builder) =>
+        {
+            int cx = k % across * chunkCells, cz = k / across * chunkCells;
+            int nx = Math.Min(chunkCells, field.CellsX - cx);
+            int nz = Math.Min(chunkCells, field.CellsZ - cz);
+            var origin = new Vector3(field.OriginX + cx * field.CellSize, 0f, field.OriginZ + cz * field.CellSize);
+            builder.Clear();
+            for (int iz = cz; iz < cz + nz; iz++)
+                for (int ix = cx; ix < cx + nx; ix++)
+                    AddCell(builder, field, colors, ix, iz, origin);
+            string name = $"Terrain {cx / chunkCells},{cz / chunkCells}";
+            var far = FarTerrainMesher.Build(field, colors, cx, cz, nx, nz, origin, name + " far");
+            made[k] = new TerrainChunk(builder.ToMesh(name), origin, cx, cz, nx, nz, far);
+            return builder;
+        }, static _ => { });
+        var chunks = new List<TerrainChunk>(made);
         return chunks;
     }
 

@@ -19,6 +19,9 @@ public sealed record AppFolders(string ConfigFolder, string DataFolder)
     public string LogFile => Path.Combine(DataFolder, "logs", "openrange.log");
     public string AnalyticsFolder => Path.Combine(DataFolder, "analytics");
 
+    /// <summary>The synthesised sounds, kept between runs; anything in it may be deleted.</summary>
+    public string SoundCacheFolder => Path.Combine(DataFolder, "cache", "sounds");
+
     /// <summary>Everything in one folder: a <c>--data-dir</c> run, a portable install, a test.</summary>
     public static AppFolders InOneFolder(string folder) => new(folder, folder);
 

@@ -19,7 +19,8 @@ public sealed class GameSettings
     public const float LookStepFactor = 1.25f;
 
     public const float MinInterfaceScale = 0.75f;
-    public const float MaxInterfaceScale = 1.5f;
+    /// <summary>The HUD is laid out edge to edge at its own size: larger, its top row runs into itself on a 16:9 screen.</summary>
+    public const float MaxInterfaceScale = 1f;
 
     /// <summary>The window sizes the settings page steps through, smallest first.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];

@@ -16,15 +16,16 @@ namespace OpenRange.Platform.UI;
 /// </summary>
 internal sealed class FocusNavigator
 {
+    /// <summary>Controls whose centres lie within this many pixels of height share a row of the reading order.</summary>
     private const float RowBand = 24f;
-
-    private readonly List<Selectable> _reachable = [];
-    private bool _engaged;
-    private SceneGraph.GameObject? _lostParent;
-    private int _settling;
 
     /// <summary>Frames after a panel comes up in which the focus may still move to its first control as the panel slides or grows in.</summary>
     private const int SettleFrames = 30;
+
+    private readonly List<Selectable> _reachable = [];
+    private bool _engaged;
+    private int _settling;
+    private SceneGraph.GameObject? _lostParent;
     private Vector2 _lostAt;
 
     public Selectable? Focused { get; private set; }
@@ -53,7 +54,8 @@ internal sealed class FocusNavigator
         bool right = input.GetKeyDown(Key.Right) || pad.GetButtonDown(GamepadButton.DpadRight);
         bool tab = input.GetKeyDown(Key.Tab);
         bool padPress = pad.GetButtonDown(GamepadButton.A);
-        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || padPress;
+        // Alt+Enter is full screen, not a press.
+        bool press = (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt)) || input.GetKeyDown(Key.Space) || padPress;
         bool moves = up || down || left || right || tab;
         if (Focused is not null && !moves)
         {
@@ -72,8 +74,9 @@ internal sealed class FocusNavigator
             // The key that brings the focus in only shows where it is. A switch that gave way to its
             // other state hands the focus on to it.
             bool wasEngaged = _engaged;
-            Focused = Beside() ?? First();
-            _settling = _lostParent is null ? SettleFrames : 0;
+            var beside = Beside();
+            Focused = beside ?? First();
+            _settling = beside is null ? SettleFrames : 0;
             _lostParent = null;
             _engaged = true;
             // Taken up already (a panel came and went): a move in this frame goes on from here.
@@ -133,7 +136,7 @@ internal sealed class FocusNavigator
         var all = layout.Selectables;
         for (int i = 0; i < all.Count; i++)
             if (Reachable(all[i], layout.Graphics)) _reachable.Add(all[i]);
-        // Reading order: rows from the top (centres within a band of RowBand pixels share a row), left to right within a row.
+        // Reading order: rows from the top, left to right within a row.
         _reachable.Sort(static (a, b) =>
         {
             var ca = RectOf(a).Center;
@@ -185,27 +188,39 @@ internal sealed class FocusNavigator
         return _reachable[((at < 0 ? 0 : at + by) % n + n) % n];
     }
 
-    /// <summary>The closest control whose centre lies that way, the straight line counting for more than the way across.</summary>
+    /// <summary>
+    /// The control that way: the nearest of those level with the focused one (their sides overlap
+    /// across the way), else the nearest by the straight line, the way across counting double.
+    /// </summary>
     private Selectable? Nearest(Vector2 way)
     {
-        var from = RectOf(Focused!).Center;
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
+        var from = RectOf(Focused!);
+        bool sideways = way.X != 0f;
+        Selectable? level = null, any = null;
+        float levelScore = float.MaxValue, anyScore = float.MaxValue;
         for (int i = 0; i < _reachable.Count; i++)
         {
             var s = _reachable[i];
             if (s == Focused) continue;
-            var d = RectOf(s).Center - from;
+            var to = RectOf(s);
+            var d = to.Center - from.Center;
             float along = Vector2.Dot(d, way);
             if (along <= 1f) continue;
-            float across = MathF.Abs(way.X != 0f ? d.Y : d.X);
-            float score = along + across * 2f;
-            if (score < bestScore)
+            float across = MathF.Abs(sideways ? d.Y : d.X);
+            bool overlaps = sideways
+                ? to.Y < from.YMax && from.Y < to.YMax
+                : to.X < from.XMax && from.X < to.XMax;
+            if (overlaps && along + across * 0.5f < levelScore)
             {
-                bestScore = score;
-                best = s;
+                levelScore = along + across * 0.5f;
+                level = s;
+            }
+            if (along + across * 2f < anyScore)
+            {
+                anyScore = along + across * 2f;
+                any = s;
             }
         }
-        return best;
+        return level ?? any;
     }
 }

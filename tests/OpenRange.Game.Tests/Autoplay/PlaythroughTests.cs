@@ -8,30 +8,30 @@ namespace OpenRange.Game.Tests.Autoplay;
 
 /// <summary>
 /// The game played by the scripted player, through its inputs only, on the real scenes from the menu
-/// on: when a change makes a mission unplayable, these say which. Each mission starts from the progress
-/// a player has who has just won the one before, so they run side by side; the first start shows the
-/// hand-off from the tutorial to the first mission.
+/// on: when a change makes a mission unplayable, these say which. The whole run from a first start also
+/// goes from each mission to the next as a player does (off the cart's horse, into a start area that
+/// lies over another); each mission on its own starts from the progress a player has who has just won
+/// the one before, so those run side by side.
 /// </summary>
 public class PlaythroughTests(ITestOutputHelper output) : GameTest
 {
     [Fact]
-    public void From_a_fresh_start_the_scripted_player_accepts_consent_takes_the_tutorial_and_wins_the_race()
+    public void From_a_fresh_start_the_scripted_player_accepts_consent_takes_the_tutorial_and_wins_every_mission_in_turn()
     {
         using var analytics = new InstalledAnalytics();
-        var rig = new AutoplayRig(NewEngine(tutorialDone: false), firstMission: -1, lastMission: 0);
+        var rig = new AutoplayRig(NewEngine(tutorialDone: false));
         var progress = Play(rig);
 
         Assert.Equal(PlaythroughState.Done, rig.Player.State);
         Assert.Equal(1, rig.Engine.Preferences.GetInt(PrefKeys.Consent));
-        Assert.Collection(rig.Player.Lines,
-            l => Assert.StartsWith("menu passed in ", l),
-            l => Assert.StartsWith("tutorial done in ", l),
-            l => Assert.StartsWith("mission 0 won in ", l),
-            l => Assert.StartsWith("playthrough done: 3 steps", l));
-        // The race begins on a finished tutorial with nothing won; its win opens the fight.
-        Assert.Equal([(ScriptedPlayer.TutorialStep, 0, 0), (0, 0, 1)], progress);
-        Assert.Equal(1, rig.Engine.Preferences.GetInt(PrefKeys.UnlockedLevels));
-        Assert.Equal(["Start 0", "Complete 0"], Progressions(analytics));
+        string[] steps = ["menu passed", "tutorial done", .. Enumerable.Range(0, LevelManager.MissionCount).Select(n => $"mission {n} won")];
+        Assert.Equal(steps.Length + 1, rig.Player.Lines.Count);
+        for (int i = 0; i < steps.Length; i++) Assert.StartsWith($"{steps[i]} in ", rig.Player.Lines[i]);
+        Assert.StartsWith($"playthrough done: {steps.Length} steps", rig.Player.Lines[^1]);
+        // Each step begins on what the one before stored: the tutorial done, then one more mission open each time.
+        Assert.Equal([(ScriptedPlayer.TutorialStep, 0, 0), .. Enumerable.Range(0, LevelManager.MissionCount).Select(n => (n, n, 1))], progress);
+        Assert.Equal(LevelManager.MissionCount, rig.Engine.Preferences.GetInt(PrefKeys.UnlockedLevels));
+        Assert.Equal([.. Enumerable.Range(0, LevelManager.MissionCount).SelectMany(n => new[] { $"Start {n}", $"Complete {n}" })], Progressions(analytics));
         Assert.Equal(0, rig.Engine.ErrorCount);
     }
 
@@ -52,9 +52,9 @@ public class PlaythroughTests(ITestOutputHelper output) : GameTest
         Assert.Equal(PlaythroughState.Done, rig.Player.State);
         Assert.Equal([(mission, mission, 1)], progress);
         Assert.Contains(rig.Player.Lines, l => l.StartsWith($"mission {mission} won in ", StringComparison.Ordinal));
-        // Won and stored: the next mission open, and after the last the game's end panel.
+        // Won, and stored with its panel's OK (the game's end panel after the last): the next mission open.
         Assert.Equal(mission + 1, rig.Engine.Preferences.GetInt(PrefKeys.UnlockedLevels));
-        if (mission == LevelManager.MissionCount - 1) Assert.True(rig.Engine.Find("GameEndMenu") is not null, "the last win did not end on the end panel");
+        Assert.Contains(rig.Player.Snapshots, s => s == (mission == LevelManager.MissionCount - 1 ? "end" : $"mission{mission}-won"));
         Assert.Equal([$"Start {mission}", $"Complete {mission}"], Progressions(analytics));
         Assert.Equal(0, rig.Engine.ErrorCount);
     }

@@ -132,6 +132,29 @@ public class GameAudioTests(GeneratedAudio generated) : IClassFixture<GeneratedA
         return contour;
     }
 
+    [Fact]
+    public void Kept_in_a_folder_every_clip_reads_back_as_rendered_and_a_second_start_renders_nothing()
+    {
+        using var folder = new TempFolder();
+        var first = GameAudio.Load(folder.Path);
+        var files = Directory.GetFiles(folder.Path).Order().ToArray();
+        Assert.Equal(GameAudio.Count, files.Length);
+        var written = files.Select(File.GetLastWriteTimeUtc).ToArray();
+
+        var second = GameAudio.Load(folder.Path);
+        Assert.Equal(files, Directory.GetFiles(folder.Path).Order().ToArray());
+        Assert.Equal(written, files.Select(File.GetLastWriteTimeUtc).ToArray());
+        foreach (var sound in Enum.GetValues<GameSound>())
+        {
+            var clip = second[sound];
+            Assert.False(clip.IsResident);
+            Assert.Equal(_audio.Loops(sound), second.Loops(sound));
+            Assert.Equal(_audio[sound].FrameCount, clip.FrameCount);
+            Assert.Equal(_audio[sound].Samples, clip.Samples);
+            Assert.Equal(_audio[sound].Samples, first[sound].Samples);
+        }
+    }
+
     private static double Correlation(float[] a, float[] b)
     {
         int n = Math.Min(a.Length, b.Length);

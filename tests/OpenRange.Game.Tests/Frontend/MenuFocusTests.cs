@@ -13,12 +13,12 @@ namespace OpenRange.Game.Tests.Frontend;
 /// </summary>
 public class MenuFocusTests : GameTest
 {
-    private static readonly string[] MainButtons = ["PlayButton", "SettingsButton", "RateButton", "PrivacyButton", "SiteButton"];
+    private static readonly string[] MainButtons = ["PlayButton", "SettingsButton", "RateButton", "PrivacyButton", "SiteButton", "BestTimesButton"];
 
     public static TheoryData<string, bool> Panels()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var panel in new[] { "main", "settings", "controls", "quit", "privacy", "consent", "more games", "level selection" })
+        foreach (var panel in new[] { "main", "settings", "controls", "quit", "privacy", "consent", "best times", "more games", "level selection" })
         {
             data.Add(panel, false);
             data.Add(panel, true);
@@ -81,6 +81,12 @@ public class MenuFocusTests : GameTest
             case "consent":
                 Assert.True(m.Shown(m.Menu.ConsentMenu));
                 return m.Menu.ConsentMenu;
+            case "best times":
+                keys.Reach("BestTimesButton");
+                keys.Press();
+                Assert.True(m.Shown(m.Menu.BestTimesMenu!));
+                Assert.Equal("BestTimesBack", keys.FocusName);
+                return m.Menu.BestTimesMenu!;
             case "more games":
                 ServerIconAD.serverAdInstance!.AdsPanel!.SetActive(true);
                 m.Step(2);

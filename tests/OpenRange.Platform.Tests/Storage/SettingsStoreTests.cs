@@ -35,7 +35,7 @@ public class SettingsStoreTests
         s.FieldOfView = 75f;
         s.LookSpeed = 8;
         s.InvertLook = true;
-        s.InterfaceScale = 1.25f;
+        s.InterfaceScale = 0.85f;
         engine.Input.Bindings.SetKey(GameAction.Mount, Key.F);
         engine.Input.Bindings.SetPad(GameAction.Mount, GamepadButton.X);
         engine.Input.Bindings.SetPad(GameAction.CallHorse, null);
@@ -47,7 +47,7 @@ public class SettingsStoreTests
         var r = again.Values;
         Assert.Equal((0.5f, 0.25f, 0.75f), (r.MasterVolume, r.MusicVolume, r.EffectsVolume));
         Assert.Equal((true, 1600, 900, (int?)-40, (int?)120, false), (r.Fullscreen, r.WindowWidth, r.WindowHeight, r.WindowX, r.WindowY, r.VSync));
-        Assert.Equal((75f, 8, true, 1.25f), (r.FieldOfView, r.LookSpeed, r.InvertLook, r.InterfaceScale));
+        Assert.Equal((75f, 8, true, 0.85f), (r.FieldOfView, r.LookSpeed, r.InvertLook, r.InterfaceScale));
         Assert.Equal((Key.F, (GamepadButton?)GamepadButton.X), (again.Bindings.KeyOf(GameAction.Mount), again.Bindings.PadOf(GameAction.Mount)));
         Assert.Null(again.Bindings.PadOf(GameAction.CallHorse));
         Assert.Equal(Key.T, again.Bindings.KeyOf(GameAction.Trail));
@@ -90,7 +90,7 @@ public class SettingsStoreTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("settings.json"), """
-            { "MasterVolume": 4, "MusicVolume": -1, "FieldOfView": 500, "LookSpeed": 0, "InterfaceScale": 9,
+            { "MasterVolume": 4, "MusicVolume": -1, "FieldOfView": 500, "LookSpeed": 0, "InterfaceScale": 0.1,
               "Keys": { "Mount": "NoSuchKey", "Trail": "Escape", "Map": "N", "Dance": "J" },
               "PadButtons": { "Mount": "Z", "Trail": "" } }
             """);
@@ -99,7 +99,7 @@ public class SettingsStoreTests
         var v = settings.Values;
 
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.Equal((1f, 0f, 90f, 1, 1.5f), (v.MasterVolume, v.MusicVolume, v.FieldOfView, v.LookSpeed, v.InterfaceScale));
+        Assert.Equal((1f, 0f, 90f, 1, 0.75f), (v.MasterVolume, v.MusicVolume, v.FieldOfView, v.LookSpeed, v.InterfaceScale));
         Assert.Equal(Key.E, settings.Bindings.KeyOf(GameAction.Mount));
         Assert.Equal(Key.T, settings.Bindings.KeyOf(GameAction.Trail)); // Escape is never bound
         Assert.Equal(Key.N, settings.Bindings.KeyOf(GameAction.Map));
@@ -193,7 +193,7 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void The_interface_scale_grows_a_canvas_that_follows_it_and_leaves_the_others()
+    public void The_interface_scale_shrinks_a_canvas_that_follows_it_and_leaves_the_others()
     {
         var engine = new Engine(new EngineOptions { RethrowErrors = true });
         engine.Render.Screen = new ScreenSize(1280, 720);
@@ -210,10 +210,11 @@ public class SettingsStoreTests
         engine.Step(Frame);
         Assert.Equal(100f, hud!.ScreenRect.Width, 3);
 
-        engine.Settings.Values.InterfaceScale = 1.5f;
+        engine.Settings.Values.InterfaceScale = 0.8f;
         engine.Step(Frame);
-        Assert.Equal(150f, hud.ScreenRect.Width, 3);
-        Assert.Equal(75f, hud.ScreenRect.Height, 3);
+        Assert.Equal(80f, hud.ScreenRect.Width, 3);
+        Assert.Equal(40f, hud.ScreenRect.Height, 3);
+        Assert.Equal(16f, hud.ScreenRect.X, 3); // its place from the corner shrinks with it
         Assert.Equal(100f, menu!.ScreenRect.Width, 3);
     }
 

@@ -185,6 +185,8 @@ public static class GameplayPanels
         // On a prompt the pad's A presses the button with the focus, which starts on its OK.
         foreach (var ok in new[] { story.Buttons[0], tutorial.Buttons[0], win.Buttons[0], end.Buttons[0], noAds.Buttons[0], noInternet.Buttons[0] })
             KeyLabel.Add(ok, KeyLabel.Enter, KeyLabel.PadPress);
+        // The keys start on Resume: the pause panel's way back, whatever else it offers.
+        pauseScreen.Buttons[0].FocusFirst = true;
         foreach (var cancel in new[] { story.Buttons[1], watch.Buttons[1], pauseScreen.Buttons[0] })
             KeyLabel.Add(cancel, KeyLabel.Escape, KeyLabel.PadBack);
 

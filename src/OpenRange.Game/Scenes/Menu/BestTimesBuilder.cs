@@ -38,7 +38,8 @@ public static class BestTimesBuilder
             medals[m] = Label(card, "Medal" + (m + 1), "", 24f, new Vector2(290f, y), 110f, TextAlignment.MiddleRight, UiTheme.Ink);
         }
         var back = UiTheme.AccentButton(card, "BestTimesBack", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(200f, 60f)), "Back", 12f, 28f);
-        KeyLabel.Add(back, KeyLabel.Escape);
+        KeyLabel.Add(back, KeyLabel.Escape, KeyLabel.PadBack);
+        back.FocusFirst = true;
         var page = backdrop.AddComponent<BestTimesPage>(p =>
         {
             p.Times = times;

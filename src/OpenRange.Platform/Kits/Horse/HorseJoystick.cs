@@ -16,6 +16,7 @@ public sealed class HorseJoystick : Component
     public HorseController? Horse { get; set; }
     public bool ReadKeyboard { get; set; } = true;
     public bool ReadGamepad { get; set; } = true;
+    /// <summary>The spur's key and pad button until the player rebinds them.</summary>
     public const Key SpurKey = Key.Space;
     public const GamepadButton SpurButton = GamepadButton.X;
 
@@ -52,7 +53,9 @@ public sealed class HorseJoystick : Component
         Gallop = gallop;
         if (EngineObject.OrNone(Horse) is not { } horse) return;
         horse.SetInput(Axis.Y, Axis.X, Gallop);
-        bool spur = (ReadKeyboard && input.GetKeyDown(SpurKey)) || (ReadGamepad && input.Gamepad.GetButtonDown(SpurButton));
+        var bindings = input.Bindings;
+        bool spur = (ReadKeyboard && input.GetKeyDown(bindings.KeyOf(GameAction.Spur)))
+            || (ReadGamepad && bindings.PadOf(GameAction.Spur) is { } button && input.Gamepad.GetButtonDown(button));
         if (spur && horse.AcceptsCommands) horse.Stamina?.Spur();
     }
 

@@ -1,0 +1,95 @@
+using System.Numerics;
+using OpenRange.Game.Mission;
+using OpenRange.Game.Objectives;
+using OpenRange.Game.Scenes;
+using OpenRange.Platform.Kits.Character;
+using OpenRange.Platform.Kits.Horse;
+using OpenRange.Platform.SceneGraph;
+
+namespace OpenRange.Game.Autoplay;
+
+/// <summary>Getting to a mission's start area and taking the mission there.</summary>
+public sealed partial class ScriptedPlayer
+{
+    /// <summary>To the mission's start area (in the saddle for the race, on foot for the rest) and its button.</summary>
+    private void GoToStart(LevelManager c, int n)
+    {
+        var area = c.LevelsSelectionArea[n];
+        if (!area.ActiveInHierarchy)
+        {
+            Halt();
+            return;
+        }
+        bool mounted = n == 0;
+        var seat = SeatOf(c);
+        if (c.ActiveBtn.ActiveInHierarchy && seat.IsMounted == mounted && c.ActiveBtn.GetComponentInChildren<OpenRange.Platform.UI.Button>() is { } button)
+        {
+            // Two start areas can lie over each other (the cart's and the timed ride's at the ranch): the
+            // button offers the one last walked into. Only this mission's is taken; for another one he
+            // goes out the far side and comes back in.
+            if (GameManager.Instance.levelNumber == n)
+            {
+                Halt();
+                if (!mounted || HorseOf(c).Speed < 0.5f) ClickWhenStill(button);
+                return;
+            }
+            _reenter = true;
+        }
+        if (mounted && !seat.IsMounted)
+        {
+            GetOn(c, HorseOf(c));
+            return;
+        }
+        if (_reenter && n != 0)
+        {
+            var centre = Flat(area.Transform.Position);
+            if (GoTo(c, centre + AwayFromOthers(c, n, centre) * ReenterDistance, mounted, within: 1.5f)) _reenter = false;
+            return;
+        }
+        var goal = Flat(area.Transform.Position);
+        if (n == 0)
+        {
+            // The rails leave one way onto the track, where the south trail runs past them.
+            _lap ??= TrackApproach(Flat(HorseOf(c).Transform.Position), goal);
+            FollowTo(c, goal, mounted: true, within: 1.5f, _lap);
+            return;
+        }
+        // In the middle and no button: stepping out of an overlapping area took it away; out and in again.
+        if (GoTo(c, goal, mounted, within: 1f) && !c.ActiveBtn.ActiveInHierarchy) _reenter = true;
+    }
+
+    // Metres out from an area's middle that clear it and its neighbour.
+    private const float ReenterDistance = 10f;
+
+    /// <summary>From the nearest other start area through this one and on: the side to come back in from.</summary>
+    private static Vector2 AwayFromOthers(LevelManager c, int n, Vector2 centre)
+    {
+        var away = Vector2.Zero;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < c.LevelsSelectionArea.Length; i++)
+        {
+            if (i == n) continue;
+            var other = Flat(c.LevelsSelectionArea[i].Transform.Position);
+            float d = Vector2.Distance(other, centre);
+            if (d >= nearest) continue;
+            nearest = d;
+            away = RouteFollower.Unit(centre - other);
+        }
+        return away == Vector2.Zero ? Vector2.UnitX : away;
+    }
+
+    // How far round the lap the gap in the outer rail is, where the south trail passes it.
+    private const float TrackGap = 0.72f;
+
+    /// <summary>By the roads to the gap in the rails, onto the track and along it with the lap to the start line.</summary>
+    private List<Vector2> TrackApproach(Vector2 at, Vector2 start)
+    {
+        var track = WorldLayout.Default.Race;
+        var gap = track.PointAt(TrackGap);
+        var outside = gap + RouteFollower.Unit(gap - track.Centre) * 10f;
+        var way = Map.Route(at, outside);
+        for (float t = TrackGap; t < 0.985f; t += 1f / 120f) way.Add(track.PointAt(t));
+        way.Add(start);
+        return RoadMap.Densify(way);
+    }
+}
