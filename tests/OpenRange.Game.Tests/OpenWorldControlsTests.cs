@@ -139,6 +139,17 @@ public class OpenWorldControlsTests : GameTest
     }
 
     [Fact]
+    public void Start_at_finds_a_start_area_the_missions_have_not_opened_yet()
+    {
+        var play = new Play(NewEngine(), unlocked: 0);
+        var area = play.Controller.LevelsSelectionArea[3];
+        Assert.False(area.ActiveInHierarchy);
+        Assert.Null(DevStart.StartAt(play.Engine, area.Name));
+        play.Run(0.5f);
+        Assert.InRange(Drive.Flat(play.Rider.Transform.Position, area.Transform.Position), 0f, 0.05f);
+    }
+
+    [Fact]
     public void The_scripted_player_mounts_and_gallops_along_the_main_road()
     {
         var play = new Play(NewEngine());

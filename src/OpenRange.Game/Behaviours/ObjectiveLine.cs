@@ -11,7 +11,7 @@ namespace OpenRange.Game.Behaviours;
 /// The one line at the top of the screen that says what to do now: the lesson in the tutorial, the
 /// next open mission and its distance in free roam, and in a mission what wins it with its live count.
 /// It stands under the time bar while that shows and keeps out of the way of every prompt. The
-/// shooting stages' waves are announced in the middle of the screen as each new pile goes up.
+/// shooting stages' waves are announced under the crosshair as each new pile goes up.
 /// </summary>
 public sealed class ObjectiveLine : Component
 {
@@ -25,8 +25,9 @@ public sealed class ObjectiveLine : Component
 
     public GameObject Plate = null!;
     public Text Label = null!;
-    /// <summary>The big centre label that announces a new wave.</summary>
+    /// <summary>The big label that announces a new wave, and the plate it stands on (shown and hidden with it).</summary>
     public Text Announce = null!;
+    public GameObject AnnouncePlate = null!;
 
     private RouteTracker _player;
     private RouteTracker _rival;
@@ -67,13 +68,13 @@ public sealed class ObjectiveLine : Component
         {
             _wave = _pileWave;
             Announce.Value = ObjectiveTexts.WaveOf(_wave, LevelCompleteScript.PileThresholds.Count);
-            Announce.GameObject.SetActive(true);
+            AnnouncePlate.SetActive(true);
             _announceLeft = AnnounceSeconds;
         }
         if (_announceLeft > 0f)
         {
             _announceLeft -= Time.DeltaTime;
-            if (_announceLeft <= 0f || !show) Announce.GameObject.SetActive(false);
+            if (_announceLeft <= 0f || !show) AnnouncePlate.SetActive(false);
         }
     }
 

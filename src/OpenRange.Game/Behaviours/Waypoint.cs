@@ -34,6 +34,7 @@ public sealed class Waypoint : Component
     public Transform Gate = null!;
 
     private static readonly DistanceLabels Metres = new("{0} m");
+    private RaceSplitLine? _splits;
 
     public Goal Current { get; private set; }
     public Vector3 Target { get; private set; }
@@ -81,9 +82,36 @@ public sealed class Waypoint : Component
         AtEdge = behind || k < 1f;
         if (behind) d *= MathF.Min(half.X / MathF.Max(MathF.Abs(d.X), 1e-3f), half.Y / MathF.Max(MathF.Abs(d.Y), 1e-3f));
         else if (k < 1f) d *= k;
-        ScreenPoint = centre + d;
+        ScreenPoint = KeepOffTopRow(centre + d, scale);
         Marker.AnchoredPosition = new Vector2(ScreenPoint.X / scale, -ScreenPoint.Y / scale);
     }
+
+    /// <summary>Reference pixels kept between the marker and the plates of the top row.</summary>
+    public const float PlateGap = 6f;
+
+    // The objective line (and the race's split under it) stay readable: a marker that would sit on
+    // them goes just below them. The plates' own screen rectangles say where the top row is.
+    private Vector2 KeepOffTopRow(Vector2 p, float scale)
+    {
+        _splits ??= Objective.GetComponent<RaceSplitLine>();
+        var plate = Objective.Plate;
+        if (!plate.ActiveInHierarchy) return p;
+        var rect = plate.GetComponent<RectLayout>()!.ScreenRect;
+        float bottom = rect.Y + rect.Height;
+        if (_splits is not null && _splits.Plate.ActiveInHierarchy)
+        {
+            var split = _splits.Plate.GetComponent<RectLayout>()!.ScreenRect;
+            bottom = MathF.Max(bottom, split.Y + split.Height);
+        }
+        float halfWidth = Distance.GameObject.Parent!.GetComponent<RectLayout>()!.SizeDelta.X * 0.5f * scale;
+        float top = p.Y - WaypointHalf * scale;
+        bool across = p.X + halfWidth > rect.X && p.X - halfWidth < rect.X + rect.Width;
+        if (!across || top >= bottom + PlateGap * scale) return p;
+        return new Vector2(p.X, bottom + (PlateGap + WaypointHalf) * scale);
+    }
+
+    // Half the marker's disc, in reference pixels.
+    private float WaypointHalf => Marker.SizeDelta.Y * 0.5f;
 
     private Goal Decide(LevelManager game, out Vector3 at)
     {

@@ -198,6 +198,7 @@ public sealed partial class LevelManager
         Levels[3].SetActive(true);
         StartTimer(240f);
         PlaceAt(OurCharacter, SceneNames.Anchors.PlayerPositionLv4);
+        TurnViewTo(SceneNames.Anchors.PlayerPositionLv4);
         HideHorse();
         Spawn(Bottles[0], FreshPileHolder(SceneNames.Anchors.BottlesPositionLv4));
         Weapons.DrawWeapons(true);
@@ -246,6 +247,7 @@ public sealed partial class LevelManager
         Levels[6].SetActive(true);
         StartTimer(240f);
         PlaceAt(OurCharacter, SceneNames.Anchors.Lv7PlayerPosition);
+        TurnViewTo(SceneNames.Anchors.Lv7PlayerPosition);
         HideHorse();
         Spawn(Fruits[0], FreshPileHolder(SceneNames.Anchors.Lv7FruitesPos));
         Weapons.DrawWeapons(true);

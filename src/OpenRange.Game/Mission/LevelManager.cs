@@ -1,4 +1,5 @@
 using OpenRange.Platform;
+using OpenRange.Platform.Kits.Cameras;
 using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Kits.Minimap;
@@ -117,6 +118,18 @@ public sealed partial class LevelManager : Component
     }
 
     private void PlaceAt(GameObject target, string anchorName) => Place(target, Engine.Find(anchorName)!.Transform);
+
+    /// <summary>
+    /// Turns the view the way the anchor faces. A shooting stage needs it: the step from the start area
+    /// to the counter is too short to cut the camera round, and a rider who always aims turns to the
+    /// view, which would leave him with his back to the table.
+    /// </summary>
+    private void TurnViewTo(string anchorName)
+    {
+        if (Engine.Render.MainCamera?.GetComponent<FollowCamera>() is not { } view) return;
+        view.Yaw = Engine.Find(anchorName)!.Transform.EulerAngles.Y;
+        view.Snap();
+    }
 
     private static MinimapMarker MarkerAmong(GameObject go) => go.GetComponentInChildren<MinimapMarker>(includeInactive: true)!;
 

@@ -21,7 +21,7 @@ public static class DevStart
     /// </summary>
     public static string? StartAt(Engine engine, string anchorName)
     {
-        var anchor = engine.Find(anchorName);
+        var anchor = engine.Find(anchorName) ?? Hidden(engine, anchorName);
         if (anchor is null) return $"--start-at: there is no object named '{anchorName}' in the world.";
         if (engine.Find("Rider") is not { } riderGo) return "--start-at: the gameplay scene has no rider.";
 
@@ -46,6 +46,16 @@ public static class DevStart
             camera.Yaw = yaw;
             camera.Snap();
         }
+        return null;
+    }
+
+    // A start area is hidden until the missions open it: a developer still starts at it by name.
+    private static GameObject? Hidden(Engine engine, string name)
+    {
+        var roots = engine.Scenes.ActiveScene?.RootObjects;
+        if (roots is null) return null;
+        foreach (var root in roots)
+            if ((root.Name == name ? root : root.FindChild(name)) is { } found) return found;
         return null;
     }
 

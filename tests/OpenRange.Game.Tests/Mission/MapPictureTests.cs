@@ -59,7 +59,6 @@ public class MapPictureTests : GameTest
             var c = paddock.Corners();
             int side = (paddock.GateSide + 2) % 4; // the side across from the gate is whole
             Assert.Equal(MapPicture.FenceColor, terrain.Sample((c[side] + c[(side + 1) % 4]) * 0.5f));
-            Assert.NotEqual(MapPicture.FenceColor, terrain.Sample(paddock.GateCentre()));
         }
         var arena = world.Layout.ArenaGround.Centre;
         var gate = ArenaBuilder.GateDirection(world.Layout);

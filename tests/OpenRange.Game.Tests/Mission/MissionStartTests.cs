@@ -89,4 +89,26 @@ public class MissionStartTests : GameTest
         play.PutRider(play.Controller.LevelsSelectionArea[1].Transform.Position);
         Assert.True(play.Shown(play.Controller.ActiveBtn));
     }
+
+    [Theory]
+    // the stage, where the rider is put, the pile he shoots at
+    [InlineData(3, SceneNames.Anchors.PlayerPositionLv4, SceneNames.Anchors.BottlesPositionLv4)]
+    [InlineData(6, SceneNames.Anchors.Lv7PlayerPosition, SceneNames.Anchors.Lv7FruitesPos)]
+    public void A_shooting_stage_turns_the_rider_and_the_view_to_the_table(int mission, string stand, string facing)
+    {
+        var play = new Play(NewEngine(), unlocked: 7);
+        // He walks in looking the other way.
+        var away = -play.Engine.Find(stand)!.Transform.Forward;
+        play.Rider.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(away.X, away.Z) * 180f / MathF.PI, 0f);
+        play.Camera.Yaw = play.Rider.Transform.EulerAngles.Y;
+        play.TakeMission(mission);
+        play.Run(3f);
+
+        var me = play.Rider.Transform.Position;
+        var goal = play.Engine.Find(facing)!.Transform.Position;
+        var toGoal = Vector2.Normalize(new Vector2(goal.X - me.X, goal.Z - me.Z));
+        Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));
+        Assert.True(Vector2.Dot(Flat(play.Rider.Transform.Forward), toGoal) > 0.9f, "the rider has his back to the table");
+        Assert.True(Vector2.Dot(Flat(play.Camera.Transform.Forward), toGoal) > 0.9f, "the view looks away from the table");
+    }
 }

@@ -4,6 +4,7 @@ using OpenRange.Game.Mission;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Kits.Minimap;
+using OpenRange.Platform.UI;
 using Goal = OpenRange.Game.Behaviours.Waypoint.Goal;
 
 namespace OpenRange.Game.Tests.Mission;
@@ -138,6 +139,29 @@ public class RaceCheckpointTests : GameTest
         Ride(play, 0, RaceCheckpointsBuilder.AtWaypoint[0]);
         Assert.True(c.Split(0) > c.RivalSplit(0));
         Assert.EndsWith("s behind the rival", Splits(play).Current);
+    }
+
+    [Fact]
+    public void The_line_the_rivals_split_and_the_best_runs_split_stack_under_the_time_bar_without_covering_one_another()
+    {
+        var play = Race();
+        Ride(play, 0, RaceCheckpointsBuilder.AtWaypoint[0]);
+        var mine = Splits(play).Plate;
+        Assert.True(play.Shown(mine));
+        // The best run's split comes up at the same checkpoint when there is one.
+        var ghost = play.Content.Records!.Split.Plate;
+        ghost.SetActive(true);
+        play.Step();
+
+        var plates = new[] { play.Hud.Timebar, play.Content.Hud.Objective.Plate, mine, ghost };
+        Assert.All(plates, p => Assert.True(play.Shown(p), $"{p.Name} is not up"));
+        var rects = plates.Select(p => p.GetComponent<RectLayout>()!.ScreenRect).ToArray();
+        for (int a = 0; a < rects.Length; a++)
+            for (int b = a + 1; b < rects.Length; b++)
+            {
+                bool overlap = rects[a].X < rects[b].XMax && rects[b].X < rects[a].XMax && rects[a].Y < rects[b].YMax && rects[b].Y < rects[a].YMax;
+                Assert.False(overlap, $"{plates[a].Name} {rects[a]} covers {plates[b].Name} {rects[b]}");
+            }
     }
 
     [Theory]

@@ -86,6 +86,25 @@ public class ShootingStageTests : GameTest
     [Theory]
     [InlineData(3, SceneNames.Anchors.BottlesPositionLv4)]
     [InlineData(6, SceneNames.Anchors.Lv7FruitesPos)]
+    public void A_pile_left_alone_stands_still_and_counts_nothing(int mission, string holderName)
+    {
+        var play = Start(this, NewEngine(), mission);
+        var holder = play.Engine.Find(holderName)!;
+        int total = 0;
+        for (int stage = 0; stage < LevelCompleteScript.PileThresholds.Count - 1; stage++)
+        {
+            play.Run(4f);
+            var items = holder.GetChild(0).GetComponentsInChildren<PileItem>();
+            Assert.All(items, i => Assert.False(i.Counted, $"pile {stage + 1}: a {i.GameObject.Name} counted with no shot at it"));
+            Assert.Equal(total, play.State.bottleCount);
+            total += ShootPile(play, holder);
+            play.Run(2f);
+        }
+    }
+
+    [Theory]
+    [InlineData(3, SceneNames.Anchors.BottlesPositionLv4)]
+    [InlineData(6, SceneNames.Anchors.Lv7FruitesPos)]
     public void A_retry_after_a_fall_half_way_starts_again_from_the_first_pile_and_its_count(int mission, string holderName)
     {
         var play = Start(this, NewEngine(), mission);

@@ -167,4 +167,30 @@ public class WaypointTests : GameTest
             Assert.InRange(rect.X + rect.Width * 0.5f, way.ScreenPoint.X - 1f, way.ScreenPoint.X + 1f);
         }
     }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void A_goal_high_on_the_screen_is_marked_under_the_objective_line_not_over_it()
+    {
+        var play = new Play(NewEngine(), unlocked: 0);
+        var way = Way(play);
+        var goal = play.Controller.LevelsSelectionArea[0].Transform.Position;
+        var camera = play.Engine.Render.MainCamera!;
+        // Close before the goal, the view tipped down at the ground: the goal rises to the top of the screen.
+        var look = Vector3.Normalize(camera.Transform.Forward with { Y = 0f });
+        var at = goal - look * 25f;
+        play.Rider.Teleport(play.Content.World.OnGround(at.X, at.Z));
+        play.Run(0.5f);
+        play.Camera.Pitch = play.Camera.MaxPitch;
+        play.Run(0.5f);
+
+        var plate = play.Content.Hud.Objective.Plate;
+        Assert.True(play.Shown(plate));
+        var line = plate.GetComponent<RectLayout>()!.ScreenRect;
+        var p = camera.WorldToScreenPoint(way.Target + new Vector3(0f, Waypoint.Lift, 0f));
+        Assert.True(p.Y < line.Y + line.Height + Waypoint.PlateGap, $"the goal is at {p}, not up at the line: the case does not arise");
+        Assert.False(Overlap(way.Marker.ScreenRect, line), "the marker sits on the objective line");
+        Assert.False(Overlap(way.Distance.GameObject.Parent!.GetComponent<RectLayout>()!.ScreenRect, line), "the distance sits on the objective line");
+    }
 }

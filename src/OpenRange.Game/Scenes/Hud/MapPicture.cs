@@ -12,8 +12,11 @@ namespace OpenRange.Game.Scenes;
 /// </summary>
 public sealed class MapPicture
 {
-    /// <summary>Two pixels a cell of ground over the default world: a building still shows as a block.</summary>
-    public const int Resolution = 512;
+    /// <summary>
+    /// A little over two metres a pixel over the default world: a building still shows as a block, and
+    /// painting it costs the world's start-up little (twice the side would add about a tenth of a second).
+    /// </summary>
+    public const int Resolution = 256;
 
     public static readonly Color Water = new(70, 120, 190);
     public static readonly Color RoadColor = new(150, 118, 82);

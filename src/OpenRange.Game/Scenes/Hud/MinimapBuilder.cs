@@ -11,7 +11,7 @@ namespace OpenRange.Game.Scenes;
 public static class MinimapBuilder
 {
     /// <summary>The full map's side: it leaves the objective line above it and the key hints below it clear.</summary>
-    public const float FullMapSize = 560f;
+    public const float FullMapSize = 520f;
 
     public static Minimap Build(Canvas hud, GameWorld world, Transform player)
     {

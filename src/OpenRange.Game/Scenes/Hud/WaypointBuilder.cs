@@ -12,6 +12,8 @@ public static class WaypointBuilder
 {
     public static readonly Color Gold = new(255, 214, 70);
     public const float MarkerSize = 26f;
+    /// <summary>Room for the longest distance, "9999 m", at its size.</summary>
+    public static readonly Vector2 DistancePlate = new(84f, 26f);
 
     public static Waypoint Build(Scene scene, Canvas hud, ObjectiveLine objective, GameWorld world)
     {
@@ -23,8 +25,12 @@ public static class WaypointBuilder
         layout.Pivot = new Vector2(0.5f);
         var ring = UiFactory.CreateImage(marker.GameObject, "Dot", UiPlacement.Centered(Vector2.Zero, new Vector2(MarkerSize * 0.45f)), UiTheme.Panel, UiTheme.Rounded(1e6f));
         ring.RaycastTarget = false;
-        var distance = UiFactory.CreateLabel(marker.GameObject, "WaypointDistance", UiPlacement.Centered(new Vector2(0f, -MarkerSize), new Vector2(120f, 28f)),
-            "", 20f, TextAlignment.MiddleCenter, UiTheme.Ink);
+        // On a plate of its own: the figure stays readable over sky, grass or a chequered banner.
+        var plate = UiFactory.CreateImage(marker.GameObject, "WaypointDistancePlate", UiPlacement.Centered(new Vector2(0f, -MarkerSize), DistancePlate),
+            UiTheme.Panel, UiTheme.Rounded(8f));
+        plate.RaycastTarget = false;
+        var distance = UiFactory.CreateLabel(plate.GameObject, "WaypointDistance", UiPlacement.Inset(2f),
+            "", 18f, TextAlignment.MiddleCenter, UiTheme.Ink);
         distance.RaycastTarget = false;
         distance.Wrap = false;
         marker.GameObject.SetActive(false);

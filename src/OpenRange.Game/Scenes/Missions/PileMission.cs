@@ -19,6 +19,9 @@ public static class PileMission
     private const float Spacing = 0.22f;
     private const float RowDepth = 0.3f;
     private const float StepHeight = 0.3f;
+    private const float FruitGap = 0.03f;
+    // A row of fruit, melons and all, needs a wider step than a row of bottles.
+    private const float FruitStepWidth = 1.7f;
     private static readonly Color StandWood = new(150, 112, 70);
     private static readonly Material Stand = new("PileStand");
 
@@ -44,13 +47,13 @@ public static class PileMission
             var pile = GameObject.CreateTemplate($"{name}{stage + 1}");
             int size = LevelCompleteScript.PileSize(stage);
             int rows = (size + PerRow - 1) / PerRow;
-            for (int row = 1; row < rows; row++) AddStep(pile, row);
+            for (int row = 1; row < rows; row++) AddStep(pile, row, fruit ? FruitStepWidth : PerRow * Spacing + 0.1f);
             for (int i = 0; i < size; i++)
             {
                 int row = i / PerRow, col = i % PerRow;
                 float rowWidth = (Math.Min(PerRow, size - row * PerRow) - 1) * Spacing;
                 var local = new Vector3(-rowWidth * 0.5f + col * Spacing, row * StepHeight, -row * RowDepth);
-                if (fruit) AddFruit(pile, local, i, goal);
+                if (fruit) AddFruit(pile, local with { X = FruitX(row * PerRow, Math.Min(PerRow, size - row * PerRow), col) }, i, goal);
                 else AddBottle(pile, local, i, goal);
             }
             piles[stage] = pile;
@@ -58,15 +61,31 @@ public static class PileMission
         return piles;
     }
 
-    /// <summary>The step a row stands on: as high as the row, from the table top up.</summary>
-    private static void AddStep(GameObject pile, int row)
+    /// <summary>
+    /// Where fruit <paramref name="col"/> of a row of <paramref name="count"/> sits across it: each
+    /// clear of its neighbours by <see cref="FruitGap"/>, whatever their sizes, so none is shoved off
+    /// the stand (and counted) as the pile comes to rest.
+    /// </summary>
+    private static float FruitX(int first, int count, int col)
     {
-        var size = new Vector3(PerRow * Spacing + 0.1f, row * StepHeight, RowDepth);
+        float x = 0f, at = 0f;
+        for (int k = 1; k < count; k++)
+        {
+            x += Fruits[(first + k - 1) % Fruits.Length].Radius + Fruits[(first + k) % Fruits.Length].Radius + FruitGap;
+            if (k == col) at = x;
+        }
+        return at - x * 0.5f;
+    }
+
+    /// <summary>The step a row stands on: as high as the row, from the table top up.</summary>
+    private static void AddStep(GameObject pile, int row, float width)
+    {
+        var size = new Vector3(width, row * StepHeight, RowDepth);
         var go = new GameObject($"Step{row}", pile);
         go.Transform.LocalPosition = new Vector3(0f, 0f, -row * RowDepth);
         go.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = BodyParts.Shared($"PileStep{row}", StandWood, StandWood, StandWood,
+            r.Mesh = BodyParts.Shared($"PileStep{row}x{width:0.00}", StandWood, StandWood, StandWood,
                 () => BodyParts.Box($"PileStep{row}", size, new Vector3(0f, size.Y * 0.5f, 0f), StandWood));
             r.Material = Stand;
         });

@@ -49,7 +49,7 @@ public static class RecordsBuilder
             r.Checkpoints = content.Missions.Checkpoints;
         });
         var ghost = BuildGhost(scene, watch);
-        var split = BuildSplit(content.Hud.Canvas.GameObject, watch, content.Missions.Checkpoints);
+        var split = BuildSplit(content.Hud.Canvas.GameObject, content.Hud.Objective.Plate, watch, content.Missions.Checkpoints);
         var winMedals = MedalLinesBuilder.Add(register.LevelWinMenu, watch);
         var endMedals = MedalLinesBuilder.Add(register.GameEndMenu, watch);
         var (photo, button) = BuildPhoto(scene, content);
@@ -89,12 +89,14 @@ public static class RecordsBuilder
         body.Arms[1].LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -55f * deg, -10f * deg);
     }
 
-    private static GhostSplit BuildSplit(GameObject hud, MissionWatch watch, RaceCheckpoints checkpoints)
+    private static GhostSplit BuildSplit(GameObject hud, GameObject objectivePlate, MissionWatch watch, RaceCheckpoints checkpoints)
     {
-        // On a dark plate like the objective line's, so red and green read over the sky and the trees.
-        var plate = UiFactory.CreateImage(hud, "GhostSplit", UiPlacement.At(new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(340f, 46f)),
+        // On a dark plate like the objective line's, so red and green read over the sky and the trees;
+        // hung under the line below the rival's split, so the plates stack and move with the top row.
+        var plate = UiFactory.CreateImage(objectivePlate, "GhostSplit", UiPlacement.At(new Vector2(0.5f, 0f), new Vector2(0f, -ObjectiveLineBuilder.BelowSplit), new Vector2(340f, 46f)),
             UiTheme.Panel, UiTheme.Rounded(12f));
         plate.RaycastTarget = false;
+        plate.GetComponent<RectLayout>()!.Pivot = new Vector2(0.5f, 1f);
         var label = UiFactory.CreateLabel(plate.GameObject, "Split", UiPlacement.Stretch, "", 30f, TextAlignment.MiddleCenter, GhostSplit.Ahead);
         label.RaycastTarget = false;
         label.Wrap = false;
