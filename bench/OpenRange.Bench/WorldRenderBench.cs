@@ -90,7 +90,7 @@ internal static class WorldRenderBench
 
         Console.WriteLine($"worldrender: {Width}x{Height}, tutorial done, {engine.Render.Renderers.Count} renderers; medians of {frames} frames each, " +
                           $"in interleaved blocks of {Interleaved.Block}");
-        Console.WriteLine("  before: everything to the far clip, full-detail ground, sky first; now: none past the fog, coarse far ground, sky last");
+        Console.WriteLine("  before: everything to the far clip, full-detail ground and trees, sky first; now: none past the fog nor too small to see, far shapes of ground and trees, sky last");
         Console.WriteLine($"  {"place",-6} {"frame before",12} {"frame now",10} {"now/before",10} {"world now",10} {"plain loop",10} {"world/plain",11}   draw calls, triangles before / now");
         double wholeWorld = 0;
         foreach (var place in places)
