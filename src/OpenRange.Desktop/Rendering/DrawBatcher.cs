@@ -47,6 +47,7 @@ internal sealed class DrawBatcher
     private Mesh[] _transparentMeshes = new Mesh[16];
     private Matrix4x4[] _transparentTransforms = new Matrix4x4[16];
     private long _frame;
+    private IReadOnlyList<MeshRenderer>? _preparedList;
     private int _preparedFor = -1;
     private long _preparedAt = -PrepareEveryFrames;
 
@@ -55,7 +56,9 @@ internal sealed class DrawBatcher
     public int TransparentCount { get; private set; }
     public int GroupCount => _groups.Count;
 
-    public void Begin(IReadOnlyList<MeshRenderer> renderers)
+    /// <param name="renderers">Every renderer in the world, drawn this frame or not.</param>
+    /// <param name="changes">A count that moves on whenever the set of renderers changes.</param>
+    public void Begin(IReadOnlyList<MeshRenderer> renderers, int changes)
     {
         _frame++;
         for (int i = 0; i < _active.Count; i++) _active[i].Count = 0;
@@ -69,8 +72,10 @@ internal sealed class DrawBatcher
             KeepLive(renderers);
             ForgetUnused();
         }
-        // A scene loaded, or things spawned: make their groups now, not when each first comes into view.
-        if (renderers.Count != _preparedFor && _frame - _preparedAt >= PrepareEveryFrames) Prepare(renderers);
+        // A scene loaded (another world, maybe as many renderers), or things spawned: make their groups
+        // now, not when each first comes into view.
+        if ((changes != _preparedFor || !ReferenceEquals(renderers, _preparedList)) && _frame - _preparedAt >= PrepareEveryFrames)
+            Prepare(renderers, changes);
     }
 
     private const int PrepareEveryFrames = 10;
@@ -80,9 +85,10 @@ internal sealed class DrawBatcher
     /// (their far meshes too), so that coming into view costs no garbage.
     /// </summary>
     // PERF: two look-ups per renderer, when the count of renderers changes; nothing allocated once made.
-    private void Prepare(IReadOnlyList<MeshRenderer> renderers)
+    private void Prepare(IReadOnlyList<MeshRenderer> renderers, int changes)
     {
-        _preparedFor = renderers.Count;
+        _preparedFor = changes;
+        _preparedList = renderers;
         _preparedAt = _frame;
         int transparent = 0;
         for (int i = 0; i < renderers.Count; i++)
@@ -99,6 +105,8 @@ internal sealed class DrawBatcher
             if (r.FarMesh is { } far) GroupOf(far, r.Material).MakeRoom();
         }
         if (_active.Capacity < _groups.Count) _active.Capacity = _groups.Count;
+        // Room to forget them all at once when their scene is gone.
+        if (_forgetScratch.Capacity < _groups.Count) _forgetScratch.Capacity = _groups.Count;
         if (_transparentKeys.Length < transparent) GrowTransparent(transparent);
     }
 

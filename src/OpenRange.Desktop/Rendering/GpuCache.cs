@@ -76,6 +76,8 @@ internal abstract class GpuCache<TSource, TGpu> : IDisposable where TSource : cl
             }
             entry.Version = VersionOf(source);
             Uploads++;
+            // Room to free them all at once when their scene is gone, made now, with the upload.
+            if (_evictScratch.Capacity < _entries.Count) _evictScratch.Capacity = Math.Max(_entries.Count, _evictScratch.Capacity * 2);
         }
         else if (entry.Version != VersionOf(source))
         {
