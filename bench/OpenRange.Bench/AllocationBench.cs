@@ -28,6 +28,7 @@ internal static class AllocationBench
         int frames = 1200;
         for (int i = 1; i + 1 < args.Length; i++)
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        bool each = args.Contains("--each");
         MallocTuning.RaiseTrimThreshold();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "OpenRange alloc");
@@ -38,7 +39,7 @@ internal static class AllocationBench
         }
         try
         {
-            return Measure(frames);
+            return Measure(frames, each);
         }
         finally
         {
@@ -46,7 +47,8 @@ internal static class AllocationBench
         }
     }
 
-    private static int Measure(int frames)
+    /// <param name="each">Also list every frame that allocated, and where: to find what does.</param>
+    private static int Measure(int frames, bool each)
     {
         Case[] cases =
         [
@@ -85,6 +87,7 @@ internal static class AllocationBench
                 long e = GC.GetAllocatedBytesForCurrentThread();
                 if (!counted) continue;
                 step += b - a;
+                if (each && (d - b > 0 || b - a > 0 || e - d > 0)) Console.WriteLine($"    frame {f}: step {b - a} world {d - b} hud {e - d}");
                 world += d - b;
                 hud += e - d;
             }

@@ -23,7 +23,7 @@ internal static class Program
                 Console.Error.WriteLine("  world   build the gameplay scene; objects, renderers, triangles");
                 Console.Error.WriteLine("  riding  free roam with every horse moving: frame cost and the physics world's fixed step");
                 Console.Error.WriteLine("  worldrender  the gameplay scene in a window from five places, the renderer before and now against a plain loop over the set it drew, and the reference scene; --frames N");
-                Console.Error.WriteLine("  alloc        managed bytes per frame of the host's frame in a window, by scene and state, split into step, world and HUD; --frames N");
+                Console.Error.WriteLine("  alloc        managed bytes per frame of the host's frame in a window, by scene and state, split into step, world and HUD; --frames N, --each lists the frames that allocated");
                 Console.Error.WriteLine("  townsfolk    the logic step with 6, 50, 200 and 500 townsfolk, every figure every frame against thinned by distance and view; --frames N");
                 Console.Error.WriteLine("  hostile damaged PNGs, preference files, catalogues and creative lists through the real readers; --rounds N --seed S");
                 Console.Error.WriteLine("  startup process start to first frame: raw window, menu, world; separate processes, interleaved; --runs N --vs DLL");

@@ -27,11 +27,14 @@ internal static class WorldRenderBench
 
     private readonly record struct Place(string Name, Vector3 Eye, Vector3 Target);
 
+    private static bool s_detail;
+
     public static int Run(string[] args)
     {
         int frames = 300;
         for (int i = 1; i + 1 < args.Length; i++)
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        s_detail = args.Contains("--detail");
 
         MallocTuning.RaiseTrimThreshold();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -87,7 +90,7 @@ internal static class WorldRenderBench
 
         Console.WriteLine($"worldrender: {Width}x{Height}, tutorial done, {engine.Render.Renderers.Count} renderers; medians of {frames} frames each, " +
                           $"in interleaved blocks of {Interleaved.Block}");
-        Console.WriteLine("  before: everything to the far clip, full-detail ground, sky first; now: none past the fog, coarse far ground, sky last");
+        Console.WriteLine("  before: everything to the far clip, full-detail ground and trees, sky first; now: none past the fog nor too small to see, far shapes of ground and trees, sky last");
         Console.WriteLine($"  {"place",-6} {"frame before",12} {"frame now",10} {"now/before",10} {"world now",10} {"plain loop",10} {"world/plain",11}   draw calls, triangles before / now");
         double wholeWorld = 0;
         foreach (var place in places)
@@ -110,6 +113,7 @@ internal static class WorldRenderBench
             Full(now);
             var statsNow = renderer.Stats;
             plain.Capture(renderer, engine.Render, camera, screen);
+            if (s_detail) Detail(renderer);
 
             var m = Interleaved.Medians(frames,
                 () => Full(before),
@@ -147,6 +151,22 @@ internal static class WorldRenderBench
 
         SkyCost(engine, camera, frames);
         engine.Shutdown();
+    }
+
+    /// <summary>--detail: the meshes that make most of a place's triangles as drawn now.</summary>
+    private static void Detail(SceneRenderer renderer)
+    {
+        var groups = renderer.Batcher.Groups;
+        var byName = new Dictionary<string, (int Count, long Triangles)>();
+        for (int g = 0; g < groups.Count; g++)
+        {
+            string name = groups[g].Mesh.Name.StartsWith("Terrain", StringComparison.Ordinal)
+                ? (groups[g].Mesh.Name.EndsWith("far", StringComparison.Ordinal) ? "Terrain far" : "Terrain") : groups[g].Mesh.Name;
+            var (count, triangles) = byName.GetValueOrDefault(name);
+            byName[name] = (count + groups[g].Count, triangles + (long)groups[g].Count * groups[g].Mesh.TriangleCount);
+        }
+        foreach (var (name, (count, triangles)) in byName.OrderByDescending(p => p.Value.Triangles).Take(12))
+            Console.WriteLine($"         {name,-16} {count,5} × = {triangles,7} triangles");
     }
 
     private static void Apply(RenderOptions into, RenderOptions from)

@@ -11,17 +11,20 @@ public class DrawChoiceTests
     private static readonly Material Lit = new("Lit");
     private static readonly Material Glow = new("Glow") { Lit = false };
 
-    // A mesh of radius 10 at x = distance, fog complete at 420 m, the far mesh from 60 m on.
+    // A mesh of the radius at x = distance, fog complete at 420 m, the far mesh from 60 m on.
     [Theory]
-    [InlineData(5f, true, "near")]
-    [InlineData(69f, true, "near")] // its near side is 59 m away
-    [InlineData(71f, true, "far")]
-    [InlineData(429f, true, "far")] // touches the fog's end: still drawn
-    [InlineData(431f, true, "none")]
-    [InlineData(431f, false, "far")] // unlit meshes are not fogged, so they stay
-    public void Far_meshes_past_their_distance_and_nothing_in_full_fog(float distance, bool lit, string expected)
+    [InlineData(5f, 10f, true, "near")]
+    [InlineData(69f, 10f, true, "near")] // its near side is 59 m away
+    [InlineData(71f, 10f, true, "far")]
+    [InlineData(429f, 10f, true, "far")] // touches the fog's end: still drawn
+    [InlineData(431f, 10f, true, "none")]
+    [InlineData(431f, 10f, false, "far")] // unlit meshes are not fogged, so they stay
+    [InlineData(250f, 1f, true, "far")] // a post at 250 m: a few pixels, still there
+    [InlineData(320f, 1f, true, "none")] // and past 290 m under three pixels in the haze: left out
+    [InlineData(320f, 1f, false, "far")]
+    public void Far_meshes_past_their_distance_and_nothing_in_full_fog_or_too_small_to_see(float distance, float radius, bool lit, string expected)
     {
-        var picked = DrawChoice.Pick(lit ? Lit : Glow, Near, Far, 60f, new Vector3(distance, 0f, 0f), 10f, Vector3.Zero, 420f, new RenderOptions());
+        var picked = DrawChoice.Pick(lit ? Lit : Glow, Near, Far, 60f, new Vector3(distance, 0f, 0f), radius, Vector3.Zero, 420f, new RenderOptions());
         Assert.Equal(expected, picked == Near ? "near" : picked == Far ? "far" : picked is null ? "none" : "other");
     }
 

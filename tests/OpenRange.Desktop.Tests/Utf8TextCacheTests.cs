@@ -16,7 +16,7 @@ public class Utf8TextCacheTests
 
         Assert.Same(first, again);
         Assert.Equal(1, cache.Conversions);
-        Assert.Equal([.. Encoding.UTF8.GetBytes(label), 0], first);
+        Assert.Equal(label, ReadTerminated(first));
     }
 
     [Fact]
@@ -26,8 +26,40 @@ public class Utf8TextCacheTests
         var a = cache.Get(new string('x', 3));
         var b = cache.Get(new string('x', 3));
         Assert.NotSame(a, b);
-        Assert.Equal(a, b);
+        Assert.Equal("xxx", ReadTerminated(a));
+        Assert.Equal("xxx", ReadTerminated(b));
         Assert.Equal(2, cache.Conversions);
+    }
+
+    [Fact]
+    public void Labels_that_keep_changing_cost_no_garbage_and_the_steady_ones_keep_their_bytes()
+    {
+        var cache = new Utf8TextCache();
+        // Made beforehand, as the game makes its distance labels: what is counted is the cache alone.
+        var distances = Enumerable.Range(0, 5000).Select(i => $"{i} m").ToArray();
+        var pause = "Pause";
+        var pauseBytes = cache.Get(pause);
+
+        void Frames(int from, int to, bool read)
+        {
+            for (int i = from; i < to; i++)
+            {
+                // A distance shown for three frames beside a label drawn every frame.
+                for (int f = 0; f < 3; f++)
+                {
+                    Assert.Same(pauseBytes, cache.Get(pause));
+                    var bytes = cache.Get(distances[i]);
+                    if (read) Assert.Equal(distances[i], ReadTerminated(bytes));
+                }
+            }
+        }
+        Frames(0, 1000, read: true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(1000, 4999, read: false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Frames(4999, 5000, read: true);
+        Assert.Equal(1 + 5000, cache.Conversions);
+        Assert.Equal("Pause", ReadTerminated(pauseBytes));
     }
 
     [Fact]

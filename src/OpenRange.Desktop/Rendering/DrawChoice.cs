@@ -9,6 +9,12 @@ public sealed class RenderOptions
     /// <summary>Lit meshes wholly past the fog's end are left out: they would be drawn in the fog colour.</summary>
     public bool CullPastFog { get; set; } = true;
 
+    /// <summary>
+    /// Lit meshes that would cover only a few pixels, far off in the haze, are left out: below this
+    /// size (bounding radius over distance; 0.0035 is some 2.5 pixels across at 720 rows and 60°).
+    /// </summary>
+    public float SmallestSeen { get; set; } = 0.0035f;
+
     /// <summary>Renderers with a far mesh draw it past their far distance.</summary>
     public bool FarMeshes { get; set; } = true;
 
@@ -30,7 +36,7 @@ internal static class DrawChoice
     public static Mesh? Pick(Material material, Mesh mesh, Mesh? farMesh, float farDistance, Vector3 center, float radius, Vector3 eye, float fogEnd, RenderOptions options)
     {
         float beyond = Vector3.Distance(center, eye) - radius;
-        if (options.CullPastFog && material.Lit && beyond > fogEnd) return null;
+        if (options.CullPastFog && material.Lit && (beyond > fogEnd || radius < beyond * options.SmallestSeen)) return null;
         if (options.FarMeshes && farMesh is { } far && far.Indices.Length > 0 && beyond > farDistance) return far;
         return mesh;
     }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace OpenRange.Desktop.Rendering;
 
 /// <summary>
@@ -9,14 +12,15 @@ internal abstract class GpuCache<TSource, TGpu> : IDisposable where TSource : cl
 {
     private const int EvictAfterFrames = 600;
 
-    private sealed class Entry
+    // A struct kept in the dictionary's own arrays: a first upload in the middle of play makes no garbage.
+    private struct Entry
     {
-        public TGpu Gpu = default!;
+        public TGpu Gpu;
         public int Version;
         public long LastUsedFrame;
     }
 
-    private readonly Dictionary<TSource, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TSource, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<TSource> _evictScratch = [];
     private long _frame;
 
@@ -42,14 +46,38 @@ internal abstract class GpuCache<TSource, TGpu> : IDisposable where TSource : cl
         if (_frame % EvictAfterFrames == 0) Evict();
     }
 
+    /// <summary>
+    /// The next <see cref="BeginFrame"/> frees the copies unused of late: mark the ones still wanted
+    /// though not drawn (their owners are out of view) with <see cref="Keep"/> before it.
+    /// </summary>
+    public bool FreesNextFrame => (_frame + 1) % EvictAfterFrames == 0;
+
+    /// <summary>Counts <paramref name="source"/>'s copy, if there is one, as used now.</summary>
+    public void Keep(TSource source)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, source);
+        if (!Unsafe.IsNullRef(ref entry)) entry.LastUsedFrame = _frame;
+    }
+
     /// <summary>The uploaded copy of <paramref name="source"/>, current with its version.</summary>
     public TGpu Get(TSource source)
     {
-        if (!_entries.TryGetValue(source, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, source, out bool exists);
+        if (!exists)
         {
-            entry = new Entry { Gpu = Upload(source), Version = VersionOf(source) };
-            _entries.Add(source, entry);
+            try
+            {
+                entry.Gpu = Upload(source);
+            }
+            catch
+            {
+                _entries.Remove(source);
+                throw;
+            }
+            entry.Version = VersionOf(source);
             Uploads++;
+            // Room to free them all at once when their scene is gone, made now, with the upload.
+            if (_evictScratch.Capacity < _entries.Count) _evictScratch.Capacity = Math.Max(_entries.Count, _evictScratch.Capacity * 2);
         }
         else if (entry.Version != VersionOf(source))
         {

@@ -70,7 +70,7 @@ public sealed class SceneRenderer : IDisposable
         if (skyLast) ClearSky(world.Settings, camera);
         else DrawSky(world.Settings, camera, matrices, screen);
         var frustum = Frustum.FromViewProjection(matrices.ViewProjection);
-        int culled = Collect(world.Renderers, frustum, matrices.Eye, world.Settings.FogEnd);
+        int culled = Collect(world.Renderers, world.RendererChanges, frustum, matrices.Eye, world.Settings.FogEnd);
 
         var lighting = Lighting(world, matrices.Eye);
         _plain.SetLighting(lighting);
@@ -160,10 +160,18 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // PERF: runs over every renderer each frame; index loop, no allocation.
-    private int Collect(IReadOnlyList<MeshRenderer> renderers, in Frustum frustum, Vector3 eye, float fogEnd)
+    private int Collect(IReadOnlyList<MeshRenderer> renderers, int changes, in Frustum frustum, Vector3 eye, float fogEnd)
     {
+        // Meshes of renderers still in the world stay uploaded while out of view: coming back into
+        // view must not upload them again (a hitch, and garbage for the cache's records).
+        if (_meshes.FreesNextFrame)
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                if (renderers[i].Mesh is { } kept) _meshes.Keep(kept);
+                if (renderers[i].FarMesh is { } far) _meshes.Keep(far);
+            }
         _meshes.BeginFrame();
-        _batcher.Begin();
+        _batcher.Begin(renderers, changes);
         int culled = 0;
         for (int i = 0; i < renderers.Count; i++)
         {

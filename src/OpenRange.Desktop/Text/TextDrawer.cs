@@ -40,7 +40,7 @@ public sealed unsafe class TextDrawer(FontAtlases fonts, Utf8TextCache cache)
         if (size <= 0f) return;
         var atlas = Fonts.For(size);
         var bytes = Cache.Get(text);
-        var utf8 = bytes.AsSpan(0, bytes.Length - 1);
+        var utf8 = bytes.AsSpan(0, ZeroAt(bytes));
         var box = new TextBox(rect, alignment, wrap, size, size * LineSpacing);
         TextLayout.Lay(utf8, box, new AtlasMeasure(atlas, size), _lines);
         for (int i = 0; i < _lines.Count; i++)
@@ -75,7 +75,7 @@ public sealed unsafe class TextDrawer(FontAtlases fonts, Utf8TextCache cache)
         fixed (byte* p = bytes) Raylib.DrawTextEx(atlas.Font, (sbyte*)p, position, size, atlas.Spacing(size), color);
     }
 
-    // The transient buffer is longer than its text; the text ends at the first zero.
+    // The buffers are longer than their text; the text ends at the first zero.
     private static int ZeroAt(byte[] bytes)
     {
         int i = Array.IndexOf(bytes, (byte)0);

@@ -35,6 +35,9 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<DirectionalLight> _lights = [];
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Bumped whenever a renderer joins or leaves: the host prepares for a changed set by it.</summary>
+    public int RendererChanges { get; private set; }
     public IReadOnlyList<Camera> Cameras => _cameras;
     public RenderSettings Settings { get; set; } = new();
 
@@ -71,8 +74,17 @@ public sealed class RenderWorld : EngineSystem
 
     public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
 
-    internal void Add(MeshRenderer r) => _renderers.Add(r);
-    internal void Remove(MeshRenderer r) => SwapRemove(_renderers, r);
+    internal void Add(MeshRenderer r)
+    {
+        _renderers.Add(r);
+        RendererChanges++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        SwapRemove(_renderers, r);
+        RendererChanges++;
+    }
     internal void AddCamera(Camera c) => _cameras.Add(c);
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
     internal void AddLight(DirectionalLight l) => _lights.Add(l);

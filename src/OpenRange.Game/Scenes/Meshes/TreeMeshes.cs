@@ -26,6 +26,25 @@ public static class TreeMeshes
         return b.ToMesh("Pine");
     }
 
+    /// <summary>A pine from afar: one cone over the two, in the lower one's green, no trunk to see.</summary>
+    public static Mesh FarPine() => Moved(MeshShapes.Cone(2.2f, 5f, 5, PineDark), Matrix4x4.CreateTranslation(0f, 1.6f, 0f), "Pine far");
+
+    /// <summary>A round tree from afar: the same crown and trunk in a third of the facets.</summary>
+    public static Mesh FarRoundTree()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Cylinder(0.3f, 2.6f, 3, Bark), Matrix4x4.Identity);
+        b.Append(MeshShapes.Sphere(2.2f, 5, 3, Leaves), Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0f, 3.8f, 0f));
+        return b.ToMesh("RoundTree far");
+    }
+
+    private static Mesh Moved(Mesh part, Matrix4x4 transform, string name)
+    {
+        var b = new MeshBuilder();
+        b.Append(part, transform);
+        return b.ToMesh(name);
+    }
+
     public static Mesh RoundTree()
     {
         var b = new MeshBuilder();

@@ -19,6 +19,9 @@ public static class ArenaBuilder
     /// <summary>About this many metres of wall between posts.</summary>
     private const float BayLength = 3f;
 
+    /// <summary>Bays all of whose bounds are this far from the camera are drawn as one board wall.</summary>
+    private const float FarPanelDistance = 90f;
+
     private static readonly Color Flame = new(250, 150, 40);
 
     /// <summary>The gate looks toward the end of the lane that leads here.</summary>
@@ -73,6 +76,9 @@ public static class ArenaBuilder
             b.Append(MeshShapes.Box(new Vector3(chord, 0.14f, 0.1f), SitePieces.Timber), Matrix4x4.CreateTranslation(0f, 0.5f, -0.1f));
             b.Append(MeshShapes.Box(new Vector3(chord, 0.14f, 0.1f), SitePieces.Timber), Matrix4x4.CreateTranslation(0f, 1.9f, -0.1f));
         });
+        // From afar the bay is one board wall: the planks' gaps and the rails inside are not to be seen.
+        var panelFar = SitePieces.Build("ArenaPanel far",
+            b => b.Append(MeshShapes.Box(new Vector3(chord, WallHeight, 0.12f), SitePieces.Plank), Matrix4x4.CreateTranslation(0f, WallHeight * 0.5f, 0f)));
         var post = SitePieces.Build("ArenaPost",
             b => b.Append(MeshShapes.Box(new Vector3(0.3f, WallHeight + 0.5f, 0.3f), SitePieces.Timber), Matrix4x4.CreateTranslation(0f, (WallHeight + 0.5f) * 0.5f, 0f)));
         var torch = SitePieces.Build("Torch", b =>
@@ -93,7 +99,9 @@ public static class ArenaBuilder
             var midPoint = (p0 + p1) * 0.5f;
             // The panel's outside (+z) looks away from the centre.
             float yaw = SitePieces.Yaw(Dir(mid));
-            pieces.Prop(wall, panel, midPoint, yaw, 0.2f);
+            var bay = pieces.Prop(wall, panel, midPoint, yaw, 0.2f).GetComponent<MeshRenderer>()!;
+            bay.FarMesh = panelFar;
+            bay.FarDistance = FarPanelDistance;
             SitePieces.Block(wall, "BayBlock", pieces.OnGround(midPoint) + new Vector3(0f, WallHeight * 0.5f, 0f), new Vector3(chord + 0.2f, WallHeight + 0.6f, 0.4f), yaw);
             pieces.Prop(wall, post, p0, yaw, 0.25f);
             if (i == bays - 1) pieces.Prop(wall, post, p1, yaw, 0.25f);

@@ -177,13 +177,16 @@ public static class BridgeBuilder
     {
         var bridges = new List<Bridge>(spans.Count);
         if (spans.Count == 0) return bridges;
-        var kit = new Kit(SectionMesh(), RailPostMesh(), RailMesh(), PileMesh(), AbutmentMesh(), material);
+        var kit = new Kit(SectionMesh(), SectionFarMesh(), RailPostMesh(), RailMesh(), PileMesh(), AbutmentMesh(), material);
         var group = new GameObject("Bridges", parent);
         for (int i = 0; i < spans.Count; i++) bridges.Add(BuildOne(group, spans[i], ground, kit));
         return bridges;
     }
 
-    private sealed record Kit(Mesh Section, Mesh RailPost, Mesh Rails, Mesh Pile, Mesh Abutment, Material Material);
+    private sealed record Kit(Mesh Section, Mesh SectionFar, Mesh RailPost, Mesh Rails, Mesh Pile, Mesh Abutment, Material Material);
+
+    /// <summary>Deck sections all of whose bounds are this far from the camera are drawn as one slab.</summary>
+    private const float FarDeckDistance = 90f;
 
     private static Bridge BuildOne(GameObject parent, BridgeSpan span, HeightField ground, Kit kit)
     {
@@ -203,8 +206,13 @@ public static class BridgeBuilder
         int sections = Math.Max(1, (int)MathF.Ceiling(length / SectionLength));
         float sectionScale = length / (sections * SectionLength);
         for (int i = 0; i < sections; i++)
-            Place(root, "Deck", kit.Section, kit.Material, new Vector3(0f, 0f, i * SectionLength * sectionScale), Quaternion.Identity,
+        {
+            var section = Place(root, "Deck", kit.Section, kit.Material, new Vector3(0f, 0f, i * SectionLength * sectionScale), Quaternion.Identity,
                 new Vector3(span.Width, 1f, sectionScale));
+            var renderer = section.GetComponent<MeshRenderer>()!;
+            renderer.FarMesh = kit.SectionFar;
+            renderer.FarDistance = FarDeckDistance;
+        }
 
         int posts = Math.Max(1, (int)MathF.Ceiling(length / RailPostSpacing));
         for (int side = -1; side <= 1; side += 2)
@@ -300,6 +308,14 @@ public static class BridgeBuilder
         for (int side = -1; side <= 1; side += 2)
             b.Append(beam, Matrix4x4.CreateTranslation(side * 0.38f, -0.12f - (DeckThickness - 0.12f) * 0.5f, SectionLength * 0.5f));
         return b.ToMesh("BridgeDeck");
+    }
+
+    /// <summary>The section from afar: one slab over the planks and beams, in the planks' colour.</summary>
+    private static Mesh SectionFarMesh()
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshShapes.Box(new Vector3(1f, DeckThickness, SectionLength), Plank), Matrix4x4.CreateTranslation(0f, -DeckThickness * 0.5f, SectionLength * 0.5f));
+        return b.ToMesh("BridgeDeck far");
     }
 
     private static Mesh RailPostMesh()

@@ -30,10 +30,14 @@ public static class TreeBuilder
     private const float TrunkClearance = 2f;
     private const float MaxSlopeNormalY = 0.87f; // about 30°: steeper is rock
 
+    /// <summary>Trees all of whose bounds are this far from the camera are drawn in their far shapes.</summary>
+    public const float FarTreeDistance = 90f;
+
     public static Forest Build(GameObject parent, HeightField ground, WorldLayout layout, IReadOnlyList<Road> roads, GroundClaims claims, Material material)
     {
         var forest = new Forest(new GameObject("Trees", parent), TreeMeshes.Pine(), TreeMeshes.RoundTree(), TreeMeshes.Bush(), 0, new CameraSpheres());
         Crown pineCrown = TreeMeshes.CrownOf(forest.Pine), roundCrown = TreeMeshes.CrownOf(forest.RoundTree), bushCrown = TreeMeshes.CrownOf(forest.Bush);
+        Mesh farPine = TreeMeshes.FarPine(), farRound = TreeMeshes.FarRoundTree();
         var random = new WorldRandom((ulong)layout.Seed * 31UL + 7UL);
         var density = new ValueNoise(layout.Seed + 101);
         float s = layout.TreeSpacing;
@@ -59,7 +63,8 @@ public static class TreeBuilder
                 var crown = mesh == forest.Pine ? pineCrown : mesh == forest.RoundTree ? roundCrown : bushCrown;
                 var at = new Vector3(p.X, height - 0.25f, p.Y);
                 float scale = 0.8f + 0.55f * size;
-                var tree = Place(forest.Root, mesh, material, at, yaw * 360f, scale);
+                var far = mesh == forest.Pine ? farPine : mesh == forest.RoundTree ? farRound : null;
+                var tree = Place(forest.Root, mesh, far, material, at, yaw * 360f, scale);
                 forest.Crowns.Add(at + new Vector3(0f, crown.Height * scale, 0f), crown.Radius * scale, tree);
                 count++;
             }
@@ -79,7 +84,7 @@ public static class TreeBuilder
         return true;
     }
 
-    private static GameObject Place(GameObject root, Mesh mesh, Material material, Vector3 position, float yawDegrees, float scale)
+    private static GameObject Place(GameObject root, Mesh mesh, Mesh? far, Material material, Vector3 position, float yawDegrees, float scale)
     {
         var go = new GameObject(mesh.Name, root);
         go.Transform.SetLocalPlacement(position, EulerMath.FromEuler(0f, yawDegrees, 0f), new Vector3(scale));
@@ -87,6 +92,8 @@ public static class TreeBuilder
         {
             r.Mesh = mesh;
             r.Material = material;
+            r.FarMesh = far;
+            r.FarDistance = FarTreeDistance;
         });
         return go;
     }
