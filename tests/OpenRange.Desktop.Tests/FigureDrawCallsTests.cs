@@ -26,8 +26,8 @@ public class FigureDrawCallsTests
         engine.Step(1f / 60f);
 
         var batcher = new DrawBatcher();
-        batcher.Begin();
         var renderers = engine.Render.Renderers;
+        batcher.Begin(renderers, engine.Render.RendererChanges);
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i] is { Mesh: { } mesh, Material.Transparent: false } r) batcher.AddOpaque(mesh, r.Material, Matrix4x4.Identity);
         int calls = 0;
