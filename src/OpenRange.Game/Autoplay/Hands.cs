@@ -6,9 +6,10 @@ namespace OpenRange.Game.Autoplay;
 /// <summary>
 /// What the scripted player does with a keyboard, a mouse and a pad: everything it does to the game
 /// goes through here, into the same input a person's hands report. The left stick moves (analog, so a
-/// horse can be steered gently), the right stick turns the view, the right trigger shoots on foot, Shift
-/// runs or gallops, Ctrl walks the horse; keys are tapped for one frame; buttons are clicked where they
-/// are on screen.
+/// horse can be steered gently), the right stick turns the view, the right trigger shoots on foot; the
+/// world's actions (run or gallop, walk the horse, aim, mount, call, spur) go by whatever the player's
+/// bindings hold for them, as his own fingers would; keys are tapped for one frame; buttons are clicked
+/// where they are on screen.
 /// </summary>
 /// <remarks>What is set in a frame reaches the game at the start of the next, as a player's input does.</remarks>
 public sealed class Hands(InputState input)
@@ -17,6 +18,11 @@ public sealed class Hands(InputState input)
     private Vector2 _move;
     private Vector2 _look;
     private bool _trigger;
+    // What is held down for an action, so a binding changed meanwhile lets go of the old key.
+    private Key _runKey = Key.None;
+    private Key _walkKey = Key.None;
+    private Key _aimKey = Key.None;
+    private GamepadButton? _aimButton;
 
     /// <summary>Lets go of last frame's tap; call once at the start of every frame the player acts in.</summary>
     public void BeginFrame()
@@ -33,8 +39,8 @@ public sealed class Hands(InputState input)
     public void Move(Vector2 stick, bool fast = false, bool slow = false)
     {
         _move = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
-        input.SetKeyHeld(Key.Shift, fast && !slow);
-        input.SetKeyHeld(Key.Ctrl, slow);
+        Hold(ref _runKey, GameAction.Run, fast && !slow);
+        Hold(ref _walkKey, GameAction.Walk, slow);
         Send();
     }
 
@@ -52,13 +58,29 @@ public sealed class Hands(InputState input)
         Send();
     }
 
-    /// <summary>The left bumper: aim.</summary>
-    public void Aim(bool held) => input.Gamepad.SetButtonHeld(GamepadButton.LeftBumper, held);
+    /// <summary>Aim: its pad button where it has one, else its key.</summary>
+    public void Aim(bool held)
+    {
+        var button = input.Bindings.PadOf(GameAction.Aim);
+        if (_aimButton is { } old && (old != button || !held)) input.Gamepad.Release(old);
+        _aimButton = null;
+        if (held && button is { } pad)
+        {
+            input.Gamepad.SetButtonHeld(pad, true);
+            _aimButton = pad;
+            Hold(ref _aimKey, GameAction.Aim, false);
+            return;
+        }
+        Hold(ref _aimKey, GameAction.Aim, held);
+    }
+
+    /// <summary>The action's key, down for this frame and up in the next.</summary>
+    public void Tap(GameAction action) => Tap(input.Bindings.KeyOf(action));
 
     /// <summary>A key down for this frame and up in the next.</summary>
     public void Tap(Key key)
     {
-        if (_tapped != Key.None) return;
+        if (_tapped != Key.None || key == Key.None) return;
         input.Press(key);
         _tapped = key;
     }
@@ -72,10 +94,19 @@ public sealed class Hands(InputState input)
         _move = Vector2.Zero;
         _look = Vector2.Zero;
         _trigger = false;
-        input.Release(Key.Shift);
-        input.Release(Key.Ctrl);
-        input.Gamepad.Release(GamepadButton.LeftBumper);
+        Hold(ref _runKey, GameAction.Run, false);
+        Hold(ref _walkKey, GameAction.Walk, false);
+        Aim(false);
         Send();
+    }
+
+    /// <summary>Holds the action's key (or lets go of it); the key held before is let go if the binding moved.</summary>
+    private void Hold(ref Key held, GameAction action, bool down)
+    {
+        var key = down ? input.Bindings.KeyOf(action) : Key.None;
+        if (held != Key.None && held != key) input.Release(held);
+        if (key != Key.None) input.SetKeyHeld(key, true);
+        held = key;
     }
 
     private void Send() => input.Gamepad.SetAxes(_move, _look, 0f, _trigger ? 1f : 0f);

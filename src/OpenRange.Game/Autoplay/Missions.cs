@@ -80,7 +80,7 @@ public sealed partial class ScriptedPlayer
         }
         var horse = HorseOf(c);
         _lap ??= LapFrom(WorldLayout.Default.Race, Flat(horse.Transform.Position));
-        FollowTo(c, _lap[^1], mounted: true, within: 3f, _lap);
+        FollowTo(c, _lap[^1], mounted: true, within: 3f, _lap, race: true);
     }
 
     /// <summary>One lap of the track's centre line from where the horse stands, and on over the line.</summary>
@@ -151,7 +151,8 @@ public sealed partial class ScriptedPlayer
         var heading = Heading(t);
         var eye = t.Position + new Vector3(0f, 1.2f, 0f);
         _route.Towing = true;
-        var steer = _route.Step(at, heading, eye, Engine.Physics, cartHorse.GameObject.Parent ?? cartHorse.GameObject, mounted: true, Time.DeltaTime);
+        _route.Race = false;
+        var steer = _route.Step(at, heading, eye, Engine.Physics, cartHorse.GameObject.Parent ?? cartHorse.GameObject, mounted: true, Time.DeltaTime, Wind.Of(cartHorse.Stamina));
         if (steer.Arrived) Halt();
         else Rein(heading, steer);
     }

@@ -6,7 +6,7 @@ namespace OpenRange.Game.Autoplay;
 
 /// <summary>What to do with the stick this frame to keep on a route.</summary>
 /// <remarks>While <see cref="Reverse"/> it backs off: a horse backs with the reins at <see cref="Turn"/>, a man on foot walks the way given.</remarks>
-public readonly record struct Steer(Vector2 Direction, Gait Gait, bool Arrived, bool Reverse = false, float Turn = 0f);
+public readonly record struct Steer(Vector2 Direction, Gait Gait, bool Arrived, bool Reverse = false, float Turn = 0f, bool Spur = false);
 
 /// <summary>
 /// Keeps to a route of ground points: looks a little way along it, heads there, eases off for the bend
@@ -44,6 +44,12 @@ public sealed class RouteFollower
     /// <summary>A cart is drawn behind: the pace is held down for it.</summary>
     public bool Towing { get; set; }
 
+    /// <summary>A race: the horse is spurred on the run in to the line when it has the wind.</summary>
+    public bool Race { get; set; }
+
+    // Eased off to a trot for the horse's wind until it is back (see Pace.Spare).
+    private bool _easing;
+
     /// <summary>How many times it has had to back off since the route was set.</summary>
     public int BackOffs { get; private set; }
 
@@ -68,7 +74,7 @@ public sealed class RouteFollower
     /// steered, the physics world to look ahead in, and what to look past (the rider or his horse).
     /// Direction is in the world, unit length or zero.
     /// </summary>
-    public Steer Step(Vector2 at, Vector2 heading, Vector3 eye, PhysicsWorld physics, GameObject self, bool mounted, float dt)
+    public Steer Step(Vector2 at, Vector2 heading, Vector3 eye, PhysicsWorld physics, GameObject self, bool mounted, float dt, Wind? wind = null)
     {
         if (_points.Count == 0) return new Steer(Vector2.Zero, Gait.Stand, true);
         while (_next < _points.Count - 1 && Passed(at, _next)) _next++;
@@ -84,6 +90,8 @@ public sealed class RouteFollower
         var gait = Pace.Choose(Degrees(heading, far - at), Vector2.Distance(at, far), toEnd, mounted, Towing);
         var near = Pace.Choose(Degrees(heading, aim - at), Vector2.Distance(at, aim), toEnd, mounted, Towing);
         if (near < gait) gait = near;
+        var breath = wind ?? Wind.Fresh;
+        if (mounted) gait = Pace.Spare(gait, breath, ref _easing);
 
         if (Stuck(at, dt, gait))
         {
@@ -101,7 +109,8 @@ public sealed class RouteFollower
 
         want = AroundObstacles(want, heading, eye, physics, self, mounted);
         if (Vector2.Dot(want, heading) < 0.2f && gait > Gait.Trot) gait = Gait.Trot;
-        return new Steer(want, gait, false);
+        bool spur = mounted && Pace.Spur(Race, gait, Degrees(heading, far - at), toEnd, breath);
+        return new Steer(want, gait, false, Spur: spur);
     }
 
     private bool Passed(Vector2 at, int i)

@@ -63,7 +63,7 @@ public sealed partial class ScriptedPlayer
         if (seat.IsMounted && (borrowed || !mounted && left < GetOffWithin))
         {
             Halt();
-            if ((seat.Mount?.Speed ?? 0f) < 0.5f) Press(Key.E);
+            if ((seat.Mount?.Speed ?? 0f) < 0.5f) Press(GameAction.Mount);
             return false;
         }
         bool ride = seat.IsMounted || (mounted || left > CallBeyond * 2f) && c.OurHorse.ActiveInHierarchy;
@@ -76,7 +76,7 @@ public sealed partial class ScriptedPlayer
     }
 
     /// <summary>Keeps to a route to <paramref name="goal"/>, planning it afresh when the goal, the saddle or a hold-up asks.</summary>
-    private bool FollowTo(LevelManager c, Vector2 goal, bool mounted, float within, IReadOnlyList<Vector2>? way = null)
+    private bool FollowTo(LevelManager c, Vector2 goal, bool mounted, float within, IReadOnlyList<Vector2>? way = null, bool race = false)
     {
         var at = Flat(mounted ? HorseOf(c).Transform.Position : c.OurCharacter.Transform.Position);
         if (float.IsNaN(_routeGoal.X) || Vector2.Distance(goal, _routeGoal) > 1f || mounted != _routeMounted || _route.BackOffs > 6)
@@ -88,6 +88,7 @@ public sealed partial class ScriptedPlayer
         }
         _route.ArriveWithin = within;
         _route.Towing = false;
+        _route.Race = race;
         return mounted ? RideOn(SeatOf(c).Mount ?? HorseOf(c)) : WalkOn(c);
     }
 
@@ -104,7 +105,7 @@ public sealed partial class ScriptedPlayer
         var t = horse.Transform;
         var heading = Heading(t);
         var eye = t.Position + new Vector3(0f, 1.2f, 0f);
-        var steer = _route.Step(Flat(t.Position), heading, eye, Engine.Physics, horse.GameObject, mounted: true, Time.DeltaTime);
+        var steer = _route.Step(Flat(t.Position), heading, eye, Engine.Physics, horse.GameObject, mounted: true, Time.DeltaTime, Wind.Of(horse.Stamina));
         if (steer.Arrived)
         {
             Halt();
@@ -131,6 +132,7 @@ public sealed partial class ScriptedPlayer
             _ => 1f,
         };
         _hands.Move(new Vector2(turn, forward), fast: steer.Gait == Gait.Gallop);
+        if (steer.Spur) _hands.Tap(GameAction.Spur);
     }
 
     private bool WalkOn(LevelManager c)
@@ -158,14 +160,14 @@ public sealed partial class ScriptedPlayer
 
     private void Halt() => _hands.Move(Vector2.Zero);
 
-    /// <summary>Taps <paramref name="key"/> and gives the game a few frames to answer before the next look.</summary>
-    private void Press(Key key)
+    /// <summary>Taps the key bound to <paramref name="action"/> and gives the game a few frames to answer before the next look.</summary>
+    private void Press(GameAction action)
     {
-        _hands.Tap(key);
+        _hands.Tap(action);
         _pause = FramesAfterClick;
     }
 
-    /// <summary>Into the saddle of <paramref name="horse"/>: called over when far and it is his own, walked to, E. True once up.</summary>
+    /// <summary>Into the saddle of <paramref name="horse"/>: called over when far and it is his own, walked to, mounted. True once up.</summary>
     private bool GetOn(LevelManager c, HorseController horse)
     {
         var seat = SeatOf(c);
@@ -173,7 +175,7 @@ public sealed partial class ScriptedPlayer
         if (seat.MountOffered && seat.HorseInRange() == horse)
         {
             Halt();
-            Press(Key.E);
+            Press(GameAction.Mount);
             return false;
         }
         var at = Flat(c.OurCharacter.Transform.Position);
@@ -183,7 +185,7 @@ public sealed partial class ScriptedPlayer
         {
             _calledAt = Time.Time;
             Halt();
-            Press(Key.H);
+            Press(GameAction.CallHorse);
             return false;
         }
         // Up to the horse's side, not its nose.

@@ -2,6 +2,7 @@ using OpenRange.Game.Autoplay;
 using OpenRange.Game.Mission;
 using OpenRange.Game.Tests.Ads;
 using OpenRange.Platform.Analytics;
+using OpenRange.Platform.Kits.Horse;
 using Xunit.Abstractions;
 
 namespace OpenRange.Game.Tests.Autoplay;
@@ -65,15 +66,24 @@ public class PlaythroughTests(ITestOutputHelper output) : GameTest
         var progress = new List<(int, int, int)>();
         int step = rig.Player.Step;
         var wall = System.Diagnostics.Stopwatch.StartNew();
+        float leastWind = 1f;
+        string? blown = null;
         rig.PlayOut(() =>
         {
+            // The wind of the horse under him, as the ring shows it: eased off in time, never run dry.
+            if (LevelManager.Instance?.OurCharacter.GetComponent<Rider>()?.Mount?.Stamina is { } wind)
+            {
+                leastWind = MathF.Min(leastWind, wind.Value);
+                if (wind.Blown) blown ??= $"blown in step {rig.Player.Step} at {rig.Engine.Time.Time:0.0} s";
+            }
             if (rig.Player.Step == step) return;
             step = rig.Player.Step;
             var prefs = rig.Engine.Preferences;
             progress.Add((step, prefs.GetInt(PrefKeys.UnlockedLevels), prefs.GetInt(PrefKeys.Tutorial)));
         });
         foreach (var line in rig.Player.Lines) output.WriteLine(line);
-        output.WriteLine($"{wall.Elapsed.TotalSeconds:0.0} s on the wall clock");
+        output.WriteLine($"{wall.Elapsed.TotalSeconds:0.0} s on the wall clock, least wind {leastWind:0.00}");
+        Assert.Null(blown);
         return progress;
     }
 
