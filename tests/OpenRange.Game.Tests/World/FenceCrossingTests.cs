@@ -1,9 +1,10 @@
 using System.Numerics;
 using OpenRange.Game.Scenes;
+using OpenRange.Platform.Physics;
 
 namespace OpenRange.Game.Tests.World;
 
-public class FenceCrossingTests
+public class FenceCrossingTests : GameTest
 {
     /// <summary>A horse and rider side on, knees and all, with a little to spare.</summary>
     private const float HorseWidth = 2.4f;
@@ -58,6 +59,31 @@ public class FenceCrossingTests
             Assert.True(clear, $"{road} meets {paddock.Name}'s side {side} {at:0.0} m along, where the fence has no gap a horse wide");
         }
         Assert.True(found > 0, "no road meets a fence: the check above saw nothing");
+    }
+
+    [Fact]
+    public void A_horse_on_the_road_where_it_crosses_a_fence_meets_no_rail()
+    {
+        var engine = NewEngine();
+        GameWorld? world = null;
+        engine.Scenes.Register(0, "World", scene => world = WorldBuilder.Build(scene));
+        engine.Scenes.LoadNow(0);
+        engine.Physics.SyncTransforms();
+        var fences = world!.Fences.Root;
+        // A horse's barrel side on to the fence, legs to withers.
+        var horse = new RoundedBox(new Vector3(0f, 0.5f, 0.9f), HorseWidth * 0.25f);
+        foreach (var (road, paddock, side, at) in Crossings(world.Layout))
+        {
+            var corners = paddock.Corners();
+            var a = corners[side];
+            var along = Vector2.Normalize(corners[(side + 1) % 4] - a);
+            var p = a + along * at;
+            var across = MathF.Atan2(along.Y, -along.X);
+            var pose = Quaternion.CreateFromAxisAngle(Vector3.UnitY, across);
+            var middle = world.OnGround(p) + new Vector3(0f, 1.1f, 0f);
+            Assert.False(engine.Physics.Overlaps(horse, middle, pose, c => c.GameObject.IsDescendantOf(fences)),
+                $"a horse on {road} at {p} runs into {paddock.Name}'s fence");
+        }
     }
 
     [Fact]
