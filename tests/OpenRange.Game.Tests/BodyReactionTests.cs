@@ -78,4 +78,36 @@ public class BodyReactionTests : GameTest
         Assert.InRange(waist.Y, 0.05f, 0.45f);
         Assert.True(MathF.Abs(rider.Body.Root.Up.Y) < 0.15f, $"the rider is not lying down: up {rider.Body.Root.Up}");
     }
+
+    [Fact]
+    public void A_rider_thrown_from_the_saddle_lies_where_he_fell_with_his_belt_while_the_horse_walks_on()
+    {
+        var play = new Play(NewEngine());
+        play.MountAt(play.Rider.Transform.Position + play.Rider.Transform.Right * 3f);
+        play.Seat.Joystick!.Enabled = false;
+        var rider = play.Content.Rider;
+        var horse = play.Horse.Transform;
+        play.Run(1f);
+        Hit(play, rider.Root.Transform.Forward, 1000f);
+        play.Run(BodyReaction.FallSeconds + 0.2f);
+        var lying = rider.Body.Waist.Position;
+        var horseWas = horse.Position;
+
+        var ahead = horse.Forward * 0.1f;
+        for (int i = 0; i < 60; i++)
+        {
+            horse.Position += ahead;
+            play.Step();
+        }
+
+        Assert.True(Drive.Flat(horse.Position, horseWas) > 5f, "the horse did not move on");
+        Assert.True(play.Seat.IsMounted, "the rider's place is still the saddle");
+        Assert.InRange(Vector3.Distance(rider.Body.Waist.Position, lying), 0f, 0.05f);
+        foreach (var name in new[] { "GunBelt", "Holster", "Lasso", "Canteen" })
+        {
+            var gear = rider.Root.FindChild(name)!.Transform.Position;
+            Assert.True(Vector3.Distance(gear, lying) < 0.7f, $"the {name} is at {gear}, the body lies at {lying}");
+        }
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
 }

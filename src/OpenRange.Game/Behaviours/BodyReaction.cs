@@ -9,8 +9,9 @@ namespace OpenRange.Game.Behaviours;
 /// A person's body answering the blows the character takes: a hit throws the upper body away from the
 /// blow at the waist and the arms out, and it straightens again within half a second; the last blow
 /// buckles the knees and topples the body along its way to lie on the ground, or, in the saddle, throws
-/// the rider off the horse's left side. Back on his feet (health given back), the body stands again.
-/// Runs after the limb swing and sets the limbs over it while it acts.
+/// the rider off the horse's left side. A rider thrown from the saddle lies where he fell, with what hangs
+/// from his belt, however the horse moves on under the saddle he is still seated in. Back on his feet
+/// (health given back), the body stands again. Runs after the limb swing and sets the limbs over it while it acts.
 /// </summary>
 public sealed class BodyReaction : Component
 {
@@ -32,6 +33,11 @@ public sealed class BodyReaction : Component
     private Vector3 _from;
     private bool _fromSaddle;
     private bool _hooked;
+    // The rider's frame the moment he was thrown: the fall plays out, and the body stays, where that frame was.
+    private Matrix4x4 _thrownFrom;
+    private Matrix4x4[] _gearOnBody = [];
+    private Vector3[] _gearPlace = [];
+    private Quaternion[] _gearTurn = [];
 
     public CharacterController Character { get; set; } = null!;
 
@@ -47,6 +53,9 @@ public sealed class BodyReaction : Component
     public Transform[] Shins { get; set; } = [];
     public Transform[] Arms { get; set; } = [];
 
+    /// <summary>What hangs from the belt (siblings of the body, not below it): it goes down with a rider thrown from the saddle.</summary>
+    public Transform[] Gear { get; set; } = [];
+
     /// <summary>How far through a flinch, 0 to 1, or 0 with none.</summary>
     public float Flinch => _hit < 0f ? 0f : Envelope(_hit);
 
@@ -58,6 +67,9 @@ public sealed class BodyReaction : Component
         Character.Damaged += OnHit;
         Character.Died += OnDied;
         _hooked = true;
+        _gearOnBody = new Matrix4x4[Gear.Length];
+        _gearPlace = new Vector3[Gear.Length];
+        _gearTurn = new Quaternion[Gear.Length];
     }
 
     protected override void OnDestroy()
@@ -82,6 +94,15 @@ public sealed class BodyReaction : Component
         _fromSaddle = Rider is { IsAlive: true, IsMounted: true };
         _from = Body.LocalPosition;
         Waist.LocalRotation = Quaternion.Identity;
+        if (!_fromSaddle) return;
+        _thrownFrom = Body.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+        Matrix4x4.Invert(Body.LocalToWorld, out var toBody);
+        for (int i = 0; i < Gear.Length; i++)
+        {
+            _gearPlace[i] = Gear[i].LocalPosition;
+            _gearTurn[i] = Gear[i].LocalRotation;
+            _gearOnBody[i] = Gear[i].LocalToWorld * toBody;
+        }
     }
 
     /// <summary>The blow's way along the ground in the body's frame; straight back when it has none (a fall from a height).</summary>
@@ -156,16 +177,41 @@ public sealed class BodyReaction : Component
         {
             // Off the horse's left side, from the saddle's height down to the ground beside it.
             var lying = new Vector3(-0.55f, LyingHeight - Scenes.HorseRig.Seat.Y, 0f);
-            Body.LocalPosition = new Vector3(_from.X + (lying.X - _from.X) * MathF.Sqrt(t), _from.Y + (lying.Y - _from.Y) * drop, _from.Z);
-            Body.LocalRotation = Tip(-Vector3.UnitX, MathF.PI * 0.5f * drop);
+            var place = new Vector3(_from.X + (lying.X - _from.X) * MathF.Sqrt(t), _from.Y + (lying.Y - _from.Y) * drop, _from.Z);
+            LieWhereThrown(place, Tip(-Vector3.UnitX, MathF.PI * 0.5f * drop));
             return;
         }
         Body.LocalPosition = _from + new Vector3(0f, (LyingHeight - _from.Y) * drop - 0.12f * buckle * (1f - drop), 0f);
         Body.LocalRotation = Tip(_away, MathF.PI * 0.49f * drop);
     }
 
+    /// <summary>
+    /// Puts the body at a pose given in the frame he was thrown from, whatever the saddle (his parent)
+    /// does since, and the belt's gear where it was on the body.
+    /// </summary>
+    private void LieWhereThrown(Vector3 place, Quaternion turn)
+    {
+        var world = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(place) * _thrownFrom;
+        Matrix4x4.Decompose(world, out _, out var rotation, out var position);
+        Body.SetPositionAndRotation(position, rotation);
+        var body = Body.LocalToWorld;
+        for (int i = 0; i < Gear.Length; i++)
+        {
+            Matrix4x4.Decompose(_gearOnBody[i] * body, out _, out var gearTurn, out var gearAt);
+            Gear[i].SetPositionAndRotation(gearAt, gearTurn);
+        }
+    }
+
     private void StandUp()
     {
+        if (_fromSaddle)
+        {
+            // Thrown in the saddle, so the gear was seated then; stood up out of it, it hangs at standing height again.
+            var lift = Rider is { IsAlive: true, IsMounted: true } ? Vector3.Zero : new Vector3(0f, Scenes.CharacterBodyBuilder.SeatDrop, 0f);
+            for (int i = 0; i < Gear.Length; i++) Gear[i].SetLocalPlacement(_gearPlace[i] + lift, _gearTurn[i], Gear[i].LocalScale);
+            _fromSaddle = false;
+        }
+
         _down = -1f;
         Body.LocalPosition = Rider is { IsAlive: true, IsMounted: true } ? new Vector3(0f, -Scenes.CharacterBodyBuilder.SeatDrop, 0f) : Vector3.Zero;
         Body.LocalRotation = Quaternion.Identity;

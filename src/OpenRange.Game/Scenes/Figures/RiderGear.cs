@@ -27,10 +27,13 @@ public static class RiderGear
 
     public static void Add(GameObject rider, CharacterBody body, Shooter shooter, Rider seat)
     {
-        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("GunBelt", Leather, Leather, Leather, () => BodyParts.Box("GunBelt", new Vector3(0.36f, 0.07f, 0.24f), Vector3.Zero, Leather)), new Vector3(0f, 0.87f, 0f)));
+        var belt = OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("GunBelt", Leather, Leather, Leather, () => BodyParts.Box("GunBelt", new Vector3(0.36f, 0.07f, 0.24f), Vector3.Zero, Leather)), new Vector3(0f, 0.87f, 0f)));
         var holster = OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Holster", Leather, Leather, Leather, () => BodyParts.Box("Holster", new Vector3(0.08f, 0.22f, 0.12f), new Vector3(0f, -0.11f, 0f), Leather)), HolsterPlace));
-        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Lasso", Rope, Rope, Rope, () => Coil()), new Vector3(-0.2f, 0.85f, 0f)));
-        OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Canteen", Tin, Leather, Tin, () => Canteen()), new Vector3(-0.12f, 0.95f, -0.17f)));
+        var lasso = OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Lasso", Rope, Rope, Rope, () => Coil()), new Vector3(-0.2f, 0.85f, 0f)));
+        var canteen = OnBelt(seat, BodyParts.Add(rider, BodyParts.Shared("Canteen", Tin, Leather, Tin, () => Canteen()), new Vector3(-0.12f, 0.95f, -0.17f)));
+        // They stay the rider's children (the slots below count them) but go down with his body when he falls.
+        if (rider.GetComponent<BodyReaction>() is { } reaction)
+            reaction.Gear = [belt.Transform, holster.Transform, lasso.Transform, canteen.Transform];
         var seatPlace = new GameObject("SatchelSeat", rider);
         seatPlace.Transform.LocalPosition = new Vector3(-0.3f, 0.35f, -0.55f);
         var satchel = BodyParts.Add(rider, BodyParts.Shared("MailSatchel", Canvas, Leather, Canvas, () => Satchel()), new Vector3(0.3f, 1.05f, -0.05f));

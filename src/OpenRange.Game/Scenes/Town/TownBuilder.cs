@@ -18,6 +18,9 @@ public static class TownBuilder
 {
     public const float SquareRadius = 16f;
 
+    /// <summary>Where a rider starting in town stands, from the square's middle: just north of the well, looking up the square.</summary>
+    public static readonly Vector2 StartBesideWell = new(0f, 4f);
+
     /// <summary>How far out along each road the buildings go.</summary>
     private const float StreetLength = 64f;
 

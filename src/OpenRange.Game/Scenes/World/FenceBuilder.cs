@@ -21,6 +21,9 @@ public static class FenceBuilder
     private const float PostSink = 0.15f;
     private const float PostWidth = 0.16f;
 
+    /// <summary>Shorter than this, a bit of fence between a gap and a corner is left out: a post stands there alone.</summary>
+    private const float MinSpan = 0.3f;
+
     /// <summary>The solid part of a span: the posts (centred on the line) and the rails (on their outer side).</summary>
     private static readonly Vector3 RailBlockSize = new(0.26f, 1.7f, 1f);
     private static readonly Vector3 RailBlockMiddle = new(0.03f, 0.45f, 0.5f);
@@ -39,15 +42,18 @@ public static class FenceBuilder
             {
                 var a = corners[side];
                 var b = corners[(side + 1) % 4];
-                if (side != paddock.GateSide % 4) { run.Line(a, b); continue; }
-                // Two half sides with the gate gap between them: a post either side, no rails across.
                 var dir = Vector2.Normalize(b - a);
-                var mid = (a + b) * 0.5f;
-                var gateA = mid - dir * (paddock.GateWidth * 0.5f);
-                var gateB = mid + dir * (paddock.GateWidth * 0.5f);
-                run.Line(a, gateA);
-                run.Post(gateA);
-                run.Line(gateB, b);
+                // Rails up to each gap, a post at its near side, none across it; the rails go on from its far side.
+                var from = a;
+                foreach (var (gapFrom, gapTo) in paddock.Gaps(side))
+                {
+                    var gapA = a + dir * gapFrom;
+                    if (Vector2.Distance(from, gapA) > MinSpan) run.Line(from, gapA);
+                    run.Post(gapA);
+                    from = a + dir * gapTo;
+                }
+                if (Vector2.Distance(from, b) > MinSpan) run.Line(from, b);
+                else run.Post(from);
             }
         }
         return new Fences(run.Root, run.PostMesh, run.RailMesh, run.Posts, run.Rails);

@@ -49,7 +49,8 @@ public static class WorldBuilder
         var rocks = RockBuilder.Build(root, terrain.Ground, layout, roads, claims, forest, course, propMaterial);
         var sun = LightingBuilder.Build(scene);
 
-        var town = Anchor(root, "TownCentre", terrain.Ground, layout.Town.Centre);
+        // The well stands at the very middle of the square: the town's anchor is beside it, where one can stand.
+        var town = Anchor(root, "TownCentre", terrain.Ground, layout.Town.Centre + TownBuilder.StartBesideWell);
         var start = Anchor(root, SceneNames.Anchors.PlayerStart, terrain.Ground, layout.Start.Centre);
         return new GameWorld(layout, root, terrain, roads, layout.Paddocks, forest, fences, sun, town, start, claims, sites)
         {

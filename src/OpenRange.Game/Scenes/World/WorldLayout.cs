@@ -76,7 +76,11 @@ public sealed record WorldLayout
 
     public IReadOnlyList<Paddock> Paddocks { get; init; } =
     [
-        new("RanchPaddock", new Vector2(100f, -40f), new Vector2(42f, 30f), 12f, GateSide: 0),
+        // The south trail comes in at the gate, at a slant, and leaves by a gap near the south-west corner.
+        new("RanchPaddock", new Vector2(100f, -40f), new Vector2(42f, 30f), 12f, GateSide: 0, GateWidth: 6f)
+        {
+            Openings = [new FenceGap(3, 38f, 6f)],
+        },
         new("HillPaddock", new Vector2(-20f, 75f), new Vector2(36f, 30f), -20f, GateSide: 3),
         new("HomeCorral", new Vector2(-192f, -150f), new Vector2(24f, 20f), 8f, GateSide: 2),
     ];
