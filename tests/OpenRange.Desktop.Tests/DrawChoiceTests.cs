@@ -1,6 +1,7 @@
 using System.Numerics;
 using OpenRange.Desktop.Rendering;
 using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
 
 namespace OpenRange.Desktop.Tests;
 
@@ -24,7 +25,7 @@ public class DrawChoiceTests
     [InlineData(320f, 1f, false, "far")]
     public void Far_meshes_past_their_distance_and_nothing_in_full_fog_or_too_small_to_see(float distance, float radius, bool lit, string expected)
     {
-        var picked = DrawChoice.Pick(lit ? Lit : Glow, Near, Far, 60f, new Vector3(distance, 0f, 0f), radius, Vector3.Zero, 420f, new RenderOptions());
+        var picked = DrawChoice.Pick(lit ? Lit : Glow, Near, Far, 60f, false, new Vector3(distance, 0f, 0f), radius, Vector3.Zero, 420f, new RenderOptions());
         Assert.Equal(expected, picked == Near ? "near" : picked == Far ? "far" : picked is null ? "none" : "other");
     }
 
@@ -32,7 +33,30 @@ public class DrawChoiceTests
     public void Switched_off_they_draw_the_near_mesh_everywhere()
     {
         var off = new RenderOptions { CullPastFog = false, FarMeshes = false };
-        Assert.Same(Near, DrawChoice.Pick(Lit, Near, Far, 60f, new Vector3(800f, 0f, 0f), 10f, Vector3.Zero, 420f, off));
-        Assert.Same(Near, DrawChoice.Pick(Lit, Near, null, 60f, new Vector3(100f, 0f, 0f), 10f, Vector3.Zero, 420f, new RenderOptions()));
+        Assert.Same(Near, DrawChoice.Pick(Lit, Near, Far, 60f, false, new Vector3(800f, 0f, 0f), 10f, Vector3.Zero, 420f, off));
+        Assert.Same(Near, DrawChoice.Pick(Lit, Near, null, 60f, false, new Vector3(100f, 0f, 0f), 10f, Vector3.Zero, 420f, new RenderOptions()));
+    }
+
+    [Fact]
+    public void Once_far_a_mesh_comes_back_only_well_inside_its_distance_so_it_does_not_flicker_on_the_line()
+    {
+        var renderer = GameObject.CreateTemplate("Leg").AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Near;
+            r.FarMesh = Far;
+            r.FarDistance = 60f;
+        });
+        // Its near side at 59 m, 61 m, then swinging a metre either way about the line, then well in.
+        string Seen(float nearSide)
+        {
+            var picked = DrawChoice.Pick(renderer, Near, new Vector3(nearSide + 1f, 0f, 0f), 1f, Vector3.Zero, 420f, new RenderOptions());
+            return picked == Near ? "near" : picked == Far ? "far" : "none";
+        }
+
+        Assert.Equal(["near", "far", "far", "far", "far", "far", "near", "near", "far"],
+            new[] { 59f, 61f, 59f, 61f, 59f, 56.5f, 55.5f, 59f, 60.5f }.Select(Seen));
+        // Left out in the fog, it keeps what it last drew.
+        Assert.Equal("none", Seen(500f));
+        Assert.Equal("far", Seen(58f));
     }
 }

@@ -9,30 +9,19 @@ namespace OpenRange.Desktop.Tests;
 /// <summary>What a field of ridden horses costs the host's renderer in draw calls, grouped as it groups them.</summary>
 public class FigureDrawCallsTests
 {
-    /// <summary>The draw calls of <paramref name="count"/> ridden horses side by side, every one of them in view.</summary>
-    private static int DrawCalls(int count, IReadOnlyList<HorseCoat> coats)
+    /// <summary>
+    /// The draw calls of <paramref name="count"/> ridden horses side by side, every one of them in view, drawn
+    /// as the renderer picks their meshes from <paramref name="distance"/> metres off.
+    /// </summary>
+    private static int DrawCalls(int count, IReadOnlyList<HorseCoat> coats, float distance = 10f)
     {
-        var engine = new Engine(new EngineOptions { RethrowErrors = true });
-        engine.Scenes.Register(0, "Field", scene =>
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var horse = HorseBuilder.BuildComputer(scene, $"Horse{i}", new Vector3(i * 2.5f, 0f, 0f), 0f, coats[i % coats.Count]);
-                var rider = new GameObject($"Rider{i}", horse.Saddle!.GameObject);
-                CharacterBodyBuilder.Build(rider, CharacterOutfit.Jockey);
-            }
-        });
-        engine.Scenes.LoadNow(0);
-        engine.Step(1f / 60f);
-
+        var drawn = FigureFarMeshTests.Drawn(new Vector3(0f, 1.6f, -distance), count, coats, new RenderOptions());
         var batcher = new DrawBatcher();
-        var renderers = engine.Render.Renderers;
-        batcher.Begin(renderers, engine.Render.RendererChanges);
-        for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i] is { Mesh: { } mesh, Material.Transparent: false } r) batcher.AddOpaque(mesh, r.Material, Matrix4x4.Identity);
+        batcher.Begin(drawn.ConvertAll(d => d.Renderer), 0);
+        foreach (var (r, mesh) in drawn)
+            if (mesh is not null && !r.Material.Transparent) batcher.AddOpaque(mesh, r.Material, Matrix4x4.Identity);
         int calls = 0;
         for (int g = 0; g < batcher.Groups.Count; g++) calls += SceneRenderer.CallsFor(batcher.Groups[g].Count);
-        engine.Shutdown();
         return calls;
     }
 
@@ -46,6 +35,20 @@ public class FigureDrawCallsTests
         // Each part once, however many horses carry it.
         Assert.InRange(one, 10, 30);
         Assert.InRange(six - one, 0, 1);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(120f)]
+    public void A_field_of_horses_costs_no_more_draw_calls_for_growing_near_or_far(float distance)
+    {
+        var bay = new[] { HorseCoat.Bay };
+        int one = DrawCalls(1, bay, distance);
+        int eight = DrawCalls(8, bay, distance);
+
+        // Far off the ears and mane are too small to draw, and the rest in their far meshes.
+        Assert.InRange(one, 5, 30);
+        Assert.InRange(eight - one, 0, 1);
     }
 
     [Fact]

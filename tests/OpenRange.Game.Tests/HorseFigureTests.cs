@@ -159,32 +159,23 @@ public class HorseFigureTests : GameTest
         Assert.Equal(0, play.Engine.ErrorCount);
     }
 
-    [Fact]
-    public void A_horse_far_from_the_camera_draws_coarser_meshes_and_its_full_ones_again_when_it_comes_near()
+    [Theory]
+    [InlineData(HorseTackKind.None)]
+    [InlineData(HorseTackKind.Riding)]
+    public void A_horse_carries_coarser_far_meshes_on_its_jointed_parts_shared_by_every_horse_of_its_coat(HorseTackKind tack)
     {
-        var play = new Play(NewEngine());
-        var horse = play.Content.Horse.Root;
-        var detail = horse.GetComponent<FarDetail>()!;
-        var camera = play.Engine.Render.MainCamera!.Transform;
-        int Triangles() => Parts(horse).Sum(r => r.Mesh!.TriangleCount);
-        play.Step(2);
-        Assert.True(Vector3.Distance(camera.Position, horse.Transform.Position) < detail.Distance);
-        int near = Triangles();
-        var home = horse.Transform.Position;
+        var first = Parts(Horse(HorseCoat.Chestnut, tack, "First"));
+        var second = Parts(Horse(HorseCoat.Chestnut, tack, "Second"));
+        int near = first.Sum(r => r.Mesh!.TriangleCount);
+        int far = first.Sum(r => (r.FarMesh ?? r.Mesh!).TriangleCount);
 
-        var away = camera.Position + Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z)) * 80f;
-        horse.Transform.Position = play.Content.World.OnGround(away.X, away.Z);
-        play.Step(2);
-        int far = Triangles();
-        Assert.True(detail.IsFar);
+        // Trunk, neck, head, tail and the eight leg pieces; the mane, ears and reins are small enough as they are.
+        var coarse = first.Where(r => r.FarMesh is not null).ToList();
+        Assert.Equal(4 + 2 * GaitCycle.LegCount, coarse.Count);
+        Assert.All(coarse, r => Assert.Equal(BodyParts.FarDistance, r.FarDistance));
+        Assert.All(coarse, r => Assert.True(r.FarMesh!.TriangleCount < r.Mesh!.TriangleCount, $"{r.Mesh!.Name} is no lighter far off"));
         Assert.InRange(far, near * 0.3f, near * 0.65f);
         // Still one set of meshes for the coat, far as near: the host instances them alike.
-        var second = Horse(HorseCoat.Chestnut, HorseTackKind.Riding, "Second").GetComponent<FarDetail>()!;
-        Assert.Equal(second.Far, detail.Far);
-
-        horse.Transform.Position = home;
-        play.Step(2);
-        Assert.Equal(near, Triangles());
-        Assert.Equal(0, play.Engine.ErrorCount);
+        Assert.Equal(first.Select(r => r.FarMesh), second.Select(r => r.FarMesh));
     }
 }

@@ -160,7 +160,10 @@ public class LivingWorldTests : GameTest
             return go;
         }
         for (int i = 0; i < swing.Limbs.Length; i++) Assert.Same(copy, Owner(swing.Limbs[i].Transform));
-        Assert.All(copy.GetComponent<FarDetail>()!.Parts, part => Assert.Same(copy, Owner(part)));
+        // The copy's parts carry their far meshes with them.
+        Assert.Equal(
+            template.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => (r.Mesh, r.FarMesh, r.FarDistance)),
+            copy.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => (r.Mesh, r.FarMesh, r.FarDistance)));
         Assert.All(made.Legs, leg => Assert.Equal(Quaternion.Identity, leg.LocalRotation));
     }
 

@@ -49,13 +49,16 @@ public class PersonFigureTests
         {
             var template = GameObject.CreateTemplate(name);
             CharacterBodyBuilder.Build(template, outfit);
-            var detail = template.GetComponent<OpenRange.Game.Behaviours.FarDetail>()!;
+            var parts = template.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
             int near = Meshes(outfit, name + "Near").Sum(m => m.TriangleCount);
-            int far = detail.Far.Sum(m => m.TriangleCount);
+            int far = parts.Sum(r => (r.FarMesh ?? r.Mesh!).TriangleCount);
 
-            Assert.Equal(near, detail.Near.Sum(m => m.TriangleCount));
+            Assert.Equal(near, parts.Sum(r => r.Mesh!.TriangleCount));
             Assert.InRange(far, near * 0.3f, near * 0.6f);
-            Assert.Equal(detail.Parts.Length, detail.Far.Length);
+            // The upper body and the eight limb pieces, all switching at one distance.
+            var coarse = parts.Where(r => r.FarMesh is not null).ToList();
+            Assert.Equal(9, coarse.Count);
+            Assert.All(coarse, r => Assert.Equal(BodyParts.FarDistance, r.FarDistance));
         }
     }
 

@@ -25,19 +25,29 @@ public sealed class RenderOptions
 /// <summary>Which mesh of a renderer a frame draws, if any; the decision the renderer makes for each one in view.</summary>
 internal static class DrawChoice
 {
+    /// <summary>Metres nearer than its far distance a renderer drawn far must come before it is drawn near again.</summary>
+    public const float NearAgainMargin = 4f;
+
     /// <summary>
     /// The mesh to draw for a renderer of <paramref name="mesh"/> whose bounds (world) are at
     /// <paramref name="center"/> with <paramref name="radius"/>, seen from <paramref name="eye"/>; null
-    /// when it lies wholly in full fog.
+    /// when it lies wholly in full fog. Notes on the renderer which of its meshes it drew.
     /// </summary>
-    public static Mesh? Pick(MeshRenderer renderer, Mesh mesh, Vector3 center, float radius, Vector3 eye, float fogEnd, RenderOptions options) =>
-        Pick(renderer.Material, mesh, renderer.FarMesh, renderer.FarDistance, center, radius, eye, fogEnd, options);
+    // PERF: once per renderer in view each frame; no allocation.
+    public static Mesh? Pick(MeshRenderer renderer, Mesh mesh, Vector3 center, float radius, Vector3 eye, float fogEnd, RenderOptions options)
+    {
+        var picked = Pick(renderer.Material, mesh, renderer.FarMesh, renderer.FarDistance, renderer.DrawnFar, center, radius, eye, fogEnd, options);
+        if (picked is not null) renderer.DrawnFar = !ReferenceEquals(picked, mesh);
+        return picked;
+    }
 
-    public static Mesh? Pick(Material material, Mesh mesh, Mesh? farMesh, float farDistance, Vector3 center, float radius, Vector3 eye, float fogEnd, RenderOptions options)
+    /// <param name="wasFar">Whether the far mesh was drawn last time: it then holds until <see cref="NearAgainMargin"/> inside the far distance.</param>
+    public static Mesh? Pick(Material material, Mesh mesh, Mesh? farMesh, float farDistance, bool wasFar, Vector3 center, float radius, Vector3 eye, float fogEnd, RenderOptions options)
     {
         float beyond = Vector3.Distance(center, eye) - radius;
         if (options.CullPastFog && material.Lit && (beyond > fogEnd || radius < beyond * options.SmallestSeen)) return null;
-        if (options.FarMeshes && farMesh is { } far && far.Indices.Length > 0 && beyond > farDistance) return far;
+        float line = wasFar ? farDistance - NearAgainMargin : farDistance;
+        if (options.FarMeshes && farMesh is { } far && far.Indices.Length > 0 && beyond > line) return far;
         return mesh;
     }
 }

@@ -279,7 +279,7 @@ public sealed class SceneRenderer : IDisposable
         return new FrameLighting(Rgb(s.Ambient), toSun, sunColor, Rgb(s.FogColor), new Vector2(s.FogStart, s.FogEnd), eye);
     }
 
-    private static float MaxScale(in Matrix4x4 m)
+    internal static float MaxScale(in Matrix4x4 m)
     {
         float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
         float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;

@@ -15,6 +15,13 @@ public sealed class MeshRenderer : Component
     public Mesh? FarMesh { get; set; }
     public float FarDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// Whether the host drew <see cref="FarMesh"/> last time. Once far, the mesh comes back only a few metres
+    /// nearer than <see cref="FarDistance"/>, so a renderer on the line (a rival riding alongside at the
+    /// distance, its legs swinging either side of it) does not flicker between the two.
+    /// </summary>
+    public bool DrawnFar { get; set; }
+
     protected internal override void OnEnable() => Engine.Render.Add(this);
     protected internal override void OnDisable() => Engine.Render.Remove(this);
 }

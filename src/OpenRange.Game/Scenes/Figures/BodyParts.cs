@@ -43,7 +43,13 @@ public static class BodyParts
         }
     }
 
-    public static GameObject Add(GameObject parent, Mesh mesh, Vector3 localPosition)
+    /// <summary>
+    /// How far off (metres, to the near side of a part) a figure's parts are drawn in their coarser meshes.
+    /// The joints are the same either way, so the motion goes on untouched.
+    /// </summary>
+    public const float FarDistance = 40f;
+
+    public static GameObject Add(GameObject parent, Mesh mesh, Vector3 localPosition, Mesh? far = null)
     {
         var go = new GameObject(mesh.Name, parent);
         go.Transform.LocalPosition = localPosition;
@@ -51,6 +57,9 @@ public static class BodyParts
         {
             r.Mesh = mesh;
             r.Material = Material;
+            if (far is null) return;
+            r.FarMesh = far;
+            r.FarDistance = FarDistance;
         });
         return go;
     }

@@ -59,35 +59,28 @@ public static class CharacterBodyBuilder
     {
         var body = new GameObject("Body", character);
         // The upper body and the arms bend from the waist: a flinch at a hit, the slump of a fall.
-        var waist = BodyParts.Add(body, PersonParts.Upper(outfit), new Vector3(0f, PersonParts.WaistHeight, 0f)).Transform;
+        // Far off, each part is drawn in its coarser mesh.
+        var waist = BodyParts.Add(body, PersonParts.Upper(outfit), new Vector3(0f, PersonParts.WaistHeight, 0f), PersonParts.Upper(outfit, far: true)).Transform;
 
+        float length = HipHeight - PersonParts.ThighLength;
         var thigh = PersonParts.Thigh(outfit);
-        var shin = PersonParts.Shin(outfit, HipHeight - PersonParts.ThighLength);
+        var shin = PersonParts.Shin(outfit, length);
         var upperArm = PersonParts.UpperArm(outfit);
         var forearm = PersonParts.Forearm(outfit);
-        var leftLeg = BodyParts.Add(body, thigh, new Vector3(-LegGap, HipHeight, 0f)).Transform;
-        var rightLeg = BodyParts.Add(body, thigh, new Vector3(LegGap, HipHeight, 0f)).Transform;
+        var farThigh = PersonParts.Thigh(outfit, far: true);
+        var farShin = PersonParts.Shin(outfit, length, far: true);
+        var farUpperArm = PersonParts.UpperArm(outfit, far: true);
+        var farForearm = PersonParts.Forearm(outfit, far: true);
+        var leftLeg = BodyParts.Add(body, thigh, new Vector3(-LegGap, HipHeight, 0f), farThigh).Transform;
+        var rightLeg = BodyParts.Add(body, thigh, new Vector3(LegGap, HipHeight, 0f), farThigh).Transform;
         var knee = new Vector3(0f, -PersonParts.ThighLength, 0f);
-        var leftShin = BodyParts.Add(leftLeg.GameObject, shin, knee).Transform;
-        var rightShin = BodyParts.Add(rightLeg.GameObject, shin, knee).Transform;
-        var leftArm = BodyParts.Add(waist.GameObject, upperArm, new Vector3(-ShoulderWidth, ShoulderHeight - PersonParts.WaistHeight, 0f)).Transform;
-        var rightArm = BodyParts.Add(waist.GameObject, upperArm, new Vector3(ShoulderWidth, ShoulderHeight - PersonParts.WaistHeight, 0f)).Transform;
+        var leftShin = BodyParts.Add(leftLeg.GameObject, shin, knee, farShin).Transform;
+        var rightShin = BodyParts.Add(rightLeg.GameObject, shin, knee, farShin).Transform;
+        var leftArm = BodyParts.Add(waist.GameObject, upperArm, new Vector3(-ShoulderWidth, ShoulderHeight - PersonParts.WaistHeight, 0f), farUpperArm).Transform;
+        var rightArm = BodyParts.Add(waist.GameObject, upperArm, new Vector3(ShoulderWidth, ShoulderHeight - PersonParts.WaistHeight, 0f), farUpperArm).Transform;
         var elbow = new Vector3(0f, -PersonParts.UpperArmLength, 0f);
-        var leftForearm = BodyParts.Add(leftArm.GameObject, forearm, elbow).Transform;
-        var rightForearm = BodyParts.Add(rightArm.GameObject, forearm, elbow).Transform;
-
-        // Far off, the same parts in their coarser meshes.
-        float length = HipHeight - PersonParts.ThighLength;
-        character.AddComponent<FarDetail>(d =>
-        {
-            d.Parts = [waist, leftLeg, rightLeg, leftShin, rightShin, leftArm, rightArm, leftForearm, rightForearm];
-            d.Near = [PersonParts.Upper(outfit), thigh, thigh, shin, shin, upperArm, upperArm, forearm, forearm];
-            var farThigh = PersonParts.Thigh(outfit, far: true);
-            var farShin = PersonParts.Shin(outfit, length, far: true);
-            var farUpperArm = PersonParts.UpperArm(outfit, far: true);
-            var farForearm = PersonParts.Forearm(outfit, far: true);
-            d.Far = [PersonParts.Upper(outfit, far: true), farThigh, farThigh, farShin, farShin, farUpperArm, farUpperArm, farForearm, farForearm];
-        });
+        var leftForearm = BodyParts.Add(leftArm.GameObject, forearm, elbow, farForearm).Transform;
+        var rightForearm = BodyParts.Add(rightArm.GameObject, forearm, elbow, farForearm).Transform;
 
         var swing = character.AddComponent<LimbSwing>(s =>
         {

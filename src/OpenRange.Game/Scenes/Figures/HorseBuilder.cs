@@ -14,7 +14,7 @@ public sealed record HorseContent(GameObject Root, HorseController Controller, H
 /// <summary>
 /// Horses: the player's, waiting a few metres from the rider, and the computer riders' mounts, built alike
 /// from the sculpted parts of <see cref="HorseAnatomy"/> hung on the joints of <see cref="HorseRig"/> and
-/// moved by a <see cref="HorseMotion"/>, with coarser meshes swapped in far off (<see cref="FarDetail"/>).
+/// moved by a <see cref="HorseMotion"/>, with coarser meshes drawn far off (<see cref="BodyParts.FarDistance"/>).
 /// Every part's mesh is shared by the horses of one coat, so a field of horses costs the same few
 /// instanced draws as one.
 /// </summary>
@@ -73,17 +73,7 @@ public static class HorseBuilder
     /// </summary>
     public static HorseMotion AddBody(GameObject go, HorseCoat coat, HorseTackKind tack)
     {
-        var parts = new List<Transform>();
-        var near = new List<Mesh>();
-        var far = new List<Mesh>();
-        GameObject Part(GameObject parent, Mesh mesh, Mesh coarse, Vector3 at)
-        {
-            var part = BodyParts.Add(parent, mesh, at);
-            parts.Add(part.Transform);
-            near.Add(mesh);
-            far.Add(coarse);
-            return part;
-        }
+        static GameObject Part(GameObject parent, Mesh mesh, Mesh coarse, Vector3 at) => BodyParts.Add(parent, mesh, at, coarse);
 
         var trunk = Part(go, HorseDress.Trunk(coat, tack), HorseDress.Trunk(coat, tack, far: true), HorseRig.Trunk);
         var neck = Part(trunk, HorseDress.Neck(coat, tack), HorseDress.Neck(coat, tack, far: true), HorseRig.Neck - HorseRig.Trunk);
@@ -105,12 +95,6 @@ public static class HorseBuilder
             bool sock = coat.Sock(leg);
             lower[leg] = Part(top, HorseAnatomy.Lower(coat, hind, sock), HorseAnatomy.Lower(coat, hind, sock, far: true), hind ? HorseRig.Hock : HorseRig.Knee).Transform;
         }
-        go.AddComponent<FarDetail>(d =>
-        {
-            d.Parts = [.. parts];
-            d.Near = [.. near];
-            d.Far = [.. far];
-        });
         // The reins are stretched from the bit to the hands every frame, so they hang on the trunk.
         Transform? reinsFront = null, reinsBack = null;
         if (tack == HorseTackKind.Riding)
