@@ -15,6 +15,8 @@ namespace OpenRange.TestSupport;
 /// </summary>
 public class SceneRig
 {
+    static SceneRig() => ThreadPoolHeadroom.Raise();
+
     /// <summary>The length of every frame, in real seconds.</summary>
     public const float Frame = 1f / 60f;
 

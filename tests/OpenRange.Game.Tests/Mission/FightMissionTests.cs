@@ -90,8 +90,10 @@ public class FightMissionTests : GameTest
     [Fact]
     public async Task A_first_time_player_who_shoots_back_wins_most_tries()
     {
-        // Ten seeded tries side by side, each in an engine of its own.
-        var tries = await Task.WhenAll(Enumerable.Range(1, 10).Select(seed => Task.Run(() => TryFight(seed))));
+        // Ten seeded tries side by side, each in an engine of its own, on threads of their own: each
+        // runs for seconds and would otherwise hold a thread of the pool the other tests' servers use.
+        var tries = await Task.WhenAll(Enumerable.Range(1, 10).Select(seed =>
+            Task.Factory.StartNew(() => TryFight(seed), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)));
         int wins = tries.Count(t => t.Won);
         Assert.True(wins >= 8, $"won {wins} of 10; outlaws downed per try: {string.Join(", ", tries.Select(t => t.Downed))}");
     }
