@@ -17,34 +17,17 @@ namespace OpenRange.Bench;
 /// </summary>
 internal static class AllocationBench
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    private const int Width = BenchWindow.Width;
+    private const int Height = BenchWindow.Height;
     private const int WarmUp = 300;
 
     private readonly record struct Case(string Name, int Scene, Action<Engine>? Setup);
 
     public static int Run(string[] args)
     {
-        int frames = 1200;
-        for (int i = 1; i + 1 < args.Length; i++)
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        int frames = BenchArgs.Int(args, "--frames", 1200);
         bool each = args.Contains("--each");
-        MallocTuning.RaiseTrimThreshold();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "OpenRange alloc");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("alloc needs a display (run it under xvfb-run).");
-            return 3;
-        }
-        try
-        {
-            return Measure(frames, each);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        return BenchWindow.Run("alloc", () => Measure(frames, each));
     }
 
     /// <param name="each">Also list every frame that allocated, and where: to find what does.</param>

@@ -18,9 +18,7 @@ internal static class TownsfolkBench
 
     public static int Run(string[] args)
     {
-        int frames = 600;
-        for (int i = 1; i + 1 < args.Length; i++)
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        int frames = BenchArgs.Int(args, "--frames", 600);
 
         Console.WriteLine($"townsfolk: logic step in the town centre, medians of {frames} frames each way, interleaved blocks of {Interleaved.Block}");
         Console.WriteLine($"  {"people",6} {"every frame",12} {"thinned",9} {"per person",11}   allocated B/frame");

@@ -22,8 +22,8 @@ namespace OpenRange.Bench;
 /// </summary>
 internal static class WorldRenderBench
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    private const int Width = BenchWindow.Width;
+    private const int Height = BenchWindow.Height;
 
     private readonly record struct Place(string Name, Vector3 Eye, Vector3 Target);
 
@@ -31,28 +31,13 @@ internal static class WorldRenderBench
 
     public static int Run(string[] args)
     {
-        int frames = 300;
-        for (int i = 1; i + 1 < args.Length; i++)
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        int frames = BenchArgs.Int(args, "--frames", 300);
         s_detail = args.Contains("--detail");
-
-        MallocTuning.RaiseTrimThreshold();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "OpenRange worldrender");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("worldrender needs a display (run it under xvfb-run).");
-            return 3;
-        }
-        try
+        return BenchWindow.Run("worldrender", () =>
         {
             Measure(frames);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-        return 0;
+            return 0;
+        });
     }
 
     private static void Measure(int frames)
