@@ -47,13 +47,6 @@ public sealed partial class ScriptedPlayer
             return;
         }
         var goal = Flat(area.Transform.Position);
-        if (n == 0)
-        {
-            // The rails leave one way onto the track, where the south trail runs past them.
-            _lap ??= TrackApproach(Flat(HorseOf(c).Transform.Position), goal);
-            FollowTo(c, goal, mounted: true, within: 1.5f, _lap);
-            return;
-        }
         // In the middle and no button: stepping out of an overlapping area took it away; out and in again.
         if (GoTo(c, goal, mounted, within: 1f) && !c.ActiveBtn.ActiveInHierarchy) _reenter = true;
     }
@@ -76,20 +69,5 @@ public sealed partial class ScriptedPlayer
             away = RouteFollower.Unit(centre - other);
         }
         return away == Vector2.Zero ? Vector2.UnitX : away;
-    }
-
-    // How far round the lap the gap in the outer rail is, where the south trail passes it.
-    private const float TrackGap = 0.72f;
-
-    /// <summary>By the roads to the gap in the rails, onto the track and along it with the lap to the start line.</summary>
-    private List<Vector2> TrackApproach(Vector2 at, Vector2 start)
-    {
-        var track = WorldLayout.Default.Race;
-        var gap = track.PointAt(TrackGap);
-        var outside = gap + RouteFollower.Unit(gap - track.Centre) * 10f;
-        var way = Map.Route(at, outside);
-        for (float t = TrackGap; t < 0.985f; t += 1f / 120f) way.Add(track.PointAt(t));
-        way.Add(start);
-        return RoadMap.Densify(way);
     }
 }

@@ -57,7 +57,8 @@ public class GuideTrailTests : GameTest
     {
         var play = new Play(NewEngine(), unlocked: 0);
         var area = play.Controller.LevelsSelectionArea[0].Transform.Position;
-        var at = play.Content.World.OnGround(area.X - 30f, area.Z + 20f);
+        // On the track a little way round from the start area: the straight way there keeps between the rails.
+        var at = play.Content.World.OnGround(area.X + 24f, area.Z + 1f);
         play.PutRider(at);
         var me = play.Rider.Transform.Position;
         Assert.False(OnARoad(play, me));

@@ -73,7 +73,7 @@ public static class WaypointBuilder
         {
             t.Waypoint = waypoint;
             t.Ground = world.Ground;
-            t.Roads = new RoadNetwork(world.Roads);
+            t.Roads = new RoadNetwork(world.Roads, world.Layout.Race);
             t.Rings = rings;
         });
     }

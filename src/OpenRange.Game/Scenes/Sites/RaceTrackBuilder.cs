@@ -79,8 +79,8 @@ public static class RaceTrackBuilder
             b.Append(bar, Matrix4x4.CreateTranslation(0f, 0.6f, 0.5f));
         });
         var rails = new RailKit(pieces, post, rail, roads);
-        rails.Line(new GameObject("InnerRail", root), race, -(half + RailGap));
-        rails.Line(new GameObject("OuterRail", root), race, half + RailGap);
+        rails.Line(new GameObject("InnerRail", root), race, -(half + RailGap), []);
+        rails.Line(new GameObject("OuterRail", root), race, half + RailGap, race.Openings);
 
         var start = race.PointAt(0f);
         var dir = race.DirectionAt(0f);
@@ -125,12 +125,13 @@ public static class RaceTrackBuilder
 
     /// <summary>
     /// White post-and-rail lines; every post shares one mesh, every span another, stretched post to post.
-    /// Each span is one solid box, post to post.
+    /// Each span is one solid box, post to post. No post stands on a road or in a gate, and no span
+    /// reaches over either.
     /// </summary>
     private sealed class RailKit(SitePieces pieces, Mesh post, Mesh rail, IReadOnlyList<Road> roads)
     {
-        /// <summary>A line <paramref name="offset"/> metres outward (negative: inward) of the centre line.</summary>
-        public void Line(GameObject group, RaceTrack race, float offset)
+        /// <summary>A line <paramref name="offset"/> metres outward (negative: inward) of the centre line, open at <paramref name="gates"/>.</summary>
+        public void Line(GameObject group, RaceTrack race, float offset, IReadOnlyList<RailOpening> gates)
         {
             float inside = InsideSign(race);
             // Sample the offset line finely, then put posts along it at a steady spacing.
@@ -160,9 +161,11 @@ public static class RaceTrackBuilder
                 walked += seg;
             }
             for (; k <= posts; k++) at[k] = line[^1];
+            var gateAt = new Vector2[gates.Count];
+            for (int g = 0; g < gates.Count; g++) gateAt[g] = race.PointAt(gates[g].At) + race.OutwardAt(gates[g].At) * offset;
             for (int i = 0; i < posts; i++)
             {
-                bool clear = !OnRoad(at[i]), nextClear = !OnRoad(at[i + 1]);
+                bool clear = !Open(at[i], gates, gateAt), nextClear = !Open(at[i + 1], gates, gateAt);
                 if (clear) pieces.Prop(group, post, at[i], 0f, 0.15f);
                 if (!clear || !nextClear) continue;
                 var a = pieces.OnGround(at[i]);
@@ -177,6 +180,13 @@ public static class RaceTrackBuilder
                     c.Center = new Vector3(0f, RailBlockMiddle, 0.5f);
                 });
             }
+        }
+
+        private bool Open(Vector2 p, IReadOnlyList<RailOpening> gates, Vector2[] gateAt)
+        {
+            for (int g = 0; g < gates.Count; g++)
+                if (Vector2.Distance(p, gateAt[g]) < gates[g].Width * 0.5f) return true;
+            return OnRoad(p);
         }
 
         private bool OnRoad(Vector2 p)

@@ -5,7 +5,8 @@ namespace OpenRange.Game.Scenes;
 /// <summary>
 /// The roads as one network for finding the way: every centre-line point a node, linked along its road,
 /// and a road's ends linked to the nearest point of any road they meet. <see cref="Route"/> rides the
-/// roads when that beats going straight across country, and fills a buffer made once with the way.
+/// roads when that beats going straight across country, or when the straight way would go over the
+/// race track's rails, and fills a buffer made once with the way.
 /// </summary>
 public sealed class RoadNetwork
 {
@@ -23,8 +24,12 @@ public sealed class RoadNetwork
     private readonly bool[] _done;
     private readonly int[] _reverse;
 
-    public RoadNetwork(IReadOnlyList<Road> roads)
+    private readonly RaceTrack? _track;
+
+    /// <param name="track">The race track whose rails no straight way may go over; its gates are on a road.</param>
+    public RoadNetwork(IReadOnlyList<Road> roads, RaceTrack? track = null)
     {
+        _track = track;
         var nodes = new List<Vector2>();
         var firsts = new int[roads.Count];
         for (int r = 0; r < roads.Count; r++)
@@ -56,7 +61,8 @@ public sealed class RoadNetwork
     /// <summary>
     /// The way from <paramref name="from"/> to <paramref name="to"/> (ground points) into
     /// <paramref name="route"/>, at least <see cref="MaxRoutePoints"/> long: straight to the nearest road,
-    /// along the roads, then straight to the goal; or straight there when that costs less.
+    /// along the roads, then straight to the goal; or straight there when that costs less and keeps off
+    /// the race track's rails.
     /// </summary>
     /// <returns>How many points of <paramref name="route"/> were written.</returns>
     public int Route(Vector2 from, Vector2 to, Vector2[] route)
@@ -65,11 +71,12 @@ public sealed class RoadNetwork
         float direct = Vector2.Distance(from, to) * OffRoadCost;
         float offRoad = (Vector2.Distance(from, _nodes[entry]) + Vector2.Distance(to, _nodes[exit])) * OffRoadCost;
         route[0] = from;
-        if (offRoad >= direct || Search(entry, exit) + offRoad >= direct)
-        {
-            route[1] = to;
-            return 2;
-        }
+        route[1] = to;
+        // Over the race track's rails there is no straight way: the roads go through its gate.
+        bool straight = !OverTheRails(from, to);
+        if (straight && offRoad >= direct) return 2;
+        float roads = Search(entry, exit);
+        if (roads == float.MaxValue || straight && roads + offRoad >= direct) return 2;
         int n = 0;
         for (int i = exit; i != -1; i = _from[i]) _reverse[n++] = i;
         for (int k = 0; k < n; k++) route[1 + k] = _nodes[_reverse[n - 1 - k]];
@@ -88,6 +95,24 @@ public sealed class RoadNetwork
             if (d < bestD) { bestD = d; best = i; }
         }
         return best;
+    }
+
+    /// <summary>The straight line from <paramref name="a"/> to <paramref name="b"/> goes onto the track, off it or over the infield.</summary>
+    private bool OverTheRails(Vector2 a, Vector2 b)
+    {
+        if (_track is not { } track) return false;
+        int zone = Zone(track, a);
+        int steps = (int)MathF.Ceiling(Vector2.Distance(a, b) / 2f);
+        for (int i = 1; i <= steps; i++)
+            if (Zone(track, Vector2.Lerp(a, b, i / (float)steps)) != zone) return true;
+        return false;
+    }
+
+    // 0 outside the outer rail, 1 on the track between the rails, 2 in the infield.
+    private static int Zone(RaceTrack track, Vector2 p)
+    {
+        float rail = track.Width * 0.5f + RaceTrackBuilder.RailGap;
+        return !track.Contains(p, rail) ? 0 : track.Contains(p, -rail) ? 2 : 1;
     }
 
     // Dijkstra over a few hundred nodes: a plain scan for the cheapest open node is quick enough and needs no heap.

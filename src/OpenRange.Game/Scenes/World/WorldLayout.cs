@@ -13,7 +13,8 @@ namespace OpenRange.Game.Scenes;
 /// north-east over the river bridge to the town in the middle and on to the lookout; the ranch
 /// south-east of town with the race track beyond it; the fighting arena west across the river; the
 /// shooting range east of town; the open chase field to the north; the south trail, the timed ride,
-/// from the ranch past the race track and back over the river to the homestead.
+/// from the ranch past the race track and back over the river to the homestead, with a lane off it
+/// through a gate in the track's outer rail to the start.
 /// </remarks>
 public sealed record WorldLayout
 {
@@ -65,6 +66,9 @@ public sealed record WorldLayout
             new(79f, -44f), new(100f, -95f), new(90f, -150f), new(60f, -215f), new(0f, -235f),
             new(-60f, -228f), new(-110f, -212f), new(-150f, -195f), new(-170f, -170f),
         ]),
+        // Off the south trail to the race's start: the last stretch square to the outer rail, through its
+        // gate, and a couple of metres onto the dirt.
+        new("TrackLane", 4f, [new(60f, -215f), new(90f, -214f), new(114.4f, -206.9f), new(116.8f, -201.4f), new(120.2f, -193.1f)]),
     ];
 
     /// <summary>The river: from the south edge, under the main road and the south trail, and out at the north edge.</summary>
@@ -93,8 +97,15 @@ public sealed record WorldLayout
         new("Homestead", new Vector2(-160f, -190f), 40f),
     ];
 
-    /// <summary>The race: one lap of the oval track, start and finish on the same line.</summary>
-    public RaceTrack Race { get; init; } = new(new Vector2(160f, -160f), new Vector2(66f, 38f), 0f, 9f);
+    /// <summary>
+    /// The race: one lap of the oval track, start and finish on the same line. Besides the stretch of outer
+    /// rail left out where the south trail runs along it, the outer rail has a gate where the track lane
+    /// comes in, wide enough to take at a gallop's turn.
+    /// </summary>
+    public RaceTrack Race { get; init; } = new(new Vector2(160f, -160f), new Vector2(66f, 38f), 0f, 9f)
+    {
+        Openings = [new RailOpening(0.9f, 10f)],
+    };
 
     /// <summary>Fighting ring: a round timber wall with one gate toward the lane.</summary>
     public float ArenaRadius { get; init; } = 22f;
@@ -131,6 +142,9 @@ public sealed record FarmYard(string Name, Vector2 Centre, float YawDegrees);
 /// </summary>
 public sealed record RaceTrack(Vector2 Centre, Vector2 Radii, float YawDegrees, float Width)
 {
+    /// <summary>Gates in the outer rail, left open so a road can come onto the track.</summary>
+    public IReadOnlyList<RailOpening> Openings { get; init; } = [];
+
     /// <summary>The point of the track's centre line at <paramref name="t"/> laps from the start line (0..1).</summary>
     public Vector2 PointAt(float t)
     {
@@ -143,4 +157,29 @@ public sealed record RaceTrack(Vector2 Centre, Vector2 Radii, float YawDegrees, 
 
     /// <summary>The direction of travel at <paramref name="t"/> laps, unit length.</summary>
     public Vector2 DirectionAt(float t) => Vector2.Normalize(PointAt(t + 0.001f) - PointAt(t - 0.001f));
+
+    /// <summary>
+    /// Inside the oval with both half-axes grown by <paramref name="margin"/> metres (shrunk when
+    /// negative): near enough the line that far out from the centre line for telling sides of a rail apart.
+    /// </summary>
+    public bool Contains(Vector2 point, float margin = 0f)
+    {
+        float yaw = -YawDegrees * MathF.PI / 180f;
+        float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
+        var d = point - Centre;
+        var local = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        var r = Radii + new Vector2(margin);
+        return local.X * local.X / (r.X * r.X) + local.Y * local.Y / (r.Y * r.Y) <= 1f;
+    }
+
+    /// <summary>Square to the way round at <paramref name="t"/> laps, away from the infield, unit length.</summary>
+    public Vector2 OutwardAt(float t)
+    {
+        var d = DirectionAt(t);
+        var left = new Vector2(-d.Y, d.X);
+        return Vector2.Dot(left, PointAt(t) - Centre) >= 0f ? left : -left;
+    }
 }
+
+/// <summary>A gate in a race track's outer rail, <see cref="Width"/> metres wide, centred <see cref="At"/> laps round from the start line.</summary>
+public sealed record RailOpening(float At, float Width);
