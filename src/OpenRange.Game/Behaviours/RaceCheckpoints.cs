@@ -8,7 +8,7 @@ namespace OpenRange.Game.Behaviours;
 /// The race's checkpoints, taken in order: the next one is lit, riding between its flags passes it,
 /// and riding on round the track past it without doing so counts it missed. Each one passed keeps
 /// the race time it was passed at, beside the rival's time at the same point of the lap. They guide
-/// the player and tell him how he rides; the finish line alone decides the race.
+/// the player and tell him how he rides; the finish line decides the race, once the lap is behind him.
 /// </summary>
 public sealed class RaceCheckpoints : Component
 {
@@ -40,6 +40,12 @@ public sealed class RaceCheckpoints : Component
     public int JustMissed { get; private set; }
 
     public int Count => Gates.Length;
+
+    /// <summary>
+    /// Round the lap: every checkpoint behind him, passed or missed, each one reached in turn along the
+    /// way round. Only then does the finish line count for him.
+    /// </summary>
+    public bool LapRidden => Next >= Count;
 
     /// <summary>Game seconds since the GO.</summary>
     public float RaceTime { get; private set; }

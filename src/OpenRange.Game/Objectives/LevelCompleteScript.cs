@@ -1,4 +1,5 @@
 using OpenRange.Game.Ads;
+using OpenRange.Game.Behaviours;
 using OpenRange.Game.Frontend;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Diagnostics;
@@ -24,6 +25,13 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
 
     /// <summary>How many items the pile of <paramref name="stage"/> holds: what it adds to the running total.</summary>
     public static int PileSize(int stage) => PileThresholds[stage] - (stage == 0 ? 0 : PileThresholds[stage - 1]);
+
+    /// <summary>
+    /// On the race's finish: the checkpoints that know how far round the rider has come. The line counts
+    /// for him only once the lap is behind him, so a ride back over it from the start, or out by a gate
+    /// in the rails and round to it, wins nothing.
+    /// </summary>
+    public RaceCheckpoints? Lap;
 
     private static GameManager State => GameManager.Instance;
     private static LevelManager Controller => LevelManager.Instance!;
@@ -54,7 +62,7 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
             Sound.PlayWinAudio();
             StartSequence(AdsDelay());
         }
-        else if (m == 0 && tag == "Player")
+        else if (m == 0 && tag == "Player" && (Lap is null || Lap.LapRidden))
         {
             Menu.LevelWinMenu.SetActive(true);
             Sound.PlayWinAudio();

@@ -49,6 +49,22 @@ internal static class LapRider
         return new Lap(lapped + last, seconds, spurred, snorts);
     }
 
+    /// <summary>The rival's route, which the checkpoints stand on.</summary>
+    public static IReadOnlyList<Vector3> Route(Play play) => play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!.Waypoints;
+
+    /// <summary>Leads the player's horse along the lap from one route point to another, a frame a step.</summary>
+    public static void Lead(Play play, int from, int to)
+    {
+        var route = Route(play);
+        for (int k = from; k <= to; k++)
+        {
+            play.Horse.Transform.Position = Vector3.Lerp(route[k], route[Math.Min(k + 1, route.Count - 1)], 0.2f);
+            play.Step();
+        }
+        // The HUD reads the checkpoints as they stood at the start of its frame.
+        play.Step();
+    }
+
     /// <summary>How far round the lap (0..1) the point nearest <paramref name="p"/> is.</summary>
     public static float LapAt(OpenRange.Game.Scenes.RaceTrack lap, Vector2 p)
     {

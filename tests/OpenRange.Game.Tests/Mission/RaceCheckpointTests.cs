@@ -23,20 +23,9 @@ public class RaceCheckpointTests : GameTest
 
     private static RaceCheckpoints Checkpoints(Play play) => play.Content.Missions.Checkpoints;
 
-    private static IReadOnlyList<Vector3> Route(Play play) => play.Controller.AiRaceCharacterLv1.GetComponent<AiRider>()!.Waypoints;
+    private static IReadOnlyList<Vector3> Route(Play play) => LapRider.Route(play);
 
-    /// <summary>Leads the player's horse along the lap from one route point to another, a frame a step.</summary>
-    private static void Ride(Play play, int from, int to, Func<int, Vector3>? at = null)
-    {
-        var route = Route(play);
-        for (int k = from; k <= to; k++)
-        {
-            play.Horse.Transform.Position = at?.Invoke(k) ?? Vector3.Lerp(route[k], route[Math.Min(k + 1, route.Count - 1)], 0.2f);
-            play.Step();
-        }
-        // The HUD reads the checkpoints as they stood at the start of its frame.
-        play.Step();
-    }
+    private static void Ride(Play play, int from, int to) => LapRider.Lead(play, from, to);
 
     private static void AssertLit(Play play, int next)
     {
@@ -95,7 +84,10 @@ public class RaceCheckpointTests : GameTest
         Assert.Equal(0, c.JustMissed);
         Assert.DoesNotContain("missed", play.Content.Hud.Objective.Current);
 
-        // Over the line ahead of the rival: the win stands, missed checkpoint or not.
+        // On round the lap and over the line ahead of the rival: the win stands, missed checkpoint or not.
+        Ride(play, RaceCheckpointsBuilder.AtWaypoint[1] + 1, RaceCheckpointsBuilder.AtWaypoint[^1]);
+        Assert.Equal(1, c.Missed);
+        Assert.True(c.LapRidden);
         play.Horse.Transform.Position = play.Controller.Levels[0].GetChild(SceneNames.Slots.MissionGoal).Transform.Position;
         play.Run(0.5f);
         Assert.True(play.Shown(play.Hud.LevelWinMenu), "a missed checkpoint took the win away");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
 using OpenRange.Platform.Input;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
@@ -56,9 +57,19 @@ public class RaceMissionTests : GameTest
         Assert.True(play.Shown(play.Hud.Timebar));
         Assert.True(ai.IsRiding);
 
-        // Nobody rides against it: the computer horse takes the lap and the finish is a loss.
-        for (int i = 0; i < 90 * 60 && !play.Shown(play.Hud.LevelFailedMenu); i++) play.Step();
+        // Nobody rides against it: the computer horse takes the lap and the finish is a loss. It keeps
+        // to the dirt all the way round, past the gate in the outer rail too.
+        var track = play.Content.World.Layout.Race;
+        float widest = 0f;
+        for (int i = 0; i < 90 * 60 && !play.Shown(play.Hud.LevelFailedMenu); i++)
+        {
+            play.Step();
+            var at = play.Controller.AiRaceHorse.Transform.Position;
+            var flat = new Vector2(at.X, at.Z);
+            widest = MathF.Max(widest, Vector2.Distance(flat, track.PointAt(LapRider.LapAt(track, flat))));
+        }
         Assert.True(play.Shown(play.Hud.LevelFailedMenu), "the computer rider never finished");
+        Assert.InRange(widest, 0f, track.Width * 0.5f);
         Assert.True(play.State.FailOrTimeOver);
         Assert.InRange(ai.RouteTime, 25f, 60f);
         play.Run(1.1f);
@@ -144,12 +155,60 @@ public class RaceMissionTests : GameTest
         Assert.True(ai.IsRiding);
     }
 
+    [Theory]
+    // Turned round at the start and back over the line.
+    [InlineData(false)]
+    // Back along the track to the gate, out onto the lane, in again and over the line the right way.
+    [InlineData(true)]
+    public void Over_the_line_without_the_lap_wins_nothing_and_the_lap_ridden_after_it_still_wins(bool byTheGate)
+    {
+        var play = StartRace();
+        play.Run(4.2f);
+        var world = play.Content.World;
+        var track = world.Layout.Race;
+        var gate = track.Openings[0];
+        var way = new List<Vector2>();
+        if (byTheGate)
+        {
+            for (float t = 1f; t > gate.At; t -= 0.002f) way.Add(track.PointAt(t));
+            var outside = track.PointAt(gate.At) + track.OutwardAt(gate.At) * 14f;
+            way.AddRange([outside, track.PointAt(gate.At)]);
+            for (float t = gate.At; t < 0.998f; t += 0.002f) way.Add(track.PointAt(t));
+        }
+        else
+        {
+            for (float t = 1f; t > 0.97f; t -= 0.002f) way.Add(track.PointAt(t));
+        }
+        // Half a metre a frame, or less: the goal's volume sees him in it on several steps.
+        for (int i = 1; i < way.Count; i++)
+        {
+            int steps = (int)MathF.Ceiling(Vector2.Distance(way[i - 1], way[i]) / 0.5f);
+            for (int s = 1; s <= steps; s++)
+            {
+                play.Horse.Transform.Position = world.OnGround(Vector2.Lerp(way[i - 1], way[i], s / (float)steps));
+                play.Step();
+            }
+        }
+        play.Step(10);
+        Assert.False(play.Shown(play.Hud.LevelWinMenu), "over the line without the lap, and a win");
+        Assert.False(play.State.isLevelComplete);
+        Assert.True(play.Shown(play.Hud.Timebar));
+
+        // The lap ridden after all, and over the line ahead of the rival: that wins.
+        LapRider.Lead(play, 0, RaceCheckpointsBuilder.AtWaypoint[^1]);
+        play.Horse.Transform.Position = play.Controller.Levels[0].GetChild(SceneNames.Slots.MissionGoal).Transform.Position;
+        play.Run(0.5f);
+        Assert.True(play.Shown(play.Hud.LevelWinMenu), "the lap ridden did not win");
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
     [Fact]
     public void The_rider_first_over_the_line_wins_and_the_computer_horse_after_him_changes_nothing()
     {
         var play = StartRace();
         play.Run(4.2f);
-        // Ride the last stretch: put the horse a length before the finish, facing along the track, and gallop.
+        // Round the lap, then the last stretch: put the horse a length before the finish, facing along the track, and gallop.
+        LapRider.Lead(play, 0, RaceCheckpointsBuilder.AtWaypoint[^1]);
         var lap = play.Content.World.Layout.Race;
         var before = play.Content.World.OnGround(lap.PointAt(0.96f));
         var along = lap.DirectionAt(0.96f);

@@ -1,6 +1,7 @@
 using OpenRange.Game.Behaviours;
 using System.Numerics;
 using OpenRange.Game.Mission;
+using OpenRange.Game.Objectives;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.SceneGraph;
 
@@ -41,6 +42,7 @@ public static class MissionBuilder
 
         var race = RaceMission.Build(scene, world);
         var checkpoints = RaceCheckpointsBuilder.Build(roots[0].Root, world, rider.Root.Transform, race.AiHorse.Transform);
+        roots[0].Goal.GetComponent<LevelCompleteScript>()!.Lap = checkpoints;
         var fight = FightMission.Build(world, roots[1], rider.Controller);
         var cart = CartMission.BuildTemplate();
         var cartEffect = MissionMarkers.Beacon(holder, "Lv3EndPointParticles", goals[2], 2);
