@@ -30,6 +30,9 @@ public static class RaceTrackBuilder
     private const float RailBlockMiddle = 0.475f;
     private const float PostWidth = 0.14f;
 
+    /// <summary>Outside the first gate in the outer rail, facing onto the track: a place to start at and look.</summary>
+    public const string GateAnchor = "TrackGate";
+
     /// <summary>Half the distance between the two horses on the start line.</summary>
     public const float StartHalfGap = 1.5f;
 
@@ -81,6 +84,12 @@ public static class RaceTrackBuilder
         var rails = new RailKit(pieces, post, rail, roads);
         rails.Line(new GameObject("InnerRail", root), race, -(half + RailGap), []);
         rails.Line(new GameObject("OuterRail", root), race, half + RailGap, race.Openings);
+        for (int g = 0; g < race.Openings.Count; g++)
+        {
+            float at = race.Openings[g].At;
+            var outward = race.OutwardAt(at);
+            pieces.Anchor(root, g == 0 ? GateAnchor : GateAnchor + (g + 1), race.PointAt(at) + outward * (half + RailGap + 12f), -outward);
+        }
 
         var start = race.PointAt(0f);
         var dir = race.DirectionAt(0f);
