@@ -39,7 +39,8 @@ public sealed class GuideTrail : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.GetActionDown(GameAction.Trail)) Lay();
+        // Not while the d-pad moves through a panel's buttons (the pause panel's, on the way to a photo), nor in a photo.
+        if (input.GetActionDown(GameAction.Trail) && !Engine.Ui.KeysToMenus && !PhotoMode.HasKeys(Engine)) Lay();
         if (_left <= 0f) return;
         _left -= Time.DeltaTime;
         if (_left <= 0f) Hide();

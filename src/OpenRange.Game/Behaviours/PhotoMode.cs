@@ -3,6 +3,7 @@ using System.Numerics;
 using OpenRange.Game.Mission;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Input;
+using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 using OpenRange.Platform.UI;
@@ -13,7 +14,10 @@ namespace OpenRange.Game.Behaviours;
 /// A still of the valley: the game clock stops, the HUD goes, and the camera flies free within a short
 /// reach of the rider, with its field of view, roll, exposure and colour grade to set. Enter saves the
 /// picture at the window's size to "screenshots" in the data folder; Escape puts back the HUD, the
-/// camera and the clock as they were (and the pause panel, when it came from there).
+/// camera and the clock as they were (and the pause panel, when it came from there). The pad does the
+/// same: the left stick flies, the right stick looks, the triggers go down and up, the bumpers roll,
+/// the d-pad zooms (up and down) and sets the exposure (left and right), Y changes the grade, A saves
+/// and B goes back. While it runs, the rider's own hands are off: no mounting, aiming or shooting.
 /// </summary>
 public sealed class PhotoMode : Component
 {
@@ -30,8 +34,10 @@ public sealed class PhotoMode : Component
     private const float Deg = MathF.PI / 180f;
 
     public Camera Camera = null!;
-    /// <summary>What moves the camera in play, switched off while the photo mode has it.</summary>
+    /// <summary>What moves the camera or the rider in play, switched off while the photo mode has the input.</summary>
     public Component[] Drivers = [];
+    /// <summary>The rider's seat: it leaves the mount key alone while the photo mode has the input.</summary>
+    public Rider? Seat;
     public Canvas Hud = null!;
     public Transform Rider = null!;
     public LevelMenuHandler Register = null!;
@@ -45,9 +51,13 @@ public sealed class PhotoMode : Component
     private float _savedScale;
     private bool _fromPause;
     private bool[] _driversOn = [];
+    private bool _seatReads;
     private float _yaw, _pitch, _roll;
     private bool _hintHiddenForShot;
     private long _leftOnFrame = -1;
+    private long _enteredOnFrame = -1;
+    // Whose line of keys is up, the keyboard's or the pad's; None while another line is (a picture saved, no folder for it).
+    private InputDevice _hintFor;
 
     /// <summary>The photo mode has the camera and the clock.</summary>
     public bool Active { get; private set; }
@@ -94,13 +104,19 @@ public sealed class PhotoMode : Component
             _driversOn[i] = Drivers[i].Enabled;
             Drivers[i].Enabled = false;
         }
+        if (Seat is { } seat)
+        {
+            _seatReads = seat.ReadsInput;
+            seat.ReadsInput = false;
+        }
         var f = t.Forward;
         _yaw = MathF.Atan2(f.X, f.Z);
         _pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
         _roll = 0f;
         Hud.Enabled = false;
         Engine.Render.Look.Reset();
-        Hint.Value = Keys;
+        _enteredOnFrame = Time.FrameCount;
+        ShowKeys(Engine.Input.LastDevice, always: true);
         Hint.GameObject.SetActive(true);
     }
 
@@ -113,6 +129,7 @@ public sealed class PhotoMode : Component
         Camera.Transform.SetPositionAndRotation(_savedPosition, _savedRotation);
         Camera.FieldOfView = _savedFov;
         for (int i = 0; i < Drivers.Length; i++) Drivers[i].Enabled = _driversOn[i];
+        if (Seat is { } seat) seat.ReadsInput = _seatReads;
         Engine.Render.Look.Reset();
         Hud.Enabled = true;
         Hint.GameObject.SetActive(false);
@@ -121,6 +138,7 @@ public sealed class PhotoMode : Component
     }
 
     public const string Keys = "Photo: WASD fly, R/F up/down, arrows or mouse look, comma/period roll, Z/X zoom, C/V exposure, G grade, Enter save, Esc back";
+    public const string PadKeys = "Photo: left stick fly, LT/RT down/up, right stick look, LB/RB roll, d-pad zoom and exposure, Y grade, A save, B back";
 
     protected override void Update()
     {
@@ -140,7 +158,9 @@ public sealed class PhotoMode : Component
             Exit();
             return;
         }
-        if (input.GetKeyDown(Key.Enter))
+        ShowKeys(input.LastDevice);
+        // The Enter or A that pressed the pause panel's Photo button takes no picture.
+        if ((input.GetKeyDown(Key.Enter) || input.Gamepad.GetButtonDown(GamepadButton.A)) && Time.FrameCount != _enteredOnFrame)
         {
             Shoot();
             return;
@@ -151,21 +171,28 @@ public sealed class PhotoMode : Component
     // PERF: every frame of the photo mode; a few sums on the camera's transform.
     private void Fly(InputState input, float dt)
     {
-        float fast = input.GetKey(Key.Shift) ? 3f : 1f;
-        _yaw += (Axis(input, Key.Right, Key.Left) * TurnSpeed * dt + input.PointerDelta.X * MouseTurn) * Deg;
-        _pitch += (Axis(input, Key.Down, Key.Up) * TurnSpeed * dt + input.PointerDelta.Y * MouseTurn) * Deg;
+        var pad = input.Gamepad;
+        float fast = input.GetKey(Key.Shift) || pad.GetButton(GamepadButton.LeftStick) ? 3f : 1f;
+        // Stick up looks up, so it lowers the pitch.
+        var stick = pad.RightStick;
+        _yaw += ((Axis(input, Key.Right, Key.Left) + stick.X) * TurnSpeed * dt + input.PointerDelta.X * MouseTurn) * Deg;
+        _pitch += ((Axis(input, Key.Down, Key.Up) - stick.Y) * TurnSpeed * dt + input.PointerDelta.Y * MouseTurn) * Deg;
         _pitch = Math.Clamp(_pitch, -85f * Deg, 85f * Deg);
-        _roll += Axis(input, Key.Period, Key.Comma) * RollSpeed * dt * Deg;
+        _roll += Either(Axis(input, Key.Period, Key.Comma), Axis(pad, GamepadButton.RightBumper, GamepadButton.LeftBumper)) * RollSpeed * dt * Deg;
         _roll = Math.Clamp(_roll, -45f * Deg, 45f * Deg);
-        Camera.FieldOfView = Math.Clamp(Camera.FieldOfView + Axis(input, Key.X, Key.Z) * FovSpeed * dt, MinFov, MaxFov);
+        // The d-pad's up zooms in: a narrower view.
+        float zoom = Either(Axis(input, Key.X, Key.Z), Axis(pad, GamepadButton.DpadDown, GamepadButton.DpadUp));
+        Camera.FieldOfView = Math.Clamp(Camera.FieldOfView + zoom * FovSpeed * dt, MinFov, MaxFov);
         var look = Engine.Render.Look;
-        look.Exposure += Axis(input, Key.V, Key.C) * ExposureSpeed * dt;
-        if (input.GetKeyDown(Key.G)) look.Grade = (ColorGrade)(((int)look.Grade + 1) % (int)(ColorGrade.Faded + 1));
+        look.Exposure += Either(Axis(input, Key.V, Key.C), Axis(pad, GamepadButton.DpadRight, GamepadButton.DpadLeft)) * ExposureSpeed * dt;
+        if (input.GetKeyDown(Key.G) || pad.GetButtonDown(GamepadButton.Y)) look.Grade = (ColorGrade)(((int)look.Grade + 1) % (int)(ColorGrade.Faded + 1));
 
         var rotation = Quaternion.CreateFromYawPitchRoll(_yaw, _pitch, _roll);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var move = forward * Axis(input, Key.W, Key.S) + right * Axis(input, Key.D, Key.A) + Vector3.UnitY * Axis(input, Key.R, Key.F);
+        var fly = pad.LeftStick;
+        var move = forward * Either(Axis(input, Key.W, Key.S), fly.Y) + right * Either(Axis(input, Key.D, Key.A), fly.X)
+            + Vector3.UnitY * Either(Axis(input, Key.R, Key.F), pad.RightTrigger - pad.LeftTrigger);
         var position = Camera.Transform.Position + move * (FlySpeed * fast * dt);
         Camera.Transform.SetPositionAndRotation(Leash(position), rotation);
     }
@@ -184,6 +211,7 @@ public sealed class PhotoMode : Component
         if (Engine.Options.Folders?.DataFolder is not { } data)
         {
             Hint.Value = "Photo: no data folder to save to";
+            _hintFor = InputDevice.None;
             return;
         }
         var folder = Path.Combine(data, "screenshots");
@@ -198,15 +226,31 @@ public sealed class PhotoMode : Component
         {
             GameLog.Warning($"Photos cannot be saved to {folder}: {ex.Message}");
             Hint.Value = "Photo: the screenshots folder cannot be written";
+            _hintFor = InputDevice.None;
             return;
         }
         Engine.Render.RequestCapture(path);
         LastPhoto = path;
         // Out of this frame's picture, back in the next one with where it went.
         Hint.GameObject.SetActive(false);
-        Hint.Value = "Saved " + Path.GetFileName(path) + " — Enter for another, Esc back";
+        Hint.Value = "Saved " + Path.GetFileName(path) + " — Enter or A for another, Esc or B back";
+        _hintFor = InputDevice.None;
         _hintHiddenForShot = true;
     }
 
+    /// <summary>The pad's line of buttons once the pad was the last thing used, else the keys'; until a picture's line replaces it.</summary>
+    private void ShowKeys(InputDevice last, bool always = false)
+    {
+        var wanted = last == InputDevice.Gamepad ? InputDevice.Gamepad : InputDevice.Keyboard;
+        if (!always && (_hintFor == wanted || _hintFor == InputDevice.None)) return;
+        _hintFor = wanted;
+        Hint.Value = wanted == InputDevice.Gamepad ? PadKeys : Keys;
+    }
+
     private static float Axis(InputState input, Key plus, Key minus) => (input.GetKey(plus) ? 1f : 0f) - (input.GetKey(minus) ? 1f : 0f);
+
+    private static float Axis(GamepadState pad, GamepadButton plus, GamepadButton minus) => (pad.GetButton(plus) ? 1f : 0f) - (pad.GetButton(minus) ? 1f : 0f);
+
+    // Keys and pad together are no faster than either alone.
+    private static float Either(float keys, float pad) => Math.Clamp(keys + pad, -1f, 1f);
 }

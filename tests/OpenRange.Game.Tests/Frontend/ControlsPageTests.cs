@@ -32,6 +32,25 @@ public class ControlsPageTests : GameTest
         Assert.Equal("A", page.PadTexts[(int)GameAction.Mount].Value);
     }
 
+    [Fact]
+    public void Photo_mode_and_its_key_are_named_under_the_rows_and_no_line_covers_a_row_another_line_or_a_button()
+    {
+        var m = OpenControls(out _);
+        var photo = m.Find<OpenRange.Platform.UI.Text>(SettingsPageBuilder.PhotoLineName).Value;
+        Assert.Contains("Photo mode: F10", photo);
+        Assert.Contains("pause panel", photo);
+
+        string[] parts = [GameAction.Mount + "Row", GameAction.Spur + "Row", "Fixed", SettingsPageBuilder.PhotoLineName, "Notice",
+            SettingsPageBuilder.ResetControlsName, SettingsPageBuilder.ControlsBackName];
+        var rects = parts.Select(n => m.Find<OpenRange.Platform.UI.RectLayout>(n).ScreenRect).ToArray();
+        for (int a = 0; a < rects.Length; a++)
+            for (int b = a + 1; b < rects.Length; b++)
+            {
+                bool overlap = rects[a].X < rects[b].XMax && rects[b].X < rects[a].XMax && rects[a].Y < rects[b].YMax && rects[b].Y < rects[a].YMax;
+                Assert.False(overlap, $"{parts[a]} {rects[a]} covers {parts[b]} {rects[b]}");
+            }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

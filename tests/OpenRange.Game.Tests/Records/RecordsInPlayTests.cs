@@ -166,6 +166,64 @@ public class RecordsInPlayTests : GameTest
     }
 
     [Fact]
+    public void With_the_pad_the_photo_mode_flies_looks_rolls_zooms_grades_saves_and_goes_back_and_the_riders_hands_are_off_the_world()
+    {
+        using var folder = new TempFolder();
+        var play = new Play(NewEngine(folders: AppFolders.InOneFolder(folder.Path)));
+        play.Run(1f);
+        var photo = Records(play).Photo;
+        var camera = play.Content.Camera.Camera;
+        var pad = play.Engine.Input.Gamepad;
+        var focus = new FocusDriver(play, pad: true);
+        focus.TapPad(GamepadButton.Start);
+        focus.TakeUp();
+        focus.Reach("PhotoButton");
+        focus.Press();
+        Assert.True(photo.Active);
+        // The A that chose Photo takes no picture; the line names the pad's buttons.
+        Assert.Null(play.Engine.Render.TakeCaptureRequest());
+        Assert.Equal(PhotoMode.PadKeys, photo.Hint.Value);
+
+        var from = (camera.Transform.Position, camera.Transform.Forward, camera.FieldOfView);
+        bool mounted = play.Seat.IsMounted;
+        var trail = play.Engine.Find("GuideTrail")!.GetComponent<GuideTrail>()!;
+        // Forward, up and looking right; rolling, zooming out and brightening. The left bumper and the
+        // d-pad are the aim and the trail's buttons too: in the world they would aim the rider and lay the rings.
+        GamepadButton[] held = [GamepadButton.LeftBumper, GamepadButton.DpadDown, GamepadButton.DpadRight];
+        pad.SetAxes(new Vector2(0f, 1f), new Vector2(1f, 0f), 0f, 1f);
+        foreach (var b in held) pad.Press(b);
+        play.Run(1f);
+        pad.SetAxes(Vector2.Zero, Vector2.Zero, 0f, 0f);
+        foreach (var b in held) pad.Release(b);
+        focus.TapPad(GamepadButton.DpadUp);
+        focus.TapPad(GamepadButton.Y);
+
+        var t = camera.Transform;
+        Assert.True(t.Position.Y > from.Position.Y + 1f, "the right trigger did not lift the camera");
+        Assert.True(Vector3.Distance(t.Position, from.Position) > 3f, "the left stick did not fly the camera");
+        var turned = new Vector2(t.Forward.X, t.Forward.Z);
+        var before = new Vector2(from.Forward.X, from.Forward.Z);
+        // Seen from above, stick right turns the view clockwise.
+        Assert.True(before.Y * turned.X - before.X * turned.Y > 0.5f, "the right stick did not turn the view right");
+        Assert.True(Vector3.Dot(t.Up, Vector3.UnitY) < 0.95f, "the bumper did not roll the view");
+        Assert.True(camera.FieldOfView > from.FieldOfView + 10f, "the d-pad did not zoom out");
+        Assert.True(play.Engine.Render.Look.Exposure > 0.5f, "the d-pad did not brighten the picture");
+        Assert.Equal(ColorGrade.Warm, play.Engine.Render.Look.Grade);
+        Assert.False(play.Content.Rider.Shooter.AimHeld, "the rider aimed in the photo");
+        Assert.False(trail.Showing, "the trail's rings were laid into the photo");
+
+        // A saves the picture and mounts nothing; B goes back to the pause panel.
+        focus.TapPad(GamepadButton.A);
+        Assert.NotNull(play.Engine.Render.TakeCaptureRequest());
+        Assert.Equal(mounted, play.Seat.IsMounted);
+        focus.TapPad(GamepadButton.B);
+        Assert.False(photo.Active);
+        Assert.True(play.Shown(play.Hud.PauseScreen));
+        Assert.Equal(from.FieldOfView, camera.FieldOfView);
+        Assert.Equal(0, play.Engine.ErrorCount);
+    }
+
+    [Fact]
     public void The_pause_panel_opens_the_photo_mode_and_escape_goes_back_to_the_pause_panel()
     {
         var play = new Play(NewEngine());

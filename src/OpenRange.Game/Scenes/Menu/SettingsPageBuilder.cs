@@ -111,6 +111,12 @@ public static class SettingsPageBuilder
         return controls;
     }
 
+    public const string PhotoLineName = "FixedPhoto";
+    public const string PhotoLine = "Photo mode: F10, or Photo on the pause panel (pad: Start, then Photo)  \u00B7  its keys and buttons show at the foot of the picture";
+
+    /// <summary>Rows of the controls page, top to top.</summary>
+    private const float ControlRowPitch = 50f;
+
     /// <summary>The controls page: a row per action in two columns, the fixed controls under them, the clash line, Reset and Back.</summary>
     public static (GameObject Panel, ControlsPage Page, Button Back) BuildControls(GameObject root)
     {
@@ -133,7 +139,7 @@ public static class SettingsPageBuilder
         {
             var action = (GameAction)i;
             int column = i / perColumn, row = i % perColumn;
-            var at = new Vector2((column == 0 ? -1f : 1f) * ColumnOffset, -104f - row * 52f);
+            var at = new Vector2((column == 0 ? -1f : 1f) * ColumnOffset, -104f - row * ControlRowPitch);
             var band = UiFactory.CreateImage(card, action + "Row", UiPlacement.At(Top, at, new Vector2(RowWidth, 46f)), new Color(255, 240, 220, 14), UiTheme.Rounded(12f));
             band.RaycastTarget = false;
             var label = UiFactory.CreateLabel(band.GameObject, "Label", UiPlacement.At(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(250f, 44f)),
@@ -143,12 +149,10 @@ public static class SettingsPageBuilder
             (keyButtons[i], keyTexts[i]) = BindingButton(band.GameObject, KeyButtonName(action), -160f);
             (padButtons[i], padTexts[i]) = BindingButton(band.GameObject, PadButtonName(action), -10f);
         }
-        var fixedLine = UiFactory.CreateLabel(card, "Fixed", UiPlacement.At(Top, new Vector2(0f, -514f), new Vector2(1100f, 30f)),
-            "Look: mouse or right stick  \u00B7  Shoot: left button or right trigger  \u00B7  Run: left trigger  \u00B7  Gallop: right trigger  \u00B7  Menus: arrows, Tab, Enter or d-pad, A",
-            18f, TextAlignment.MiddleCenter, MenuUi.Muted);
-        fixedLine.RaycastTarget = false;
-        fixedLine.Wrap = false;
-        var notice = UiFactory.CreateLabel(card, "Notice", UiPlacement.At(Top, new Vector2(0f, -548f), new Vector2(1100f, 32f)), "", 22f, TextAlignment.MiddleCenter, UiTheme.Ink);
+        FixedLine(card, "Fixed", -504f,
+            "Look: mouse or right stick  \u00B7  Shoot: left button or right trigger  \u00B7  Run: left trigger  \u00B7  Gallop: right trigger  \u00B7  Menus: arrows, Tab, Enter or d-pad, A");
+        FixedLine(card, PhotoLineName, -530f, PhotoLine);
+        var notice = UiFactory.CreateLabel(card, "Notice", UiPlacement.At(Top, new Vector2(0f, -556f), new Vector2(1100f, 28f)), "", 22f, TextAlignment.MiddleCenter, UiTheme.Ink);
         notice.RaycastTarget = false;
         notice.Wrap = false;
 
@@ -197,6 +201,14 @@ public static class SettingsPageBuilder
     private readonly record struct SliderParts(Slider Slider, Text Value);
 
     /// <summary>A row with a slider from <paramref name="min"/> to <paramref name="max"/> in whole steps and its value at the right end.</summary>
+    /// <summary>A muted line naming controls that cannot be rebound.</summary>
+    private static void FixedLine(GameObject card, string name, float y, string text)
+    {
+        var line = UiFactory.CreateLabel(card, name, UiPlacement.At(Top, new Vector2(0f, y), new Vector2(1100f, 26f)), text, 18f, TextAlignment.MiddleCenter, MenuUi.Muted);
+        line.RaycastTarget = false;
+        line.Wrap = false;
+    }
+
     private static SliderParts SliderRow(GameObject card, string name, string label, int column, int index, float min, float max)
     {
         var row = MenuPanels.Row(card, name, label, column, index);

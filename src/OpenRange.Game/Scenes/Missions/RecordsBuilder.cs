@@ -123,7 +123,8 @@ public static class RecordsBuilder
         var photo = canvas.GameObject.AddComponent<PhotoMode>(p =>
         {
             p.Camera = camera.Camera;
-            p.Drivers = [camera.Follow];
+            p.Drivers = [camera.Follow, content.Rider.Input];
+            p.Seat = content.Rider.Rider;
             p.Hud = content.Hud.Canvas;
             p.Rider = content.Rider.Root.Transform;
             p.Register = register;
