@@ -171,6 +171,9 @@ public class RecordsInPlayTests : GameTest
         using var folder = new TempFolder();
         var play = new Play(NewEngine(folders: AppFolders.InOneFolder(folder.Path)));
         play.Run(1f);
+        // At the horse's side, where the pad's A mounts.
+        play.PutRider(play.Horse.Transform.Position - play.Horse.Transform.Right * 1.5f);
+        Assert.True(play.Seat.MountOffered);
         var photo = Records(play).Photo;
         var camera = play.Content.Camera.Camera;
         var pad = play.Engine.Input.Gamepad;
@@ -185,7 +188,6 @@ public class RecordsInPlayTests : GameTest
         Assert.Equal(PhotoMode.PadKeys, photo.Hint.Value);
 
         var from = (camera.Transform.Position, camera.Transform.Forward, camera.FieldOfView);
-        bool mounted = play.Seat.IsMounted;
         var trail = play.Engine.Find("GuideTrail")!.GetComponent<GuideTrail>()!;
         // Forward, up and looking right; rolling, zooming out and brightening. The left bumper and the
         // d-pad are the aim and the trail's buttons too: in the world they would aim the rider and lay the rings.
@@ -193,6 +195,7 @@ public class RecordsInPlayTests : GameTest
         pad.SetAxes(new Vector2(0f, 1f), new Vector2(1f, 0f), 0f, 1f);
         foreach (var b in held) pad.Press(b);
         play.Run(1f);
+        Assert.False(play.Content.Rider.Shooter.AimHeld, "the rider aims in the photo");
         pad.SetAxes(Vector2.Zero, Vector2.Zero, 0f, 0f);
         foreach (var b in held) pad.Release(b);
         focus.TapPad(GamepadButton.DpadUp);
@@ -209,13 +212,12 @@ public class RecordsInPlayTests : GameTest
         Assert.True(camera.FieldOfView > from.FieldOfView + 10f, "the d-pad did not zoom out");
         Assert.True(play.Engine.Render.Look.Exposure > 0.5f, "the d-pad did not brighten the picture");
         Assert.Equal(ColorGrade.Warm, play.Engine.Render.Look.Grade);
-        Assert.False(play.Content.Rider.Shooter.AimHeld, "the rider aimed in the photo");
         Assert.False(trail.Showing, "the trail's rings were laid into the photo");
 
         // A saves the picture and mounts nothing; B goes back to the pause panel.
         focus.TapPad(GamepadButton.A);
         Assert.NotNull(play.Engine.Render.TakeCaptureRequest());
-        Assert.Equal(mounted, play.Seat.IsMounted);
+        Assert.False(play.Seat.IsMounted, "the pad's A mounted the horse in the photo");
         focus.TapPad(GamepadButton.B);
         Assert.False(photo.Active);
         Assert.True(play.Shown(play.Hud.PauseScreen));
