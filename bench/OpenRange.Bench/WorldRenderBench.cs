@@ -29,11 +29,14 @@ internal static class WorldRenderBench
     private readonly record struct Place(string Name, Vector3 Eye, Vector3 Target);
 
     private static bool s_detail;
+    private static string? s_shots;
 
     public static int Run(string[] args)
     {
         int frames = BenchArgs.Int(args, "--frames", 300);
         s_detail = args.Contains("--detail");
+        int shots = Array.IndexOf(args, "--shots");
+        if (shots >= 0 && shots + 1 < args.Length) s_shots = Directory.CreateDirectory(args[shots + 1]).FullName;
         return BenchWindow.Run("worldrender", () =>
         {
             Measure(frames);
@@ -119,6 +122,12 @@ internal static class WorldRenderBench
             var statsNow = renderer.Stats;
             plain.Capture(renderer, engine.Render, camera, screen);
             if (s_detail) Detail(renderer);
+            if (s_shots is { } folder)
+            {
+                // The same frame both ways, the world alone (no clock moves between them).
+                Shot(renderer, engine, screen, Path.Combine(folder, $"{place.Name}-apart.png"), merged, false);
+                Shot(renderer, engine, screen, Path.Combine(folder, $"{place.Name}-merged.png"), merged, true);
+            }
 
             var m = Interleaved.Medians(frames,
                 () => Apart(before),
@@ -175,6 +184,21 @@ internal static class WorldRenderBench
         }
         foreach (var (name, (count, triangles)) in byName.OrderByDescending(p => p.Value.Triangles).Take(12))
             Console.WriteLine($"         {name,-16} {count,5} × = {triangles,7} triangles");
+    }
+
+    /// <summary>--shots DIR: the world pass drawn with the props apart or merged, saved as a PNG.</summary>
+    private static void Shot(SceneRenderer renderer, Engine engine, ScreenSize screen, string path, MergedProps merged, bool together)
+    {
+        merged.Merged = together;
+        Apply(renderer.Options, new RenderOptions());
+        Raylib.BeginDrawing();
+        renderer.Draw(engine.Render, screen, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        merged.Merged = false;
     }
 
     private static int MergedVertices(MergedProps merged)
