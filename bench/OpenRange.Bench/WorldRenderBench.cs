@@ -51,7 +51,9 @@ internal static class WorldRenderBench
         GameplaySceneContent? content = null;
         engine.Scenes.Register(GameScenes.GameplayIndex, "Gameplay", scene => content = GameplayScene.Build(scene));
         engine.Scenes.LoadNow(GameScenes.GameplayIndex);
+        long heapApart = GC.GetTotalMemory(forceFullCollection: true);
         var merged = StaticProps.Merge(content!.World);
+        long mergedBytes = GC.GetTotalMemory(forceFullCollection: true) - heapApart;
         merged.Merged = false;
         var screen = new ScreenSize(Width, Height);
         engine.Render.Screen = screen;
@@ -84,7 +86,7 @@ internal static class WorldRenderBench
                           $"in interleaved blocks of {Interleaved.Block}");
         Console.WriteLine("  before: everything to the far clip, full-detail ground and trees, sky first; now: none past the fog nor too small to see, far shapes of ground and trees, sky last");
         Console.WriteLine($"  props merged: the frame now with {merged.PropCount} static props folded into {merged.Chunks.Count} meshes by chunk and size " +
-                          $"({MergedVertices(merged)} vertices; the game keeps them apart)");
+                          $"({MergedVertices(merged)} vertices, {mergedBytes / 1024} KB more managed heap; the game keeps them apart)");
         Console.WriteLine($"  {"place",-6} {"frame before",12} {"frame now",10} {"now/before",10} {"props merged",12} {"merged/now",10} {"world now",10} {"plain loop",10} {"world/plain",11}   " +
                           "draw calls, triangles before / now / merged");
         double wholeWorld = 0;

@@ -23,8 +23,9 @@ public sealed record PropMergeSettings
 }
 
 /// <summary>
-/// Folds props that never move into one mesh per ground chunk and material, in world space, so a
-/// fence line, its posts and the stones beside it cost one draw instead of one a kind. Only plain
+/// Folds props that never move into one mesh per ground chunk, material and size band, in world space,
+/// so a fence line's posts and the stones and bales beside it cost one draw instead of one a kind. A
+/// band's mesh goes where the renderer would have left its biggest prop out as too small to see. Only plain
 /// props are taken: an object holding nothing but its renderer, with nothing above it but renderers
 /// and colliders. A collider on the prop itself keeps it apart (rays pick it, and the camera hides what
 /// it hits); so does anything a rule may move or hide, which the caller keeps out by the roots it hands in.
@@ -67,13 +68,16 @@ public static class PropMerger
     }
 
     /// <summary>
-    /// Whether <paramref name="r"/> is a plain prop: drawn now, opaque, alone on its object, and under
+    /// Whether <paramref name="r"/> is a plain prop: drawn now, opaque, alone on its object, not mirrored, and under
     /// <paramref name="root"/> through objects that hold only renderers and colliders (nothing that moves them).
     /// </summary>
     public static bool CanMerge(MeshRenderer r, GameObject root)
     {
         if (!r.Enabled || !r.IsAlive || !r.GameObject.ActiveInHierarchy || r.Mesh is not { } mesh || mesh.Indices.Length == 0 || r.Material.Transparent) return false;
         if (r.GameObject.Components.Count != 1 || r.FarMesh is not null) return false;
+        // Mirrored, its winding turns on the screen and face culling keeps the other side; merged, the
+        // builder turns the winding back, so it would not look the same.
+        if (r.Transform.LocalToWorld.GetDeterminant() <= 0f) return false;
         for (var up = r.GameObject.Parent; up is not null; up = up.Parent)
         {
             var components = up.Components;

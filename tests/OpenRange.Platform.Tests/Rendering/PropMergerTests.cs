@@ -141,7 +141,7 @@ public class PropMergerTests
         Assert.Equal(chunks, world.Engine.Render.Renderers.Count);
     }
 
-    public enum Kept { Collider, Behaviour, MovedFromAbove, Transparent, SwitchedOff, Hidden, FarShape }
+    public enum Kept { Collider, Behaviour, MovedFromAbove, Transparent, SwitchedOff, Hidden, FarShape, Mirrored }
 
     [Theory]
     [InlineData(Kept.Collider)] // rays pick it and the camera hides it by its object
@@ -151,6 +151,7 @@ public class PropMergerTests
     [InlineData(Kept.SwitchedOff)]
     [InlineData(Kept.Hidden)]
     [InlineData(Kept.FarShape)]
+    [InlineData(Kept.Mirrored)]
     public void A_prop_that_can_move_hide_or_be_picked_keeps_its_own_renderer(Kept kind)
     {
         MeshRenderer? kept = null;
@@ -171,6 +172,7 @@ public class PropMergerTests
                 case Kept.SwitchedOff: kept.Enabled = false; break;
                 case Kept.Hidden: kept.GameObject.SetActive(false); break;
                 case Kept.FarShape: kept.FarMesh = Pebble; kept.FarDistance = 30f; break;
+                case Kept.Mirrored: kept.Transform.LocalScale = new Vector3(-1f, 1f, 1f); break;
             }
         });
 
