@@ -16,7 +16,8 @@ namespace OpenRange.Bench;
 /// <summary>
 /// The real gameplay scene (tutorial done) drawn in a real window from several places, each way in
 /// interleaved blocks in this one process: the game's frame (step, world, HUD) with the renderer as it
-/// was (everything to the far clip, full-detail ground, sky first) and as it is, the world pass alone,
+/// was (everything to the far clip, full-detail ground, sky first) and as it is, as it is with the static
+/// props merged by chunk, the world pass alone,
 /// and a plain raylib loop over exactly the set the renderer drew. Then the reference scene, and the
 /// sky's own cost.
 /// </summary>
@@ -28,11 +29,14 @@ internal static class WorldRenderBench
     private readonly record struct Place(string Name, Vector3 Eye, Vector3 Target);
 
     private static bool s_detail;
+    private static string? s_shots;
 
     public static int Run(string[] args)
     {
         int frames = BenchArgs.Int(args, "--frames", 300);
         s_detail = args.Contains("--detail");
+        int shots = Array.IndexOf(args, "--shots");
+        if (shots >= 0 && shots + 1 < args.Length) s_shots = Directory.CreateDirectory(args[shots + 1]).FullName;
         return BenchWindow.Run("worldrender", () =>
         {
             Measure(frames);
@@ -44,8 +48,13 @@ internal static class WorldRenderBench
     {
         var engine = new Engine(new EngineOptions { RethrowErrors = true });
         engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
-        GameScenes.Register(engine.Scenes);
+        GameplaySceneContent? content = null;
+        engine.Scenes.Register(GameScenes.GameplayIndex, "Gameplay", scene => content = GameplayScene.Build(scene));
         engine.Scenes.LoadNow(GameScenes.GameplayIndex);
+        long heapApart = GC.GetTotalMemory(forceFullCollection: true);
+        var merged = StaticProps.Merge(content!.World);
+        long mergedBytes = GC.GetTotalMemory(forceFullCollection: true) - heapApart;
+        merged.Merged = false;
         var screen = new ScreenSize(Width, Height);
         engine.Render.Screen = screen;
         DevStart.StartAt(engine, SceneNames.Anchors.PlayerStart);
@@ -76,7 +85,10 @@ internal static class WorldRenderBench
         Console.WriteLine($"worldrender: {Width}x{Height}, tutorial done, {engine.Render.Renderers.Count} renderers; medians of {frames} frames each, " +
                           $"in interleaved blocks of {Interleaved.Block}");
         Console.WriteLine("  before: everything to the far clip, full-detail ground and trees, sky first; now: none past the fog nor too small to see, far shapes of ground and trees, sky last");
-        Console.WriteLine($"  {"place",-6} {"frame before",12} {"frame now",10} {"now/before",10} {"world now",10} {"plain loop",10} {"world/plain",11}   draw calls, triangles before / now");
+        Console.WriteLine($"  props merged: the frame now with {merged.PropCount} static props folded into {merged.Chunks.Count} meshes by chunk and size " +
+                          $"({MergedVertices(merged)} vertices, {mergedBytes / 1024} KB more managed heap; the game keeps them apart)");
+        Console.WriteLine($"  {"place",-6} {"frame before",12} {"frame now",10} {"now/before",10} {"props merged",12} {"merged/now",10} {"world now",10} {"plain loop",10} {"world/plain",11}   " +
+                          "draw calls, triangles before / now / merged");
         double wholeWorld = 0;
         foreach (var place in places)
         {
@@ -93,29 +105,51 @@ internal static class WorldRenderBench
                 Raylib.EndDrawing();
             }
             var now = new RenderOptions();
-            Full(before);
+            // Each sets the props its way first: a switch costs the first frame of a block only.
+            void Apart(RenderOptions options)
+            {
+                merged.Merged = false;
+                Full(options);
+            }
+            void Merged()
+            {
+                merged.Merged = true;
+                Full(now);
+            }
+            Apart(before);
             var statsBefore = renderer.Stats;
-            Full(now);
+            Merged();
+            var statsMerged = renderer.Stats;
+            Apart(now);
             var statsNow = renderer.Stats;
             plain.Capture(renderer, engine.Render, camera, screen);
             if (s_detail) Detail(renderer);
+            if (s_shots is { } folder)
+            {
+                // The same frame both ways, the world alone (no clock moves between them).
+                Shot(renderer, engine, screen, Path.Combine(folder, $"{place.Name}-apart.png"), merged, false);
+                Shot(renderer, engine, screen, Path.Combine(folder, $"{place.Name}-merged.png"), merged, true);
+            }
 
             var m = Interleaved.Medians(frames,
-                () => Full(before),
-                () => Full(now),
+                () => Apart(before),
+                () => Apart(now),
+                Merged,
                 () =>
                 {
+                    merged.Merged = false;
                     Apply(renderer.Options, now);
                     Raylib.BeginDrawing();
                     renderer.Draw(engine.Render, screen, Matrix4x4.Identity);
                     Raylib.EndDrawing();
                 },
                 plain.Draw);
-            if (place.Name == "whole") wholeWorld = m[2];
+            if (place.Name == "whole") wholeWorld = m[3];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {place.Name,-6} {m[0],9:0.00} ms {m[1],7:0.00} ms {m[1] / m[0],9:0.00}× {m[2],7:0.00} ms {m[3],7:0.00} ms {m[2] / m[3],10:0.00}×   " +
-                $"{statsBefore.DrawCalls} / {statsNow.DrawCalls} (plain {plain.DrawCalls}), {statsBefore.Triangles} / {statsNow.Triangles}"));
+                $"  {place.Name,-6} {m[0],9:0.00} ms {m[1],7:0.00} ms {m[1] / m[0],9:0.00}× {m[2],9:0.00} ms {m[2] / m[1],9:0.00}× {m[3],7:0.00} ms {m[4],7:0.00} ms {m[3] / m[4],10:0.00}×   " +
+                $"{statsBefore.DrawCalls} / {statsNow.DrawCalls} / {statsMerged.DrawCalls} (plain {plain.DrawCalls}), {statsBefore.Triangles} / {statsNow.Triangles} / {statsMerged.Triangles}"));
         }
+        merged.Merged = false;
 
         // The yardstick from the same high place, against the world pass from there.
         camera.Transform.Position = places[^1].Eye;
@@ -152,6 +186,28 @@ internal static class WorldRenderBench
         }
         foreach (var (name, (count, triangles)) in byName.OrderByDescending(p => p.Value.Triangles).Take(12))
             Console.WriteLine($"         {name,-16} {count,5} × = {triangles,7} triangles");
+    }
+
+    /// <summary>--shots DIR: the world pass drawn with the props apart or merged, saved as a PNG.</summary>
+    private static void Shot(SceneRenderer renderer, Engine engine, ScreenSize screen, string path, MergedProps merged, bool together)
+    {
+        merged.Merged = together;
+        Apply(renderer.Options, new RenderOptions());
+        Raylib.BeginDrawing();
+        renderer.Draw(engine.Render, screen, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        merged.Merged = false;
+    }
+
+    private static int MergedVertices(MergedProps merged)
+    {
+        int n = 0;
+        foreach (var chunk in merged.Chunks) n += chunk.Renderer.Mesh!.Positions.Length;
+        return n;
     }
 
     private static void Apply(RenderOptions into, RenderOptions from)

@@ -38,6 +38,9 @@ internal static class DrawChoice
     {
         var picked = Pick(renderer.Material, mesh, renderer.FarMesh, renderer.FarDistance, renderer.DrawnFar, center, radius, eye, fogEnd, options);
         if (picked is not null) renderer.DrawnFar = !ReferenceEquals(picked, mesh);
+        // An empty far mesh drawn counts as far too, so the near one holds off until well inside the line.
+        else if (options.FarMeshes && renderer.FarMesh is { Indices.Length: 0 })
+            renderer.DrawnFar = PastFar(renderer.FarDistance, renderer.DrawnFar, center, radius, eye);
         return picked;
     }
 
@@ -46,8 +49,11 @@ internal static class DrawChoice
     {
         float beyond = Vector3.Distance(center, eye) - radius;
         if (options.CullPastFog && material.Lit && (beyond > fogEnd || radius < beyond * options.SmallestSeen)) return null;
-        float line = wasFar ? farDistance - NearAgainMargin : farDistance;
-        if (options.FarMeshes && farMesh is { } far && far.Indices.Length > 0 && beyond > line) return far;
+        // An empty far mesh: nothing is left to see from there (merged props too small by then).
+        if (options.FarMeshes && farMesh is { } far && PastFar(farDistance, wasFar, center, radius, eye)) return far.Indices.Length > 0 ? far : null;
         return mesh;
     }
+
+    private static bool PastFar(float farDistance, bool wasFar, Vector3 center, float radius, Vector3 eye) =>
+        Vector3.Distance(center, eye) - radius > (wasFar ? farDistance - NearAgainMargin : farDistance);
 }

@@ -11,6 +11,7 @@ public sealed class MeshRenderer : Component
     /// <summary>
     /// A coarser stand-in for <see cref="Mesh"/>, drawn once all of the mesh's bounding sphere is more
     /// than <see cref="FarDistance"/> from the camera. It must meet its neighbours where the mesh does.
+    /// An empty one draws nothing from there on.
     /// </summary>
     public Mesh? FarMesh { get; set; }
     public float FarDistance { get; set; } = float.PositiveInfinity;
