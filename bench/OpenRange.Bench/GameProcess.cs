@@ -35,16 +35,20 @@ internal static partial class GameProcess
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
     }
 
-    /// <summary>`dotnet DLL ARGS`, with the output read on the side.</summary>
+    /// <summary>
+    /// `dotnet DLL ARGS` for a managed build, or the program itself with ARGS for a native one (the
+    /// ahead-of-time compiled game), with the output read on the side.
+    /// </summary>
     public static Process Start(string dll, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        bool managed = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(managed ? "dotnet" : dll)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
+        if (managed) start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start) ?? throw new InvalidOperationException($"Could not start {dll}.");
     }

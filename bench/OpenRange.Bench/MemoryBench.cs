@@ -5,7 +5,8 @@ namespace OpenRange.Bench;
 /// <summary>
 /// Resident memory (VmRSS) after a while in a real window: a plain raylib window, the game's menu and
 /// free roam (`--start-at PlayerStart`), each its own process, stopped once read. With `--vs DLL`
-/// another build runs in the same rounds. Linux only (it reads /proc).
+/// another build runs in the same rounds; either build can be a native executable, and `--raw EXE`
+/// adds a second plain window. Linux only (it reads /proc).
 /// </summary>
 internal static class MemoryBench
 {
@@ -17,15 +18,17 @@ internal static class MemoryBench
         double seconds = 60;
         string game = GameProcess.DefaultGame();
         string? other = null;
+        string? raw = null;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--game" && i + 1 < args.Length) game = Path.GetFullPath(args[++i]);
             else if (args[i] == "--vs" && i + 1 < args.Length) other = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--raw" && i + 1 < args.Length) raw = Path.GetFullPath(args[++i]);
             else
             {
-                Console.Error.WriteLine($"memory: unknown argument '{args[i]}' (expected --runs N, --seconds S, --game DLL, --vs DLL)");
+                Console.Error.WriteLine($"memory: unknown argument '{args[i]}' (expected --runs N, --seconds S, --game DLL|EXE, --vs DLL|EXE, --raw DLL|EXE)");
                 return 2;
             }
         }
@@ -36,6 +39,7 @@ internal static class MemoryBench
         }
 
         var cases = new List<Case> { new("raw window", typeof(MemoryBench).Assembly.Location, ["rawwindow", "--hold", "100000"], []) };
+        if (raw is not null) cases.Add(new("raw window (--raw)", raw, ["rawwindow", "--hold", "100000"], []));
         AddGame(cases, "", game);
         if (other is not null) AddGame(cases, " (vs)", other);
 

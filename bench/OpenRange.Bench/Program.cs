@@ -26,8 +26,8 @@ internal static class Program
                 Console.Error.WriteLine("  alloc        managed bytes per frame of the host's frame in a window, by scene and state, split into step, world and HUD; --frames N, --each lists the frames that allocated");
                 Console.Error.WriteLine("  townsfolk    the logic step with 6, 50, 200 and 500 townsfolk, every figure every frame against thinned by distance and view; --frames N");
                 Console.Error.WriteLine("  hostile damaged PNGs, preference files, catalogues and creative lists through the real readers; --rounds N --seed S");
-                Console.Error.WriteLine("  startup process start to first frame: raw window, menu, world; separate processes, interleaved; --runs N --vs DLL");
-                Console.Error.WriteLine("  memory  resident memory after 60 s: raw window, menu, free roam; --seconds S --runs N --vs DLL");
+                Console.Error.WriteLine("  startup process start to first frame: raw window, menu, world; separate processes, interleaved; --runs N --vs DLL|EXE --raw DLL|EXE");
+                Console.Error.WriteLine("  memory  resident memory after 60 s: raw window, menu, free roam; --seconds S --runs N --vs DLL|EXE --raw DLL|EXE");
                 Console.Error.WriteLine("  audio   synthesise every game clip, cold, warm and one by one; --wav DIR also writes them out");
                 return 2;
         }

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace OpenRange.Desktop.Tests;
 
-/// <summary>Runs the built game (the copy beside this test assembly) as a child process.</summary>
+/// <summary>
+/// Runs the built game (the copy beside this test assembly) as a child process; with
+/// OPENRANGE_TEST_GAME naming a native build of the game (`./play`'s), that program instead.
+/// </summary>
 internal static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
@@ -49,7 +52,9 @@ internal static class DesktopProcess
     private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? display)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var command = new List<string> { dotnet, GameDll };
+        var command = Environment.GetEnvironmentVariable("OPENRANGE_TEST_GAME") is { Length: > 0 } native
+            ? new List<string> { native }
+            : new List<string> { dotnet, GameDll };
         command.AddRange(args);
 
         var start = new ProcessStartInfo(command[0])

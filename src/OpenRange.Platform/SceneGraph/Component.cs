@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using OpenRange.Platform.Time;
 
 namespace OpenRange.Platform.SceneGraph;
@@ -9,6 +10,9 @@ namespace OpenRange.Platform.SceneGraph;
 /// first per-frame step; <see cref="Update"/> every frame while active and enabled; <see cref="OnDisable"/>
 /// when it stops being so (the "became inactive" hook); <see cref="OnDestroy"/> when destroyed.
 /// </summary>
+// The engine finds hooks and delayed-call methods by name and remaps fields on copies by reflection;
+// this keeps those members (and the constructor a copy's own lists come from) in trimmed builds.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllMethods | DynamicallyAccessedMemberTypes.AllFields | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace OpenRange.Platform.SceneGraph;
@@ -13,14 +14,19 @@ internal sealed class HookTable
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
 
-    public static HookTable For(Type type) => Tables.GetOrAdd(type, static t => new HookTable
+    // The type comes from a component's GetType(): Component keeps every method of its classes for this.
+    public static HookTable For([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllMethods)] Type type)
     {
-        Order = t.GetCustomAttribute<RunOrderAttribute>(inherit: true)?.Order ?? 0,
-        HasUpdate = Overrides(t, nameof(Component.Update)),
-        HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-        HasLateUpdate = Overrides(t, nameof(Component.LateUpdate)),
-    });
+        if (Tables.TryGetValue(type, out var table)) return table;
+        return Tables.GetOrAdd(type, new HookTable
+        {
+            Order = type.GetCustomAttribute<RunOrderAttribute>(inherit: true)?.Order ?? 0,
+            HasUpdate = Overrides(type, nameof(Component.Update)),
+            HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
+            HasLateUpdate = Overrides(type, nameof(Component.LateUpdate)),
+        });
+    }
 
-    private static bool Overrides(Type t, string name) =>
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllMethods)] Type t, string name) =>
         t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace OpenRange.Platform.SceneGraph;
@@ -64,7 +65,9 @@ internal static class TemplateCopier
 
     private static void Remap(Component copy, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var field in FieldsOf(copy.GetType()))
+        var type = copy.GetType();
+        Component? blank = null;
+        foreach (var field in FieldsOf(type))
         {
             var value = field.GetValue(copy);
             switch (value)
@@ -79,7 +82,10 @@ internal static class TemplateCopier
                     field.SetValue(copy, newArray);
                     break;
                 case IList list when IsListOfEngineObjects(list.GetType()):
-                    var newList = (IList)Activator.CreateInstance(list.GetType())!;
+                    // The copy's own list is the one a new instance of its class starts with: a list of
+                    // the field's own type, made without building generic types while the game runs.
+                    blank ??= (Component)Activator.CreateInstance(type)!;
+                    var newList = OwnList(blank, field, list);
                     foreach (var item in list)
                         newList.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
                     field.SetValue(copy, newList);
@@ -88,14 +94,27 @@ internal static class TemplateCopier
         }
     }
 
+    private static IList OwnList(Component blank, FieldInfo field, IList shared)
+    {
+        if (field.GetValue(blank) is IList own && !ReferenceEquals(own, shared) && own.GetType() == shared.GetType() && !own.IsReadOnly)
+        {
+            own.Clear();
+            return own;
+        }
+        throw new InvalidOperationException(
+            $"{field.DeclaringType?.Name}.{field.Name} holds scene objects in a list: give it a new list of its own type as its initial value (= []) so that each copy gets its own.");
+    }
+
     private static bool IsListOfEngineObjects(Type t) =>
         t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && typeof(EngineObject).IsAssignableFrom(t.GetGenericArguments()[0]);
 
-    private static FieldInfo[] FieldsOf(Type type) => Fields.GetOrAdd(type, static t =>
+    // The type comes from a component's GetType(): Component keeps every field of its classes for this.
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllFields)] Type type)
     {
+        if (Fields.TryGetValue(type, out var found)) return found;
         var list = new List<FieldInfo>();
-        for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
+        for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)
             list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        return [.. list];
-    });
+        return Fields.GetOrAdd(type, [.. list]);
+    }
 }

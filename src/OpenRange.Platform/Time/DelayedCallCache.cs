@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using OpenRange.Platform.SceneGraph;
 
@@ -9,16 +10,17 @@ internal static class DelayedCallCache
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
 
-    public static MethodInfo Resolve(Type type, string name) =>
-        Methods.GetOrAdd((type, name), static key =>
+    // The type comes from a component's GetType(): Component keeps every method of its classes for this.
+    public static MethodInfo Resolve([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.AllMethods)] Type type, string name)
+    {
+        if (Methods.TryGetValue((type, name), out var found)) return found;
+        for (var t = type; t is not null; t = t.BaseType)
         {
-            for (var t = key.Item1; t is not null; t = t.BaseType)
-            {
-                var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null) return m;
-            }
-            throw new MissingMethodException(key.Item1.Name, key.Item2);
-        });
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null) return Methods.GetOrAdd((type, name), m);
+        }
+        throw new MissingMethodException(type.Name, name);
+    }
 
     public static IEnumerator<Wait?> Routine(Component target, MethodInfo method, float seconds)
     {

@@ -114,6 +114,60 @@ public class SpawnTests
         Assert.Equal<Marker>([childMarker, outsideMarker!], wiring.Markers);
     }
 
+    private class Holder : Component
+    {
+        private List<GameObject> _held = [];
+        public List<GameObject> Held { get => _held; set => _held = value; }
+    }
+
+    private sealed class DerivedHolder : Holder
+    {
+        public List<Marker> Markers = [];
+    }
+
+    [Fact]
+    public void Every_copy_gets_lists_of_its_own_also_for_fields_of_a_base_class()
+    {
+        var template = GameObject.CreateTemplate("T");
+        var child = new GameObject("Child", template);
+        var marker = child.AddComponent<Marker>();
+        var holder = template.AddComponent<DerivedHolder>(h =>
+        {
+            h.Held.Add(child);
+            h.Markers = [marker];
+        });
+        var world = new TestWorld(_ => { });
+
+        var first = world.Engine.Spawn(template, null).GetComponent<DerivedHolder>()!;
+        var second = world.Engine.Spawn(template, null).GetComponent<DerivedHolder>()!;
+        first.Held.Add(first.GameObject);
+
+        Assert.Equal<GameObject>([first.GameObject.FindChild("Child")!, first.GameObject], first.Held);
+        Assert.Equal<GameObject>([second.GameObject.FindChild("Child")!], second.Held);
+        Assert.Equal<GameObject>([child], holder.Held);
+        Assert.Equal<Marker>([first.GameObject.FindChild("Child")!.GetComponent<Marker>()!], first.Markers);
+        Assert.NotSame(first.Markers, second.Markers);
+        Assert.NotSame(holder.Markers, first.Markers);
+        Assert.Equal<Marker>([marker], holder.Markers);
+    }
+
+    private sealed class BareList : Component
+    {
+        public List<GameObject>? Items;
+    }
+
+    [Fact]
+    public void A_list_of_scene_objects_without_an_initial_value_of_its_own_is_refused_with_its_name()
+    {
+        var template = GameObject.CreateTemplate("T");
+        var child = new GameObject("Child", template);
+        template.AddComponent<BareList>(b => b.Items = [child]);
+        var world = new TestWorld(_ => { });
+
+        var refused = Assert.Throws<InvalidOperationException>(() => world.Engine.Spawn(template, null));
+        Assert.Contains("BareList.Items", refused.Message);
+    }
+
     private sealed class Counter : Component
     {
         public int Hooks;
