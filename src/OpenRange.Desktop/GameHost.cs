@@ -59,6 +59,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // while the window opens.
         GameAudio.CacheIn(Folders.SoundCacheFolder);
         _ = Task.Run(static () => GameAudio.Shared);
+        // The ground of the first scene's world is plain data: shaped and meshed on a worker while the
+        // engine is made (its first file reads and physics set-up are slow on a cold start).
+        var shaping = Options.ModelSheetPath is null ? WorldShapeAhead.Start(WorldLayout.Default) : null;
 
         long audioStart = _sinceMain.ElapsedMilliseconds;
         using var audio = AudioDevice.Open();
@@ -79,7 +82,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // thread opens the window: the two took about the same time one after the other.
         // Sources that play on waking open their voices there; raylib's audio side is its own, apart
         // from the window and the GL context, and from here on every call is on this thread again.
-        var starting = Task.Run(() => StartEngine(audioBackend));
+        var starting = Task.Run(() => StartEngine(audioBackend, shaping));
         long windowStart = _sinceMain.ElapsedMilliseconds;
         bool windowOpen = OpenWindow();
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
@@ -148,7 +151,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     private sealed record StartedEngine(Engine Engine, LoopbackPromoServer? PromoServer, string? Error, long SceneMs);
 
     /// <summary>Makes the engine and builds the first scene; runs on a worker while the window opens.</summary>
-    private StartedEngine StartEngine(RaylibAudioBackend? audioBackend)
+    private StartedEngine StartEngine(RaylibAudioBackend? audioBackend, WorldShapeAhead? shaping)
     {
         long sceneStart = _sinceMain.ElapsedMilliseconds;
         // The game's own catalogue server when none is given: bound at once, its icons painted on a
@@ -160,6 +163,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             AudioBackend = audioBackend,
             ProcessLauncher = new SystemProcessLauncher(),
         });
+        shaping?.OfferTo(engine);
         LoopbackPromoServer? promoServer = null;
         try
         {
