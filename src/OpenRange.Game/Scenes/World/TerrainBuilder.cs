@@ -77,6 +77,8 @@ public static class TerrainBuilder
         var field = paint.Field;
         var root = new GameObject("Terrain", parent) { Tag = "Terrain" };
         var collider = solid ? root.AddComponent<TerrainCollider>(c => c.Field = field) : null;
+        // Its triangles go into the physics world beside the rest of the build.
+        collider?.PrepareAhead();
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
