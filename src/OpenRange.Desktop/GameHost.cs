@@ -88,6 +88,12 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
         try
         {
+            // Shaders, fonts and their first draws while the first scene is still being built: software
+            // GL compiles a shader's state at its first draw, which the first frame paid for.
+            long graphicsStart = _sinceMain.ElapsedMilliseconds;
+            using var graphics = windowOpen ? HostGraphics.Open(Options.DebugOverlay) : null;
+            if (graphics is not null) FirstDrawWarmUp.Run(graphics.Renderer, graphics.Text, new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            long graphicsMs = _sinceMain.ElapsedMilliseconds - graphicsStart;
             long waitStart = _sinceMain.ElapsedMilliseconds;
             var started = starting.GetAwaiter().GetResult();
             long waitedMs = _sinceMain.ElapsedMilliseconds - waitStart;
@@ -96,7 +102,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             engine.MakeCurrent();
             try
             {
-                if (!windowOpen)
+                if (graphics is null)
                 {
                     Console.Error.WriteLine(DisplayCheck.Message(DisplayCheck.WindowFailedReason()));
                     return ExitCodes.NoDisplay;
@@ -107,7 +113,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                     GameLog.Error(error);
                     return ExitCodes.Usage;
                 }
-                return RunSession(engine, new StartupTimes(audioMs, windowMs, started.SceneMs, waitedMs));
+                return RunSession(engine, graphics, new StartupTimes(audioMs, windowMs, graphicsMs, started.SceneMs, waitedMs));
             }
             finally
             {
@@ -144,8 +150,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return true;
     }
 
-    /// <summary>Milliseconds of the start-up steps; the scene is built beside the window, Waited is what was left of it.</summary>
-    private readonly record struct StartupTimes(long Audio, long Window, long Scene, long Waited);
+    /// <summary>Milliseconds of the start-up steps; the scene is built beside the window and the graphics, Waited is what was left of it.</summary>
+    private readonly record struct StartupTimes(long Audio, long Window, long Graphics, long Scene, long Waited);
 
     /// <summary>The engine with its first scene built, and the line for a bad start (null when it started).</summary>
     private sealed record StartedEngine(Engine Engine, LoopbackPromoServer? PromoServer, string? Error, long SceneMs);
@@ -192,21 +198,14 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         }
     }
 
-    private int RunSession(Engine engine, in StartupTimes startup)
+    private int RunSession(Engine engine, HostGraphics graphics, in StartupTimes startup)
     {
-        long resourcesStart = _sinceMain.ElapsedMilliseconds;
-        using var renderer = new SceneRenderer();
-        using var fonts = FontAtlases.Load();
-        var text = new TextDrawer(fonts, new Utf8TextCache());
-        using var ui = new UiRenderer(text);
-        var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
-        _note = new NoteOverlay(text);
-        long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
+        _note = graphics.Note;
 
         // The window follows the settings from here: size, place, full screen, vsync.
         var window = new WindowSettings(Options);
         window.Start(engine.Settings.Values);
-        RunLoop(engine, renderer, ui, overlay, window, startup, resourcesMs);
+        RunLoop(engine, graphics.Renderer, graphics.Ui, graphics.Overlay, window, startup);
         window.Remember(engine.Settings.Values);
         return _player?.State == PlaythroughState.OutOfTime ? ExitCodes.AutoplayOutOfTime : ExitCodes.Ok;
     }
@@ -287,7 +286,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return null;
     }
 
-    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup, long resourcesMs)
+    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup)
     {
         var frameClock = new FrameClock(Options.FixedFrameStep);
         GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, " +
@@ -361,7 +360,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             frameClock.Measured(seconds);
             FrameTimes.Add(seconds * 1000.0);
 
-            if (frame == 1) LogStartup(startup, resourcesMs, _sinceMain.ElapsedMilliseconds - loopStart);
+            if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
             if (frame == 1 || _sceneLoaded)
             {
                 _sceneLoaded = false;
@@ -448,13 +447,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, RumbleStrength, RumbleStrength, ScreenShake.Duration);
     }
 
-    private void LogStartup(in StartupTimes t, long resourcesMs, long firstFrameMs)
+    private void LogStartup(in StartupTimes t, long firstFrameMs)
     {
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         GameLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"Start-up: first frame {sinceLaunch:0} ms after launch, {_sinceMain.ElapsedMilliseconds} ms in Main " +
-            $"(audio {t.Audio}, window {t.Window}, scene {t.Scene} beside it, waited {t.Waited}, " +
-            $"shaders and font {resourcesMs}, first frame {firstFrameMs} ms)."));
+            $"(audio {t.Audio}, window {t.Window}, shaders, font and first draws {t.Graphics}, scene {t.Scene} beside them, " +
+            $"waited {t.Waited}, first frame {firstFrameMs} ms)."));
     }
 
     private static bool Capture(string path)
