@@ -1,5 +1,6 @@
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
+using OpenRange.Platform.Diagnostics;
 
 namespace OpenRange.Game.Tests.World;
 

@@ -6,7 +6,7 @@ using OpenRange.Platform.Physics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
-namespace OpenRange.TestSupport;
+namespace OpenRange.Platform.Diagnostics;
 
 /// <summary>
 /// One number for what a scene was built into: every object in order (name, tag, active flag, local
