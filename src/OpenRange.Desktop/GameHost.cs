@@ -62,6 +62,8 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // The ground of the first scene's world is plain data: shaped and meshed on a worker while the
         // engine is made (its first file reads and physics set-up are slow on a cold start).
         var shaping = Options.ModelSheetPath is null ? WorldShapeAhead.Start(WorldLayout.Default) : null;
+        // Straight into the world: its people's meshes are made beside it too.
+        if (Options.SkipsMenu && Options.ModelSheetPath is null) _ = FigureMeshesAhead.Start();
 
         long audioStart = _sinceMain.ElapsedMilliseconds;
         using var audio = AudioDevice.Open();
