@@ -65,11 +65,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // Straight into the world: its people's meshes are made beside it too.
         if (Options.SkipsMenu && Options.ModelSheetPath is null) _ = FigureMeshesAhead.Start();
 
-        long audioStart = _sinceMain.ElapsedMilliseconds;
-        using var audio = AudioDevice.Open();
-        // Declared after the device, so disposed before it closes: streams go first.
-        using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
-        long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
+        // raylib's audio side is its own, apart from the window: the device opens on a worker while this
+        // thread opens the window; the engine, which plays through it, waits for it.
+        var audioOpening = Task.Run(OpenAudio);
 
         // Ends with the session, however it ends: the file gets the last events, the collector one last try.
         using var analytics = new AnalyticsSdk(new AnalyticsOptions
@@ -84,10 +82,14 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // thread opens the window: the two took about the same time one after the other.
         // Sources that play on waking open their voices there; raylib's audio side is its own, apart
         // from the window and the GL context, and from here on every call is on this thread again.
-        var starting = Task.Run(() => StartEngine(audioBackend, shaping));
+        var starting = Task.Run(() => StartEngine(audioOpening.GetAwaiter().GetResult().Backend, shaping));
         long windowStart = _sinceMain.ElapsedMilliseconds;
         bool windowOpen = OpenWindow();
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
+        var (audio, audioBackend, audioMs) = audioOpening.GetAwaiter().GetResult();
+        using var audioDevice = audio;
+        // Declared after the device, so disposed before it closes: streams go first.
+        using var audioStreams = audioBackend;
         try
         {
             // Shaders, fonts and their first draws while the first scene is still being built: software
@@ -126,6 +128,14 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         {
             if (windowOpen) Raylib.CloseWindow();
         }
+    }
+
+    private (AudioDevice Device, RaylibAudioBackend? Backend, long Ms) OpenAudio()
+    {
+        long audioStart = _sinceMain.ElapsedMilliseconds;
+        var device = AudioDevice.Open();
+        var backend = device.IsReady ? new RaylibAudioBackend() : null;
+        return (device, backend, _sinceMain.ElapsedMilliseconds - audioStart);
     }
 
     private bool OpenWindow()
