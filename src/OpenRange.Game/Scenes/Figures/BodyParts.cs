@@ -1,4 +1,3 @@
-#pragma warning disable RS0030
 using System.Numerics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
@@ -39,7 +38,7 @@ public static class BodyParts
         lock (SharedLock)
         {
             var key = (name, a, b, c);
-            if (!SharedMeshes.TryGetValue(key, out var mesh)) { long t = System.Diagnostics.Stopwatch.GetTimestamp(); SharedMeshes[key] = mesh = make(); ProfTmp.MakeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t; }
+            if (!SharedMeshes.TryGetValue(key, out var mesh)) SharedMeshes[key] = mesh = make();
             return mesh;
         }
     }
