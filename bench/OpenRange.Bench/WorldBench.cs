@@ -1,5 +1,6 @@
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
+using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Rendering;
 using OpenRange.Platform.SceneGraph;
 
@@ -14,7 +15,10 @@ internal static class WorldBench
         GameScenes.Register(engine.Scenes);
         double cold = Measure.Milliseconds(() => engine.Scenes.LoadNow(GameScenes.GameplayIndex));
         double menu = Measure.Milliseconds(() => engine.Scenes.LoadNow(GameScenes.MenuIndex));
+        // What the scenes were built into, as one number each: a change that should leave the world as it was keeps them.
+        ulong menuDigest = SceneDigest.Of(engine.Scenes.ActiveScene!);
         double warm = Measure.Milliseconds(() => engine.Scenes.LoadNow(GameScenes.GameplayIndex));
+        ulong gameplayDigest = SceneDigest.Of(engine.Scenes.ActiveScene!);
 
         var scene = engine.Scenes.ActiveScene!;
         int objects = 0;
@@ -33,6 +37,7 @@ internal static class WorldBench
 
         Console.WriteLine($"world: '{scene.Name}' built in {cold:F1} ms cold, {warm:F1} ms warm (menu {menu:F1} ms)");
         Console.WriteLine($"  objects {objects}, renderers {renderers.Count}, distinct meshes {meshes.Count}");
+        Console.WriteLine($"  digest: menu {menuDigest:x16}, gameplay {gameplayDigest:x16}");
         Console.WriteLine($"  triangles {triangles}, vertices {vertices}");
         Console.WriteLine("  by mesh kind (instances × triangles):");
         foreach (var group in meshes.GroupBy(m => Kind(m.Key.Name)).OrderByDescending(g => g.Sum(m => (long)m.Value * m.Key.TriangleCount)))

@@ -59,12 +59,15 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // while the window opens.
         GameAudio.CacheIn(Folders.SoundCacheFolder);
         _ = Task.Run(static () => GameAudio.Shared);
+        // The ground of the first scene's world is plain data: shaped and meshed on a worker while the
+        // engine is made (its first file reads and physics set-up are slow on a cold start).
+        var shaping = Options.ModelSheetPath is null ? WorldShapeAhead.Start(WorldLayout.Default) : null;
+        // Straight into the world: its people's meshes are made beside it too.
+        if (Options.SkipsMenu && Options.ModelSheetPath is null) _ = FigureMeshesAhead.Start();
 
-        long audioStart = _sinceMain.ElapsedMilliseconds;
-        using var audio = AudioDevice.Open();
-        // Declared after the device, so disposed before it closes: streams go first.
-        using var audioBackend = audio.IsReady ? new RaylibAudioBackend() : null;
-        long audioMs = _sinceMain.ElapsedMilliseconds - audioStart;
+        // raylib's audio side is its own, apart from the window: the device opens on a worker while this
+        // thread opens the window; the engine, which plays through it, waits for it.
+        var audioOpening = Task.Run(OpenAudio);
 
         // Ends with the session, however it ends: the file gets the last events, the collector one last try.
         using var analytics = new AnalyticsSdk(new AnalyticsOptions
@@ -79,12 +82,22 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         // thread opens the window: the two took about the same time one after the other.
         // Sources that play on waking open their voices there; raylib's audio side is its own, apart
         // from the window and the GL context, and from here on every call is on this thread again.
-        var starting = Task.Run(() => StartEngine(audioBackend));
+        var starting = Task.Run(() => StartEngine(audioOpening.GetAwaiter().GetResult().Backend, shaping));
         long windowStart = _sinceMain.ElapsedMilliseconds;
         bool windowOpen = OpenWindow();
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
+        var (audio, audioBackend, audioMs) = audioOpening.GetAwaiter().GetResult();
+        using var audioDevice = audio;
+        // Declared after the device, so disposed before it closes: streams go first.
+        using var audioStreams = audioBackend;
         try
         {
+            // Shaders, fonts and their first draws while the first scene is still being built: software
+            // GL compiles a shader's state at its first draw, which the first frame paid for.
+            long graphicsStart = _sinceMain.ElapsedMilliseconds;
+            using var graphics = windowOpen ? HostGraphics.Open(Options.DebugOverlay) : null;
+            if (graphics is not null) FirstDrawWarmUp.Run(graphics.Renderer, graphics.Text, new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            long graphicsMs = _sinceMain.ElapsedMilliseconds - graphicsStart;
             long waitStart = _sinceMain.ElapsedMilliseconds;
             var started = starting.GetAwaiter().GetResult();
             long waitedMs = _sinceMain.ElapsedMilliseconds - waitStart;
@@ -93,7 +106,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             engine.MakeCurrent();
             try
             {
-                if (!windowOpen)
+                if (graphics is null)
                 {
                     Console.Error.WriteLine(DisplayCheck.Message(DisplayCheck.WindowFailedReason()));
                     return ExitCodes.NoDisplay;
@@ -104,7 +117,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
                     GameLog.Error(error);
                     return ExitCodes.Usage;
                 }
-                return RunSession(engine, new StartupTimes(audioMs, windowMs, started.SceneMs, waitedMs));
+                return RunSession(engine, graphics, new StartupTimes(audioMs, windowMs, graphicsMs, started.SceneMs, waitedMs));
             }
             finally
             {
@@ -115,6 +128,14 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         {
             if (windowOpen) Raylib.CloseWindow();
         }
+    }
+
+    private (AudioDevice Device, RaylibAudioBackend? Backend, long Ms) OpenAudio()
+    {
+        long audioStart = _sinceMain.ElapsedMilliseconds;
+        var device = AudioDevice.Open();
+        var backend = device.IsReady ? new RaylibAudioBackend() : null;
+        return (device, backend, _sinceMain.ElapsedMilliseconds - audioStart);
     }
 
     private bool OpenWindow()
@@ -141,14 +162,14 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return true;
     }
 
-    /// <summary>Milliseconds of the start-up steps; the scene is built beside the window, Waited is what was left of it.</summary>
-    private readonly record struct StartupTimes(long Audio, long Window, long Scene, long Waited);
+    /// <summary>Milliseconds of the start-up steps; the scene is built beside the window and the graphics, Waited is what was left of it.</summary>
+    private readonly record struct StartupTimes(long Audio, long Window, long Graphics, long Scene, long Waited);
 
     /// <summary>The engine with its first scene built, and the line for a bad start (null when it started).</summary>
     private sealed record StartedEngine(Engine Engine, LoopbackPromoServer? PromoServer, string? Error, long SceneMs);
 
     /// <summary>Makes the engine and builds the first scene; runs on a worker while the window opens.</summary>
-    private StartedEngine StartEngine(RaylibAudioBackend? audioBackend)
+    private StartedEngine StartEngine(RaylibAudioBackend? audioBackend, WorldShapeAhead? shaping)
     {
         long sceneStart = _sinceMain.ElapsedMilliseconds;
         // The game's own catalogue server when none is given: bound at once, its icons painted on a
@@ -160,6 +181,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             AudioBackend = audioBackend,
             ProcessLauncher = new SystemProcessLauncher(),
         });
+        shaping?.OfferTo(engine);
         LoopbackPromoServer? promoServer = null;
         try
         {
@@ -188,21 +210,14 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         }
     }
 
-    private int RunSession(Engine engine, in StartupTimes startup)
+    private int RunSession(Engine engine, HostGraphics graphics, in StartupTimes startup)
     {
-        long resourcesStart = _sinceMain.ElapsedMilliseconds;
-        using var renderer = new SceneRenderer();
-        using var fonts = FontAtlases.Load();
-        var text = new TextDrawer(fonts, new Utf8TextCache());
-        using var ui = new UiRenderer(text);
-        var overlay = Options.DebugOverlay ? new DebugOverlay(text) : null;
-        _note = new NoteOverlay(text);
-        long resourcesMs = _sinceMain.ElapsedMilliseconds - resourcesStart;
+        _note = graphics.Note;
 
         // The window follows the settings from here: size, place, full screen, vsync.
         var window = new WindowSettings(Options);
         window.Start(engine.Settings.Values);
-        RunLoop(engine, renderer, ui, overlay, window, startup, resourcesMs);
+        RunLoop(engine, graphics.Renderer, graphics.Ui, graphics.Overlay, window, startup);
         window.Remember(engine.Settings.Values);
         return _player?.State == PlaythroughState.OutOfTime ? ExitCodes.AutoplayOutOfTime : ExitCodes.Ok;
     }
@@ -283,7 +298,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         return null;
     }
 
-    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup, long resourcesMs)
+    private void RunLoop(Engine engine, SceneRenderer renderer, UiRenderer ui, DebugOverlay? overlay, WindowSettings window, in StartupTimes startup)
     {
         var frameClock = new FrameClock(Options.FixedFrameStep);
         GameLog.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(Raylib.IsWindowFullscreen() ? " full screen" : "")}, " +
@@ -357,7 +372,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             frameClock.Measured(seconds);
             FrameTimes.Add(seconds * 1000.0);
 
-            if (frame == 1) LogStartup(startup, resourcesMs, _sinceMain.ElapsedMilliseconds - loopStart);
+            if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
             if (frame == 1 || _sceneLoaded)
             {
                 _sceneLoaded = false;
@@ -444,13 +459,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, RumbleStrength, RumbleStrength, ScreenShake.Duration);
     }
 
-    private void LogStartup(in StartupTimes t, long resourcesMs, long firstFrameMs)
+    private void LogStartup(in StartupTimes t, long firstFrameMs)
     {
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         GameLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"Start-up: first frame {sinceLaunch:0} ms after launch, {_sinceMain.ElapsedMilliseconds} ms in Main " +
-            $"(audio {t.Audio}, window {t.Window}, scene {t.Scene} beside it, waited {t.Waited}, " +
-            $"shaders and font {resourcesMs}, first frame {firstFrameMs} ms)."));
+            $"(audio {t.Audio}, window {t.Window}, shaders, font and first draws {t.Graphics}, scene {t.Scene} beside them, " +
+            $"waited {t.Waited}, first frame {firstFrameMs} ms)."));
     }
 
     private static bool Capture(string path)

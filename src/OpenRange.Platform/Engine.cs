@@ -225,6 +225,11 @@ public sealed class Engine
 
     public void DontDestroyOnLoad(GameObject obj) => Scenes.DontDestroyOnLoad(obj);
 
+    internal void NotifySceneBuilt(Scene scene)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneBuilt(scene);
+    }
+
     internal void NotifySceneUnloading(Scene scene)
     {
         for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading(scene);

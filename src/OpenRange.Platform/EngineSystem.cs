@@ -17,6 +17,9 @@ public abstract class EngineSystem
     /// <summary>After destroys and scene loads: the state the renderer will draw.</summary>
     public virtual void EndFrame() { }
 
+    /// <summary>A scene's builder is through; its objects wake after this.</summary>
+    public virtual void SceneBuilt(Scene scene) { }
+
     /// <summary>The active scene is about to be torn down.</summary>
     public virtual void SceneUnloading(Scene scene) { }
 }

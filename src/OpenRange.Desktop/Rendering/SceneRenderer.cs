@@ -51,6 +51,9 @@ public sealed class SceneRenderer : IDisposable
 
     internal Raylib_cs.Mesh Gpu(OpenRange.Platform.Rendering.Mesh mesh) => _meshes.Get(mesh);
 
+    internal LitMaterial Plain => _plain;
+    internal LitMaterial InstancedMaterial => _instanced;
+
     /// <summary>
     /// Clears to the main camera's background and draws the scene. Call between BeginDrawing and
     /// EndDrawing. <paramref name="viewTurn"/> turns the view after the camera's own (the screen shake).

@@ -24,6 +24,15 @@ internal readonly struct ViewMatrices
         Eye = camera.Transform.Position;
     }
 
+    /// <summary>A view of no camera: the start-up's warm-up draws.</summary>
+    public ViewMatrices(in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye)
+    {
+        View = view;
+        Projection = projection;
+        ViewProjection = view * projection;
+        Eye = eye;
+    }
+
     public Matrix4x4 View { get; }
     public Matrix4x4 Projection { get; }
     public Matrix4x4 ViewProjection { get; }

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             SolveMode = SolveMode.Deterministic,
         };
         _tracker = new TriggerTracker(engine, _world.DynamicTree);
+        engine.Scenes.SceneLoaded += _ => DropUnclaimedAhead();
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         _sweepPre = RayPreFilter;
@@ -89,7 +90,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         if (c is TerrainCollider terrain) _terrains.Add(terrain);
-        Attach(c, c.CanJoinBody ? FindBody(c.GameObject) : null);
+        if (!TakeAhead(c)) Attach(c, c.CanJoinBody ? FindBody(c.GameObject) : null);
         if (c.IsTrigger) AddTrigger(c);
     }
 
@@ -152,12 +153,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
-            holder = _world.CreateRigidBody();
-            holder.Tag = c;
-            holder.MotionType = MotionType.Static;
-            holder.Friction = StaticFriction;
-            holder.Position = t.Position;
-            holder.Orientation = t.Rotation;
+            holder = NewStaticHolder(c, t.Position, t.Rotation);
             c.AttachedBody = null;
             c.Basis = ShapeBasis.Unrotated(t.LossyScale);
         }
@@ -167,6 +163,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.Shapes.Count > 0) holder.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         rb?.UpdateMass();
         c.SyncedVersion = CleanVersion(t);
+    }
+
+    private JRigidBody NewStaticHolder(Collider c, Vector3 position, Quaternion rotation)
+    {
+        var holder = _world.CreateRigidBody();
+        holder.Tag = c;
+        holder.MotionType = MotionType.Static;
+        holder.Friction = StaticFriction;
+        holder.Position = position;
+        holder.Orientation = rotation;
+        return holder;
     }
 
     private void Detach(Collider c)

@@ -28,6 +28,12 @@ public sealed class TerrainCollider : Collider
         set { _field = value; GeometryChanged(); }
     }
 
+    /// <summary>
+    /// While its scene is being built: starts making the collision surface on a worker, so it is ready
+    /// when the scene wakes instead of being made then. The heights must be final.
+    /// </summary>
+    public void PrepareAhead() => Engine.Physics.PrepareAhead(this);
+
     /// <summary>Rebuilds the collision surface after the field's heights were edited in place.</summary>
     public void Refresh() => GeometryChanged();
 
@@ -81,8 +87,12 @@ public sealed class TerrainCollider : Collider
 
     internal override void CreateShapes(in ShapeBasis basis, List<RigidBodyShape> into)
     {
-        if (_field is null) return;
-        var field = _field;
+        if (_field is not null) CreateShapes(_field, basis, into);
+    }
+
+    /// <summary>The triangles of <paramref name="field"/>; reads nothing else, so a worker can make them.</summary>
+    internal static void CreateShapes(HeightField field, in ShapeBasis basis, List<RigidBodyShape> into)
+    {
         var vertices = new JVector[field.SamplesX * field.SamplesZ];
         for (int iz = 0; iz < field.SamplesZ; iz++)
             for (int ix = 0; ix < field.SamplesX; ix++)

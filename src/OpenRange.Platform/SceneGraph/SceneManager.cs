@@ -62,7 +62,15 @@ public sealed class SceneManager
 
         var scene = new Scene(_engine, name, buildIndex) { IsBuilding = true, IsLoaded = true };
         ActiveScene = scene;
-        build(scene);
+        try
+        {
+            build(scene);
+        }
+        finally
+        {
+            // Work started beside the build ends here, however the build ended.
+            _engine.NotifySceneBuilt(scene);
+        }
         scene.IsBuilding = false;
         for (int i = 0; i < _markedWhileBuilding.Count; i++) DontDestroyOnLoad(_markedWhileBuilding[i]);
         _markedWhileBuilding.Clear();

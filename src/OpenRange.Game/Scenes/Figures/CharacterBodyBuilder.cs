@@ -53,6 +53,17 @@ public static class CharacterBodyBuilder
     private static readonly Quaternion ElbowSeated = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -70f * Deg);
 
     /// <param name="character">The object at the feet; the body goes under it as "Body".</param>
+    /// <summary>The parts' shared meshes in <paramref name="outfit"/>, near and far: made the first time they are asked for.</summary>
+    public static (Mesh Upper, Mesh FarUpper, Mesh Thigh, Mesh FarThigh, Mesh Shin, Mesh FarShin, Mesh UpperArm, Mesh FarUpperArm, Mesh Forearm, Mesh FarForearm) Meshes(CharacterOutfit outfit)
+    {
+        float length = HipHeight - PersonParts.ThighLength;
+        return (PersonParts.Upper(outfit), PersonParts.Upper(outfit, far: true),
+            PersonParts.Thigh(outfit), PersonParts.Thigh(outfit, far: true),
+            PersonParts.Shin(outfit, length), PersonParts.Shin(outfit, length, far: true),
+            PersonParts.UpperArm(outfit), PersonParts.UpperArm(outfit, far: true),
+            PersonParts.Forearm(outfit), PersonParts.Forearm(outfit, far: true));
+    }
+
     /// <param name="walker">Whose speed swings the limbs.</param>
     /// <param name="rider">When given, the body sits (drops onto the saddle, seated pose) while it is mounted.</param>
     public static CharacterBody Build(GameObject character, CharacterOutfit outfit, CharacterController? walker = null, Rider? rider = null)
@@ -60,17 +71,8 @@ public static class CharacterBodyBuilder
         var body = new GameObject("Body", character);
         // The upper body and the arms bend from the waist: a flinch at a hit, the slump of a fall.
         // Far off, each part is drawn in its coarser mesh.
-        var waist = BodyParts.Add(body, PersonParts.Upper(outfit), new Vector3(0f, PersonParts.WaistHeight, 0f), PersonParts.Upper(outfit, far: true)).Transform;
-
-        float length = HipHeight - PersonParts.ThighLength;
-        var thigh = PersonParts.Thigh(outfit);
-        var shin = PersonParts.Shin(outfit, length);
-        var upperArm = PersonParts.UpperArm(outfit);
-        var forearm = PersonParts.Forearm(outfit);
-        var farThigh = PersonParts.Thigh(outfit, far: true);
-        var farShin = PersonParts.Shin(outfit, length, far: true);
-        var farUpperArm = PersonParts.UpperArm(outfit, far: true);
-        var farForearm = PersonParts.Forearm(outfit, far: true);
+        var (upper, farUpper, thigh, farThigh, shin, farShin, upperArm, farUpperArm, forearm, farForearm) = Meshes(outfit);
+        var waist = BodyParts.Add(body, upper, new Vector3(0f, PersonParts.WaistHeight, 0f), farUpper).Transform;
         var leftLeg = BodyParts.Add(body, thigh, new Vector3(-LegGap, HipHeight, 0f), farThigh).Transform;
         var rightLeg = BodyParts.Add(body, thigh, new Vector3(LegGap, HipHeight, 0f), farThigh).Transform;
         var knee = new Vector3(0f, -PersonParts.ThighLength, 0f);

@@ -63,17 +63,22 @@ public static class TerrainBuilder
         return SceneMath.Lerp(h, floor, t);
     }
 
+    /// <summary>The ground's chunks, coloured by height, slope and the painted dirt and wet.</summary>
+    public static List<TerrainChunk> Mesh(GroundPaint paint, int chunkCells) =>
+        TerrainMesher.Build(paint.Field, (f, ix, iz) => Color.Lerp(Color.Lerp(Palette.ColorAt(f, ix, iz), PackedDirt, paint.DirtAt(ix, iz)), WetSand, paint.WetAt(ix, iz)), chunkCells);
+
     /// <summary>
-    /// Meshes the ground in chunks under a "Terrain" object, coloured by height, slope and the painted
-    /// dirt, and (when <paramref name="solid"/>) makes it solid. The object stays at its parent's origin, untransformed: the field's
+    /// Puts the ground's chunks (<see cref="Mesh"/>) under a "Terrain" object and (when <paramref name="solid"/>)
+    /// makes it solid. The object stays at its parent's origin, untransformed: the field's
     /// coordinates are world coordinates, for the collider as for the mesh.
     /// </summary>
-    public static Terrain Build(GameObject parent, GroundPaint paint, Material material, int chunkCells, bool solid = true)
+    public static Terrain Build(GameObject parent, GroundPaint paint, List<TerrainChunk> chunks, Material material, bool solid = true)
     {
         var field = paint.Field;
-        var chunks = TerrainMesher.Build(field, (f, ix, iz) => Color.Lerp(Color.Lerp(Palette.ColorAt(f, ix, iz), PackedDirt, paint.DirtAt(ix, iz)), WetSand, paint.WetAt(ix, iz)), chunkCells);
         var root = new GameObject("Terrain", parent) { Tag = "Terrain" };
         var collider = solid ? root.AddComponent<TerrainCollider>(c => c.Field = field) : null;
+        // Its triangles go into the physics world beside the rest of the build.
+        collider?.PrepareAhead();
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];

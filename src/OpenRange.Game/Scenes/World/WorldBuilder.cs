@@ -26,14 +26,12 @@ public static class WorldBuilder
 
         var claims = new GroundClaims();
 
-        // 1. Shaping: everything that cuts, fills or paints the ground goes in before it is meshed.
-        var paint = new GroundPaint(TerrainBuilder.CreateHeightField(layout));
-        FarmBuilder.LevelYards(layout, paint);
-        var roads = RoadBuilder.LayAll(layout, paint);
-        var course = RiverBuilder.Shape(layout.River, paint, roads);
-        MissionSiteBuilder.Paint(layout, paint);
-        TownBuilder.PaintSquare(layout, paint);
-        var terrain = TerrainBuilder.Build(root, paint, groundMaterial, layout.ChunkCells, solidGround);
+        // 1. Shaping: everything that cuts, fills or paints the ground goes in before it is meshed;
+        // the host may have had it made already, beside the engine.
+        var shape = WorldShapeAhead.Take(scene.Engine, layout) ?? WorldShape.Make(layout);
+        var roads = shape.Roads;
+        var course = shape.Course;
+        var terrain = TerrainBuilder.Build(root, shape.Paint, shape.Chunks, groundMaterial, solidGround);
 
         // 2. What stands on the ground, each claiming its footprint.
         var fences = FenceBuilder.Build(root, terrain.Ground, layout.Paddocks, propMaterial);
