@@ -8,8 +8,9 @@ namespace OpenRange.Platform.UI;
 public abstract class UiEventBase<TDelegate> where TDelegate : Delegate
 {
     private readonly List<TDelegate> _listeners = [];
+    // PERF: the copy an invocation walks is made at each change (a scene's wiring, a panel opening),
+    // not at the first invocation after it, which may come in the middle of play.
     private TDelegate[] _snapshot = [];
-    private bool _dirty;
 
     public int ListenerCount => _listeners.Count;
 
@@ -17,37 +18,29 @@ public abstract class UiEventBase<TDelegate> where TDelegate : Delegate
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
-        _dirty = true;
+        _snapshot = [.. _listeners];
     }
 
     /// <summary>Removes one registration of <paramref name="listener"/> (delegates compare by target and method).</summary>
     public void RemoveListener(TDelegate listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener)) _snapshot = [.. _listeners];
     }
 
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _dirty = true;
+        _snapshot = [];
     }
 
-    /// <summary>The listeners as of now; rebuilt only after a change, so invoking does not allocate.</summary>
-    protected TDelegate[] Snapshot()
-    {
-        if (_dirty)
-        {
-            _snapshot = [.. _listeners];
-            _dirty = false;
-        }
-        return _snapshot;
-    }
+    /// <summary>The listeners as of the last change; invoking walks this copy and allocates nothing.</summary>
+    protected TDelegate[] Snapshot() => _snapshot;
 
     /// <summary>Copies the listeners into <paramref name="target"/>, for a spawned copy of a UI object.</summary>
     protected void CopyListenersTo(UiEventBase<TDelegate> target)
     {
         target._listeners.AddRange(_listeners);
-        target._dirty = true;
+        target._snapshot = [.. target._listeners];
     }
 }
 

@@ -46,4 +46,31 @@ public class UiEventTests
         Assert.Equal(1, templateButton.OnClick.ListenerCount);
         Assert.Same(copy.GetComponent<Image>(), copyButton.TargetGraphic);
     }
+
+    [Fact]
+    public void Invoking_allocates_nothing_from_the_first_time_on_and_after_a_change()
+    {
+        var ev = new UiEvent();
+        var withValue = new UiEvent<int>();
+        int calls = 0;
+        Action count = () => calls++;
+        Action<int> add = v => calls += v;
+        ev.AddListener(count);
+        ev.AddListener(count);
+        withValue.AddListener(add);
+
+        // A listener wired at a scene's build is first called in the middle of play (a rider turning at a road's end).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ev.Invoke();
+        withValue.Invoke(2);
+        long first = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        ev.RemoveListener(count);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        ev.Invoke();
+        long afterRemove = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, calls);
+        Assert.Equal((0L, 0L), (first, afterRemove));
+    }
 }
