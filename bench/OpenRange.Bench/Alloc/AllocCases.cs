@@ -9,10 +9,10 @@ namespace OpenRange.Bench.Alloc;
 
 /// <summary>
 /// How a case gets its engine into the scene or state it measures. <see cref="Enter"/> returns when it
-/// is there; with <see cref="While"/> the case is counted for as long as that holds (a mission, the
-/// whole game), otherwise for the bench's frame count.
+/// is there; it is counted for the bench's frame count, or less while <see cref="While"/> holds (an ad
+/// up, a panel shown); an <see cref="Unbounded"/> one for as long as that holds (a mission, the whole game).
 /// </summary>
-internal sealed record AllocCase(string Name, Action<AllocFrames> Enter, Func<AllocFrames, bool>? While = null, bool FirstStart = false);
+internal sealed record AllocCase(string Name, Action<AllocFrames> Enter, Func<AllocFrames, bool>? While = null, bool FirstStart = false, bool Unbounded = false);
 
 internal static class AllocCases
 {
@@ -79,12 +79,12 @@ internal static class AllocCases
                 StartAt(f, SceneNames.Anchors.PlayerStart);
                 f.Tap(PhotoMode.ToggleKey);
             }),
-            new("tutorial", f => Scripted(f, ScriptedPlayer.TutorialStep), f => Playing(f, ScriptedPlayer.TutorialStep), FirstStart: true),
+            new("tutorial", f => Scripted(f, ScriptedPlayer.TutorialStep), f => Playing(f, ScriptedPlayer.TutorialStep), FirstStart: true, Unbounded: true),
         };
         for (int m = 0; m < LevelManager.MissionCount; m++)
         {
             int mission = m;
-            cases.Add(new($"mission {m}", f => Scripted(f, mission), f => Playing(f, mission)));
+            cases.Add(new($"mission {m}", f => Scripted(f, mission), f => Playing(f, mission), Unbounded: true));
         }
         cases.Add(new("win panel", f =>
         {
@@ -99,7 +99,7 @@ internal static class AllocCases
             StopScripted(f);
             LevelManager.Instance!.OnTimeOver();
         }, f => LevelMenuHandler.Instance!.TimeOverMenu.ActiveInHierarchy));
-        cases.Add(new("whole game", f => Scripted(f, int.MinValue), f => f.Player!.State == PlaythroughState.Playing, FirstStart: true));
+        cases.Add(new("whole game", f => Scripted(f, int.MinValue), f => f.Player!.State == PlaythroughState.Playing, FirstStart: true, Unbounded: true));
         return cases;
     }
 

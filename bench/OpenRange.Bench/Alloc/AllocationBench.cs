@@ -93,7 +93,7 @@ internal static class AllocationBench
         {
             c.Enter(f);
             for (int i = 0; i < WarmUp && (c.While?.Invoke(f) ?? true); i++) f.Step();
-            while (c.While is null ? counted < frames : c.While(f))
+            while ((c.Unbounded || counted < frames) && (c.While?.Invoke(f) ?? true))
             {
                 var b = f.Step();
                 if (b.Loaded) sinceLoad = 0;
