@@ -47,7 +47,7 @@ internal static class AllocationBench
         using var analytics = new AnalyticsSdk(new AnalyticsOptions { Clock = TimeProvider.System, Folder = analyticsFolder });
         using var installed = AnalyticsSdk.Install(analytics);
         var screen = new ScreenSize(Width, Height);
-        Console.WriteLine($"alloc: managed bytes per frame after {WarmUp} frames of warm-up ({frames} counted, or while the state lasts), {Width}x{Height}");
+        Console.WriteLine($"alloc: managed bytes per frame after {WarmUp} frames of warm-up ({frames} counted, or while the state lasts; a played step after {AfterLoad}), {Width}x{Height}");
         Console.WriteLine($"  {"case",-22} {"frames",7} {"total",8} {"step",8} {"world",8} {"HUD",8} {"allocd",7} {"largest",8} {"player",8}");
         int faults = 0;
         try
@@ -92,7 +92,9 @@ internal static class AllocationBench
         try
         {
             c.Enter(f);
-            for (int i = 0; i < WarmUp && (c.While?.Invoke(f) ?? true); i++) f.Step();
+            // A played step is short: only the frames that start it are left out.
+            int warmUp = c.Unbounded ? AfterLoad : WarmUp;
+            for (int i = 0; i < warmUp && (c.While?.Invoke(f) ?? true); i++) f.Step();
             while ((c.Unbounded || counted < frames) && (c.While?.Invoke(f) ?? true))
             {
                 var b = f.Step();
