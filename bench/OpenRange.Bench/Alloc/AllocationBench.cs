@@ -36,7 +36,7 @@ internal static class AllocationBench
     }
 
     /// <param name="each">Also list every frame that allocated, and where: to find what does.</param>
-    /// <param name="only">Only the cases whose name holds this text.</param>
+    /// <param name="only">Only the cases whose name holds this text (or one of several split at '|').</param>
     private static int Measure(int frames, bool each, string? only)
     {
         using var renderer = new SceneRenderer();
@@ -54,7 +54,7 @@ internal static class AllocationBench
         {
             foreach (var c in AllocCases.All)
             {
-                if (only is not null && !c.Name.Contains(only, StringComparison.Ordinal)) continue;
+                if (only is not null && !Picked(c.Name, only)) continue;
                 if (!MeasureCase(c, frames, each, renderer, ui, screen, promo.CatalogueUrl)) faults++;
             }
         }
@@ -70,6 +70,14 @@ internal static class AllocationBench
             }
         }
         return faults == 0 ? 0 : 1;
+    }
+
+    /// <summary>Whether <paramref name="name"/> holds one of the texts of <paramref name="only"/>, split at '|'.</summary>
+    private static bool Picked(string name, string only)
+    {
+        foreach (var part in only.Split('|'))
+            if (name.Contains(part, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     /// <summary>One case on a fresh engine; false when its frames allocated.</summary>
