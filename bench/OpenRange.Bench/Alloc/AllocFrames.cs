@@ -10,7 +10,9 @@ using Raylib_cs;
 namespace OpenRange.Bench.Alloc;
 
 /// <summary>Managed bytes of one frame of the host: the step (less the scripted player's own), the world pass, the HUD pass.</summary>
-internal readonly record struct FrameBytes(long Step, long World, long Hud, long Player, bool Loaded)
+/// <paramref name="Collections"/>: collections during the frame (other threads' garbage can start one);
+/// the thread's count can be off by a few bytes across one.
+internal readonly record struct FrameBytes(long Step, long World, long Hud, long Player, bool Loaded, int Collections)
 {
     public long Total => Step + World + Hud;
 }
@@ -38,6 +40,7 @@ internal sealed class AllocFrames(Engine engine, SceneRenderer renderer, UiRende
     public FrameBytes Step()
     {
         long player = Player?.OwnAllocatedBytes ?? 0;
+        int collections = GC.CollectionCount(0);
         long a = GC.GetAllocatedBytesForCurrentThread();
         Engine.Step(Frame);
         long b = GC.GetAllocatedBytesForCurrentThread();
@@ -50,7 +53,7 @@ internal sealed class AllocFrames(Engine engine, SceneRenderer renderer, UiRende
         player = (Player?.OwnAllocatedBytes ?? 0) - player;
         bool loaded = _loaded;
         _loaded = false;
-        return new FrameBytes(b - a - player, c - b, d - c, player, loaded);
+        return new FrameBytes(b - a - player, c - b, d - c, player, loaded, GC.CollectionCount(0) - collections);
     }
 
     public void Run(int frames)

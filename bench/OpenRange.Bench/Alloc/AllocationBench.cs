@@ -116,7 +116,7 @@ internal static class AllocationBench
                 player += b.Player;
                 if (b.Total > 0) allocating++;
                 largest = Math.Max(largest, b.Total);
-                if (each && b.Total > 0) Console.WriteLine($"    frame {counted}: step {b.Step} world {b.World} hud {b.Hud}");
+                if (each && b.Total > 0) Console.WriteLine($"    frame {counted}: step {b.Step} world {b.World} hud {b.Hud}{(b.Collections > 0 ? $", {b.Collections} collection(s)" : "")}");
             }
         }
         catch (InvalidOperationException ex)
