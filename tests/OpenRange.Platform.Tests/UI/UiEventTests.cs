@@ -73,4 +73,23 @@ public class UiEventTests
         Assert.Equal(5, calls);
         Assert.Equal((0L, 0L), (first, afterRemove));
     }
+
+    [Fact]
+    public void Wiring_a_crowd_of_listeners_costs_what_a_growing_list_costs_not_a_copy_per_listener()
+    {
+        const int Crowd = 200;
+        var ev = new UiEvent();
+        var listeners = new Action[Crowd];
+        int calls = 0;
+        for (int i = 0; i < Crowd; i++) listeners[i] = () => calls++;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Crowd; i++) ev.AddListener(listeners[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ev.Invoke();
+
+        Assert.Equal(Crowd, calls);
+        // Two arrays grown by doubling hold at most four times the references; a copy per listener would be fifty times that.
+        Assert.InRange(allocated, 0, 4 * 2 * Crowd * IntPtr.Size);
+    }
 }
