@@ -12,4 +12,12 @@ internal static class BenchArgs
             if (args[i] == name) return int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         return fallback;
     }
+
+    /// <summary>The text after <paramref name="name"/>, or null when it is not given.</summary>
+    public static string? Text(string[] args, string name)
+    {
+        for (int i = 1; i + 1 < args.Length; i++)
+            if (args[i] == name) return args[i + 1];
+        return null;
+    }
 }

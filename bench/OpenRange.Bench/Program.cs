@@ -1,3 +1,5 @@
+using OpenRange.Bench.Alloc;
+
 namespace OpenRange.Bench;
 
 internal static class Program

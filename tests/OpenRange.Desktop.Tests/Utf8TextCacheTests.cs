@@ -63,6 +63,24 @@ public class Utf8TextCacheTests
     }
 
     [Fact]
+    public void The_first_new_labels_of_a_run_take_buffers_made_up_front()
+    {
+        var cache = new Utf8TextCache();
+        // A few hundred labels come up in a first ride (a distance each few metres): fewer than the
+        // cache keeps, so none of them hands a buffer on.
+        var distances = Enumerable.Range(0, Utf8TextCache.Slots).Select(i => $"Next: the race at the track — {i} m").ToArray();
+        var read = new string[distances.Length];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < distances.Length; i++) cache.Get(distances[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        for (int i = 0; i < distances.Length; i++) read[i] = ReadTerminated(cache.Get(distances[i]));
+        Assert.Equal(distances, read);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Transient_text_reuses_one_buffer_and_grows_it_when_needed()
     {
         var cache = new Utf8TextCache();

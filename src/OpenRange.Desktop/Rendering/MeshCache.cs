@@ -7,6 +7,10 @@ namespace OpenRange.Desktop.Rendering;
 /// <summary>GPU copies of scene meshes; a changed mesh is uploaded whole again.</summary>
 internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
 {
+    // PERF: the runtime binds a native call on its first use, making a little garbage; the first
+    // unload would come in play, when a scene's meshes are let go. An empty mesh unloads nothing.
+    public MeshCache() => Raylib.UnloadMesh(default);
+
     protected override int VersionOf(SceneMesh source) => source.Version;
 
     // PERF: a refresh is a whole re-upload; fine for meshes edited now and then, not every frame.

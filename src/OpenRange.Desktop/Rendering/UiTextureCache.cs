@@ -6,6 +6,10 @@ namespace OpenRange.Desktop.Rendering;
 /// <summary>GPU copies of the UI's textures; a changed texture is written into its existing copy.</summary>
 internal sealed unsafe class UiTextureCache : GpuCache<PTexture, Texture2D>
 {
+    // PERF: the runtime binds a native call on its first use, making a little garbage; the first
+    // unload would come in play, a page's icons let go. A texture with no id unloads nothing.
+    public UiTextureCache() => Raylib.UnloadTexture(default);
+
     protected override int VersionOf(PTexture source) => source.Version;
 
     protected override void Unload(Texture2D gpu) => Raylib.UnloadTexture(gpu);

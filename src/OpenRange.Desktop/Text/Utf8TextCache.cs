@@ -28,6 +28,13 @@ public sealed class Utf8TextCache
     private long _uses;
     private byte[] _scratch = new byte[256];
 
+    public Utf8TextCache()
+    {
+        // PERF: every buffer made up front: a new label in play (a distance ridden, a count) takes one
+        // over instead of making the next of them.
+        for (int i = 0; i < Slots; i++) _bytes[i] = new byte[FirstLength];
+    }
+
     /// <summary>Conversions done so far; stays put while the same strings are drawn again.</summary>
     public int Conversions { get; private set; }
 
@@ -46,7 +53,7 @@ public sealed class Utf8TextCache
         _owner[slot] = text;
         _slotOf.Add(text, slot);
         _lastUsed[slot] = _uses;
-        _bytes[slot] = Encode(text.AsSpan(), _bytes[slot] ?? new byte[FirstLength]);
+        _bytes[slot] = Encode(text.AsSpan(), _bytes[slot]);
         return _bytes[slot];
     }
 

@@ -88,7 +88,20 @@ public sealed partial class ScriptedPlayer : Component
 
     protected override void Start() => BeginStep(MenuStep);
 
+    /// <summary>
+    /// Managed bytes the scripted player's own steps have allocated so far (its look-ups, clicks and log
+    /// lines), so a bench can count the game's frame without them.
+    /// </summary>
+    public long OwnAllocatedBytes { get; private set; }
+
     protected override void Update()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
+        OwnAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void Play()
     {
         _hands.BeginFrame();
         if (State != PlaythroughState.Playing)

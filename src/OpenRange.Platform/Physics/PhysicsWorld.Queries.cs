@@ -13,7 +13,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
-    private readonly List<IDynamicTreeProxy> _pointCandidates = [];
+    // PERF: query scratch made with room to spare, so a query that meets more than a few never grows it in play.
+    private readonly List<IDynamicTreeProxy> _pointCandidates = new(ScratchRoom);
     // The filters are cached delegates, so the current query's options travel in fields (main thread only).
     private GameObject? _rayIgnore;
     private bool _rayHitTriggers;

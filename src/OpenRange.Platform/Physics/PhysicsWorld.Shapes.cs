@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
 {
     private DynamicTree.SweepCastFilterPre? _shapeSweepPre;
     private DynamicTree.SweepCastFilterPost? _shapeSweepPost;
-    private readonly List<IDynamicTreeProxy> _overlapCandidates = [];
+    private readonly List<IDynamicTreeProxy> _overlapCandidates = new(ScratchRoom);
     // The filters are cached delegates, so the current query's test travels in a field (main thread only).
     private Func<Collider, bool>? _shapeAccept;
 

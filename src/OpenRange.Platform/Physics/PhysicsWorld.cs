@@ -26,7 +26,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _triggers = [];
     private readonly List<TerrainCollider> _terrains = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _colliderScratch = [];
+    private readonly List<Collider> _colliderScratch = new(ScratchRoom);
+
+    // Room in each query's scratch list: more than a query meets in the game's densest spot.
+    internal const int ScratchRoom = 64;
     private readonly TriggerTracker _tracker;
     private int _nextColliderId;
 
@@ -73,11 +76,31 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!(deltaTime > 0f)) return;
         // PERF: every pass below walks index lists and Jitter's buffers; nothing allocates in steady state.
+        if (!s_queriesReady) ReadyQueries();
         SyncColliders();
         DriveBodies(deltaTime);
         _world.Step(deltaTime, multiThread: false);
         WriteBackBodies();
         _tracker.Step(_triggers);
+    }
+
+    // Jitter keeps the stacks and solvers of its tree walks per thread, made by a thread's first query
+    // (about 6 KB). A scene is built on a worker, so the stepping thread's first sweep came in the
+    // middle of a ride; one sweep and one ray on its first step make them then.
+    [ThreadStatic] private static bool s_queriesReady;
+
+    private void ReadyQueries()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger || c is TerrainCollider) continue;
+            s_queriesReady = true;
+            var above = c.Transform.Position + new Vector3(0f, 50f, 0f);
+            Sweep(new RoundedBox(new Vector3(0.5f), 0.1f), above, Quaternion.Identity, -Vector3.UnitY, 100f, null, out _);
+            Raycast(above, -Vector3.UnitY, 100f, out _);
+            return;
+        }
     }
 
     // ---- colliders ----

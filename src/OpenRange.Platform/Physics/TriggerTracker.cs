@@ -39,11 +39,12 @@ internal sealed class TriggerTracker(Engine engine, DynamicTree tree)
     }
 
     private readonly Dictionary<long, Pair> _pairs = new(64);
-    private readonly List<long> _stale = [];
-    private readonly List<long> _dropped = [];
-    private readonly List<Event> _events = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<Component> _listeners = [];
+    // PERF: room up front, so the first crowded step does not grow them in play.
+    private readonly List<long> _stale = new(PhysicsWorld.ScratchRoom);
+    private readonly List<long> _dropped = new(PhysicsWorld.ScratchRoom);
+    private readonly List<Event> _events = new(PhysicsWorld.ScratchRoom);
+    private readonly List<IDynamicTreeProxy> _candidates = new(PhysicsWorld.ScratchRoom);
+    private readonly List<Component> _listeners = new(PhysicsWorld.ScratchRoom);
     private int _stamp;
 
     public int PairCount => _pairs.Count;

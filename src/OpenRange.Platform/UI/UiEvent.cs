@@ -8,8 +8,12 @@ namespace OpenRange.Platform.UI;
 public abstract class UiEventBase<TDelegate> where TDelegate : Delegate
 {
     private readonly List<TDelegate> _listeners = [];
+    // PERF: the copy an invocation walks (its first _count entries) is kept up to date at each change,
+    // in place and grown by doubling, not made at the first invocation after a change, which may come
+    // in the middle of play. Only a change while an invocation walks it makes a new one.
     private TDelegate[] _snapshot = [];
-    private bool _dirty;
+    private int _count;
+    private int _walking;
 
     public int ListenerCount => _listeners.Count;
 
@@ -17,37 +21,46 @@ public abstract class UiEventBase<TDelegate> where TDelegate : Delegate
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
-        _dirty = true;
+        Publish();
     }
 
     /// <summary>Removes one registration of <paramref name="listener"/> (delegates compare by target and method).</summary>
     public void RemoveListener(TDelegate listener)
     {
-        if (_listeners.Remove(listener)) _dirty = true;
+        if (_listeners.Remove(listener)) Publish();
     }
 
     public void RemoveAllListeners()
     {
         _listeners.Clear();
-        _dirty = true;
+        Publish();
     }
 
-    /// <summary>The listeners as of now; rebuilt only after a change, so invoking does not allocate.</summary>
-    protected TDelegate[] Snapshot()
+    private void Publish()
     {
-        if (_dirty)
-        {
-            _snapshot = [.. _listeners];
-            _dirty = false;
-        }
+        int n = _listeners.Count;
+        if (_walking > 0) _snapshot = new TDelegate[n];
+        else if (_snapshot.Length < n) _snapshot = new TDelegate[Math.Max(n, 2 * _snapshot.Length)];
+        _listeners.CopyTo(_snapshot);
+        Array.Clear(_snapshot, n, _snapshot.Length - n);
+        _count = n;
+    }
+
+    /// <summary>The listeners as of now, for one invocation: call <see cref="EndWalk"/> after it, however it ends.</summary>
+    protected TDelegate[] BeginWalk(out int count)
+    {
+        _walking++;
+        count = _count;
         return _snapshot;
     }
+
+    protected void EndWalk() => _walking--;
 
     /// <summary>Copies the listeners into <paramref name="target"/>, for a spawned copy of a UI object.</summary>
     protected void CopyListenersTo(UiEventBase<TDelegate> target)
     {
         target._listeners.AddRange(_listeners);
-        target._dirty = true;
+        target.Publish();
     }
 }
 
@@ -56,8 +69,15 @@ public sealed class UiEvent : UiEventBase<Action>
 {
     public void Invoke()
     {
-        var listeners = Snapshot();
-        for (int i = 0; i < listeners.Length; i++) listeners[i]();
+        var listeners = BeginWalk(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) listeners[i]();
+        }
+        finally
+        {
+            EndWalk();
+        }
     }
 
     internal UiEvent Copy()
@@ -73,8 +93,15 @@ public sealed class UiEvent<T> : UiEventBase<Action<T>>
 {
     public void Invoke(T value)
     {
-        var listeners = Snapshot();
-        for (int i = 0; i < listeners.Length; i++) listeners[i](value);
+        var listeners = BeginWalk(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) listeners[i](value);
+        }
+        finally
+        {
+            EndWalk();
+        }
     }
 
     internal UiEvent<T> Copy()

@@ -46,4 +46,50 @@ public class UiEventTests
         Assert.Equal(1, templateButton.OnClick.ListenerCount);
         Assert.Same(copy.GetComponent<Image>(), copyButton.TargetGraphic);
     }
+
+    [Fact]
+    public void Invoking_allocates_nothing_from_the_first_time_on_and_after_a_change()
+    {
+        var ev = new UiEvent();
+        var withValue = new UiEvent<int>();
+        int calls = 0;
+        Action count = () => calls++;
+        Action<int> add = v => calls += v;
+        ev.AddListener(count);
+        ev.AddListener(count);
+        withValue.AddListener(add);
+
+        // A listener wired at a scene's build is first called in the middle of play (a rider turning at a road's end).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ev.Invoke();
+        withValue.Invoke(2);
+        long first = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        ev.RemoveListener(count);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        ev.Invoke();
+        long afterRemove = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, calls);
+        Assert.Equal((0L, 0L), (first, afterRemove));
+    }
+
+    [Fact]
+    public void Wiring_a_crowd_of_listeners_costs_what_a_growing_list_costs_not_a_copy_per_listener()
+    {
+        const int Crowd = 200;
+        var ev = new UiEvent();
+        var listeners = new Action[Crowd];
+        int calls = 0;
+        for (int i = 0; i < Crowd; i++) listeners[i] = () => calls++;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Crowd; i++) ev.AddListener(listeners[i]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ev.Invoke();
+
+        Assert.Equal(Crowd, calls);
+        // Two arrays grown by doubling hold at most four times the references; a copy per listener would be fifty times that.
+        Assert.InRange(allocated, 0, 4 * 2 * Crowd * IntPtr.Size);
+    }
 }

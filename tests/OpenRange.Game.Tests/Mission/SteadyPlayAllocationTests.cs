@@ -1,0 +1,56 @@
+using OpenRange.Game.Mission;
+
+namespace OpenRange.Game.Tests.Mission;
+
+/// <summary>
+/// Stretches of play that make no garbage from their first frame on: counted over the whole stretch,
+/// not a quiet part of it, since what they got wrong happened once in it (a countdown's last second, a
+/// rider's first turn at his road's end). The least of two fresh runs is taken: the play's own
+/// allocation shows in both, a runtime one-off of a busy machine in one.
+/// </summary>
+public class SteadyPlayAllocationTests : GameTest
+{
+    // Frames after the scene's start that belong to starting it: the first layout, the first sounds,
+    // the physics world settling its first sleeping bodies.
+    private const int Starting = 120;
+
+    private const string Roaming = "free roam, the roaming riders turning round";
+    private const string RaceGo = "the race's GO second and the race after it";
+
+    public static TheoryData<string> Stretches => [Roaming, RaceGo];
+
+    [Theory]
+    [MemberData(nameof(Stretches))]
+    public void A_stretch_of_play_allocates_nothing(string stretch)
+    {
+        long least = long.MaxValue;
+        for (int run = 0; run < 2 && least > 0; run++) least = Math.Min(least, Run(stretch));
+        Assert.Equal(0L, least);
+    }
+
+    private long Run(string stretch)
+    {
+        var play = new Play(NewEngine());
+        play.Step(Starting);
+        if (stretch == Roaming)
+        {
+            // The roaming riders reach their roads' ends and turn within the first minute.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.Run(40f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        play.TakeMission(0);
+        Assert.True(play.State.isCounter, "the race's countdown did not start");
+        // The start itself (the time bar, the ghost's recording) is the change of state; what follows
+        // is counted: the count past nought while "GO" shows, then the race.
+        Assert.True(play.StepUntil(() => play.Hud.GoText.ActiveInHierarchy, SceneRig.FramesFor(6f)), "no GO");
+        play.Step(3);
+        Func<bool> counted = () => !play.State.isCounter;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        bool ended = play.StepUntil(counted, SceneRig.FramesFor(2f));
+        play.Run(5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.True(ended, "the countdown did not end");
+        return allocated;
+    }
+}
