@@ -145,8 +145,7 @@ public sealed partial class LevelManager
         Place(AiRaceHorse, AiHorseTrans);
         Menu.CallHorse.SetActive(false);
         Levels[0].SetActive(true);
-        if (time <= 0f) time = 3f;
-        State.isCounter = true;
+        StartCountdown();
         LockLevelsDuringMission();
         StartSequence(TimeDelay());
     }
@@ -220,7 +219,7 @@ public sealed partial class LevelManager
     private void SetUpChase()
     {
         Levels[5].SetActive(true);
-        StartTimer(120f);
+        // The chase's two minutes start at GO (see Counter).
         PlaceAt(OurCharacter, SceneNames.Anchors.Lv6PlayerPosition);
         var holder = Engine.Find(SceneNames.Anchors.AIPositionLv6)!;
         if (holder.ChildCount > 0)
@@ -232,7 +231,7 @@ public sealed partial class LevelManager
         }
         Spawn(AiCharacterLv6, holder);
         if (Health.CurrentHealth <= 0f) Health.AddHealth(200);
-        State.isCounter = true;
+        StartCountdown();
         LockLevelsDuringMission();
         GameLog.Info("Level 5 Activated");
         Weapons.DrawWeapons(true);
@@ -312,10 +311,21 @@ public sealed partial class LevelManager
 
     private float CountdownThisFrame => counterFrame == Time.FrameCount ? time : time - Time.FrameDeltaTime;
 
+    // A full 3-2-1 every time, also for a chase after an earlier count in this visit to the world, and
+    // the rider's gun held until GO.
+    private void StartCountdown()
+    {
+        if (time <= 0f) time = 3f;
+        State.isCounter = true;
+        Aim.HoldFire = true;
+    }
+
     private void Counter()
     {
         Menu.CounterText.SetActive(true);
+        bool counting = time > 0f;
         time -= Time.DeltaTime;
+        if (counting && time <= 0f && getCurrentLevel() == 5 && Levels[5].ActiveInHierarchy) StartTimer(120f);
         counterFrame = Time.FrameCount;
         Menu.CounterText.GetComponent<Text>()!.Value = NumberLabels.TwoDigits(time);
         if (time <= 0f)

@@ -95,11 +95,23 @@ public sealed partial class LevelManager : Component
     protected override void Update()
     {
         if (State.isCounter) Counter();
+        // The gun comes up with GO, not before: a shot in the count would start the chase early or end it.
+        if (Aim.HoldFire && CountdownAtGo) Aim.HoldFire = false;
         if (Menu.Mount.GetComponent<Button>()!.Enabled) Menu.CallHorse.SetActive(false);
         Menu.HealthBtn.SetActive(Health.CurrentHealth < CharacterController.DefaultMaxHealth);
     }
 
     public int getCurrentLevel() => Engine.Preferences.GetInt(PrefKeys.CurrentLevel);
+
+    /// <summary>The chosen mission is set up and not yet decided: no start area offers another meanwhile.</summary>
+    public bool MissionInPlay
+    {
+        get
+        {
+            int c = getCurrentLevel();
+            return c >= 0 && c < Levels.Length && Levels[c].ActiveInHierarchy;
+        }
+    }
 
     public int getUnlockedLevels() => Engine.Preferences.GetInt(PrefKeys.UnlockedLevels);
 

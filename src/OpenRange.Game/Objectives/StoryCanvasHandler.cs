@@ -23,6 +23,8 @@ public sealed class StoryCanvasHandler : Component, ITriggerListener
     public void OnTriggerStay(Collider other)
     {
         if (!other.GameObject.CompareTag(SceneNames.Tags.Player) || hasTriggered) return;
+        // Riding through a start area during a mission offers nothing; standing here when it ends does.
+        if (LevelManager.Instance is { MissionInPlay: true }) return;
         var state = GameManager.Instance;
         state.levelNumber = LevelNumber;
         hasTriggered = true;
@@ -41,7 +43,7 @@ public sealed class StoryCanvasHandler : Component, ITriggerListener
         {
             // Out of this zone but still in another: that one's mission is on offer again.
             GameManager.Instance.levelNumber = still.LevelNumber;
-            if (GameManager.Instance.storyCheck) controller.ActiveBtn.SetActive(true);
+            if (GameManager.Instance.storyCheck && !controller.MissionInPlay) controller.ActiveBtn.SetActive(true);
             GameLog.Info("Trigger Exit In Story Canvas");
             return;
         }

@@ -53,7 +53,7 @@ public class FieldMissionTests : GameTest
     public void A_clean_hit_on_the_thief_wins_the_chase_a_second_later()
     {
         var play = StartOnFoot(5);
-        play.Run(2.5f);
+        play.Run(3.2f);
         var target = Target(play);
         Assert.True(play.Content.Rider.Shooter.FireAt(target.Transform.Position + new Vector3(0f, 1.2f, 0f)));
         Assert.True(target.IsDead);

@@ -15,7 +15,7 @@ public class MissionFallTests : GameTest
 
     [Theory]
     // mission, the way on from the failed panel, the countdown play goes on with (0: none), seconds
-    // before that countdown starts (the race's 3-2-1 comes first)
+    // before that countdown starts (the race's and the chase's 3-2-1 come first)
     [InlineData(0, Way.Retry, 120f, 3f)]
     [InlineData(0, Way.Continue, 120f, 3f)]
     [InlineData(1, Way.Retry, 0f, 0f)]
@@ -26,8 +26,8 @@ public class MissionFallTests : GameTest
     [InlineData(3, Way.Continue, 120f, 0f)]
     [InlineData(4, Way.Retry, 120f, 0f)]
     [InlineData(4, Way.Continue, 120f, 0f)]
-    [InlineData(5, Way.Retry, 120f, 0f)]
-    [InlineData(5, Way.Continue, 120f, 0f)]
+    [InlineData(5, Way.Retry, 120f, 3f)]
+    [InlineData(5, Way.Continue, 120f, 3f)]
     [InlineData(6, Way.Retry, 240f, 0f)]
     [InlineData(6, Way.Continue, 120f, 0f)]
     public void A_fall_fails_the_mission_three_seconds_later_and_either_way_on_brings_the_rider_back_with_a_whole_countdown(

@@ -120,7 +120,7 @@ public class ObjectiveLineTests : GameTest
     {
         var play = new Play(NewEngine(), unlocked: 5);
         play.TakeMission(5);
-        play.Run(2.5f);
+        play.Run(3.2f);
         Assert.Equal(ObjectiveTexts.Chase, Seen(play));
         var thief = play.Engine.Find(SceneNames.Anchors.AIPositionLv6)!.GetChild(0);
         Assert.True(play.Content.Rider.Shooter.FireAt(thief.Transform.Position + new Vector3(0f, 1.2f, 0f)));

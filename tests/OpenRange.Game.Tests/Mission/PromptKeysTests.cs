@@ -90,13 +90,13 @@ public class PromptKeysTests : GameTest
                 break;
             case Screen.Won:
                 play.TakeMission(5);
-                play.Run(2.5f);
+                play.Run(3.2f);
                 Assert.True(play.Content.Rider.Shooter.FireAt(Thief(play).Transform.Position + new Vector3(0f, 1.2f, 0f)));
                 AfterTheJingle(play);
                 break;
             case Screen.Failed:
                 play.TakeMission(5);
-                play.Run(2.5f);
+                play.Run(3.2f);
                 play.Content.Rider.Shooter.FireAt(play.Rider.Transform.Position + new Vector3(0f, 60f, 5f));
                 AfterTheJingle(play);
                 break;

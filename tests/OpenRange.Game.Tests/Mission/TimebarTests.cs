@@ -80,11 +80,10 @@ public class TimebarTests : GameTest
     }
 
     [Theory]
-    // mission, its budget
+    // mission, its budget (the chase's starts at GO: see CountdownTests)
     [InlineData(2, 240f)]
     [InlineData(3, 240f)]
     [InlineData(4, 120f)]
-    [InlineData(5, 120f)]
     [InlineData(6, 240f)]
     public void A_mission_started_from_its_prompt_gets_its_whole_budget(int mission, float budget)
     {

@@ -110,13 +110,16 @@ public static class HorseTack
         return BodyParts.About(b.ToMesh("HorseCollar"), HorseRig.Neck);
     });
 
+    /// <summary>The rear end of the right trace, in the horse's frame: the cart's shafts meet it there.</summary>
+    public static readonly Vector3 TraceEnd = new(0.34f, 1.25f, -1.35f);
+
     /// <summary>The cart horse's back pad and the traces along its flanks, on the trunk.</summary>
     public static Mesh Traces(bool far = false) => BodyParts.Shared("HorseTraces" + (far ? "Far" : ""), Leather, DarkLeather, Brass, () =>
     {
         var b = new MeshBuilder();
         b.Append(MeshShapes.Box(new Vector3(0.3f, 0.06f, 0.26f), Leather), Matrix4x4.CreateTranslation(0f, 1.59f, 0.05f));
         var trace = new MeshBuilder();
-        trace.Append(MeshShapes.Box(new Vector3(0.02f, 0.05f, 1.9f), DarkLeather), Matrix4x4.CreateTranslation(0.34f, 1.25f, -0.4f));
+        trace.Append(MeshShapes.Box(new Vector3(0.02f, 0.05f, 1.9f), DarkLeather), Matrix4x4.CreateTranslation(TraceEnd + new Vector3(0f, 0f, 0.95f)));
         b.Append(Sculpt.Mirror("Traces", trace.ToMesh("Trace")));
         b.Append(Sculpt.Loft("Band",
         [

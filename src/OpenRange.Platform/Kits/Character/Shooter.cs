@@ -22,6 +22,12 @@ public sealed class Shooter : Component
     /// <summary>The aim control is held this frame; the player's input writes it.</summary>
     public bool AimHeld { get; set; }
 
+    /// <summary>
+    /// The gun stays down whatever the controls say: a mission's count to GO sets it, so nothing is fired
+    /// (nor aimed) before the start.
+    /// </summary>
+    public bool HoldFire { get; set; }
+
     /// <summary>Camera and HUD read this for the over-the-shoulder view and the crosshair.</summary>
     public bool IsAiming => (AlwaysAim || AimHeld) && CanShoot;
 
@@ -40,8 +46,8 @@ public sealed class Shooter : Component
     /// <summary>Raised once per shot fired, hit or miss.</summary>
     public event Action<ShotInfo>? ShotFired;
 
-    /// <summary>Alive, and the weapons are drawn (a character without a weapon holder always is).</summary>
-    public bool CanShoot => (_controller is null || !_controller.IsDead) && (_weapons is null || _weapons.IsDrawn);
+    /// <summary>Alive, not held, and the weapons are drawn (a character without a weapon holder always is).</summary>
+    public bool CanShoot => !HoldFire && (_controller is null || !_controller.IsDead) && (_weapons is null || _weapons.IsDrawn);
 
     public Vector3 AimOrigin => AimTransform is { } t ? t.Position : _controller?.EyePosition ?? Transform.Position;
 
@@ -53,7 +59,10 @@ public sealed class Shooter : Component
         _weapons = GetComponent<WeaponHolder>();
     }
 
-    /// <summary>Fires one shot if weapons are drawn and the fire interval has passed; true when it fired.</summary>
+    /// <summary>
+    /// Fires one shot if weapons are drawn and the fire interval has passed; true when it fired. Never with
+    /// the game clock stopped (a pause, a prompt, the photo mode): the world is still then.
+    /// </summary>
     public bool Fire() => Fire(AimOrigin, AimDirection);
 
     /// <summary>As <see cref="Fire()"/>, from the aim origin straight at <paramref name="point"/>: a computer character aims at its target.</summary>
@@ -65,7 +74,7 @@ public sealed class Shooter : Component
 
     private bool Fire(Vector3 origin, Vector3 dir)
     {
-        if (!CanShoot || Time.Time < _nextShotTime || dir.LengthSquared() < 1e-8f) return false;
+        if (!CanShoot || Time.TimeScale == 0f || Time.Time < _nextShotTime || dir.LengthSquared() < 1e-8f) return false;
         _nextShotTime = Time.Time + FireInterval;
         dir = Vector3.Normalize(dir);
 

@@ -56,7 +56,8 @@ public sealed class HorseJoystick : Component
         var bindings = input.Bindings;
         bool spur = (ReadKeyboard && input.GetKeyDown(bindings.KeyOf(GameAction.Spur)))
             || (ReadGamepad && bindings.PadOf(GameAction.Spur) is { } button && input.Gamepad.GetButtonDown(button));
-        if (spur && horse.AcceptsCommands) horse.Stamina?.Spur();
+        // A spur with the clock stopped (paused, a photo) would spend the stamina of a still horse.
+        if (spur && horse.AcceptsCommands && Time.TimeScale > 0f) horse.Stamina?.Spur();
     }
 
     protected internal override void OnDisable()

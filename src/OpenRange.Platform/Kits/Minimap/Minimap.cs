@@ -125,7 +125,8 @@ public sealed class Minimap : Component
 
     protected internal override void Update()
     {
-        if (Engine.Input.GetActionDown(GameAction.Map)) ToggleFullMap();
+        // With the clock stopped the keys belong to what stopped it (the pause panel, a prompt, the photo mode).
+        if (Time.TimeScale > 0f && Engine.Input.GetActionDown(GameAction.Map)) ToggleFullMap();
     }
 
     protected internal override void LateUpdate()
