@@ -361,7 +361,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             if (frame == 1 || _sceneLoaded)
             {
                 _sceneLoaded = false;
-                ReleaseBuildMemory();
+                ReleaseBuildMemory(engine, renderer);
             }
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
@@ -406,10 +406,12 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// and the heap grown to hold it; left alone the collector keeps that memory committed for the
     /// whole run (measured: 60 MB live in 123 MB committed, a minute on). One compacting collection
     /// that hands the free space back, after the frame that follows a load, and the same for the
-    /// native heap, which the raised trim threshold would otherwise keep.
+    /// native heap, which the raised trim threshold would otherwise keep. The meshes that drop their
+    /// arrays once uploaded go up first, so theirs are among what the collection frees.
     /// </summary>
-    private static void ReleaseBuildMemory()
+    private static void ReleaseBuildMemory(Engine engine, SceneRenderer renderer)
     {
+        renderer.UploadReleasable(engine.Render);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         MallocTuning.TrimOnce();
     }

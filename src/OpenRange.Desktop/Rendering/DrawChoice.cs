@@ -47,7 +47,7 @@ internal static class DrawChoice
         float beyond = Vector3.Distance(center, eye) - radius;
         if (options.CullPastFog && material.Lit && (beyond > fogEnd || radius < beyond * options.SmallestSeen)) return null;
         float line = wasFar ? farDistance - NearAgainMargin : farDistance;
-        if (options.FarMeshes && farMesh is { } far && far.Indices.Length > 0 && beyond > line) return far;
+        if (options.FarMeshes && farMesh is { } far && far.IndexCount > 0 && beyond > line) return far;
         return mesh;
     }
 }

@@ -14,21 +14,23 @@ internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
 
     protected override Raylib_cs.Mesh Upload(SceneMesh source)
     {
-        int n = source.Positions.Length;
+        // Read once: a mesh whose arrays were dropped makes them again here.
+        var positions = source.Positions;
+        var normals = source.Normals;
+        var colors = source.Colors;
+        var indices = source.Indices;
+        int n = positions.Length;
         // raylib frees these with its own allocator (in UnloadMesh), so they come from it too; the
         // index array must stay, since DrawMesh picks indexed drawing by it.
         var gpu = new Raylib_cs.Mesh
         {
             VertexCount = n,
-            TriangleCount = source.Indices.Length / 3,
+            TriangleCount = indices.Length / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(source.Indices.Length * sizeof(ushort))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
         };
-        var positions = source.Positions;
-        var normals = source.Normals;
-        var colors = source.Colors;
         for (int i = 0; i < n; i++)
         {
             Vector3 p = positions[i], nn = normals[i];
@@ -44,7 +46,6 @@ internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
             gpu.Colors[i * 4 + 2] = c.B;
             gpu.Colors[i * 4 + 3] = c.A;
         }
-        var indices = source.Indices;
         for (int i = 0; i < indices.Length; i++) gpu.Indices[i] = indices[i];
 
         Raylib.UploadMesh(ref gpu, false);
@@ -56,6 +57,8 @@ internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
         gpu.Vertices = null;
         gpu.Normals = null;
         gpu.Colors = null;
+        // A mesh only drawn (terrain) drops its own arrays too: it can make them again if asked.
+        if (source.CanReleaseArrays) source.ReleaseArrays();
         return gpu;
     }
 }

@@ -52,6 +52,20 @@ public sealed class SceneRenderer : IDisposable
     internal Raylib_cs.Mesh Gpu(OpenRange.Platform.Rendering.Mesh mesh) => _meshes.Get(mesh);
 
     /// <summary>
+    /// Uploads now every mesh of the world that drops its arrays once uploaded, in view or not, so that
+    /// the collection after a load finds them dropped, rather than each as it first comes into view.
+    /// </summary>
+    public void UploadReleasable(RenderWorld world)
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh is { CanReleaseArrays: true, ArraysReleased: false } mesh) _meshes.Get(mesh);
+            if (renderers[i].FarMesh is { CanReleaseArrays: true, ArraysReleased: false } far) _meshes.Get(far);
+        }
+    }
+
+    /// <summary>
     /// Clears to the main camera's background and draws the scene. Call between BeginDrawing and
     /// EndDrawing. <paramref name="viewTurn"/> turns the view after the camera's own (the screen shake).
     /// </summary>
@@ -177,7 +191,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null || mesh.Indices.Length == 0) continue;
+            if (mesh is null || mesh.IndexCount == 0) continue;
             var world = r.Transform.LocalToWorld;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             float radius = mesh.BoundsRadius * MaxScale(world);

@@ -8,6 +8,11 @@ namespace OpenRange.Platform.Rendering;
 /// it once and again whenever <see cref="Version"/> changes. A triangle (a, b, c) faces the way
 /// (b - a) × (c - a) points; only that side is drawn.
 /// </summary>
+/// <remarks>
+/// A mesh that only the renderer reads (terrain) can be given a way to make it again
+/// (<see cref="RemakeWith"/>): the host then drops the arrays once they are on the GPU, and the
+/// first read after that makes them anew, so every reader still gets the same mesh.
+/// </remarks>
 public sealed class Mesh
 {
     public const int MaxVertices = ushort.MaxValue;
@@ -21,19 +26,71 @@ public sealed class Mesh
         for (int i = 0; i < indices.Length; i++)
             if (indices[i] >= positions.Length) throw new ArgumentException($"Mesh '{name}': index {indices[i]} out of range.");
         Name = name;
-        Positions = positions;
-        Normals = normals;
-        Colors = colors;
-        Indices = indices;
+        _positions = positions;
+        _normals = normals;
+        _colors = colors;
+        _indices = indices;
+        VertexCount = positions.Length;
+        IndexCount = indices.Length;
         RecalculateBounds();
     }
 
+    private Vector3[]? _positions;
+    private Vector3[]? _normals;
+    private Color[]? _colors;
+    private ushort[]? _indices;
+    private Func<Mesh>? _remake;
+
     public string Name { get; }
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Color[] Colors { get; }
-    public ushort[] Indices { get; }
-    public int TriangleCount => Indices.Length / 3;
+    public Vector3[] Positions => _positions ?? Remade()._positions!;
+    public Vector3[] Normals => _normals ?? Remade()._normals!;
+    public Color[] Colors => _colors ?? Remade()._colors!;
+    public ushort[] Indices => _indices ?? Remade()._indices!;
+
+    /// <summary>The counts stay known while the arrays are dropped; read these, not the arrays' lengths, every frame.</summary>
+    public int VertexCount { get; }
+    public int IndexCount { get; }
+    public int TriangleCount => IndexCount / 3;
+
+    /// <summary>Whether the arrays may be dropped after upload: the mesh knows how to make them again.</summary>
+    public bool CanReleaseArrays => _remake is not null;
+
+    /// <summary>Whether the arrays are dropped now; the next read of one makes them again.</summary>
+    public bool ArraysReleased => _positions is null;
+
+    /// <summary>
+    /// Lets <see cref="ReleaseArrays"/> drop this mesh's arrays: <paramref name="remake"/> must build the
+    /// same mesh again (same counts; it is trusted for the values). For meshes nothing edits in place.
+    /// </summary>
+    public Mesh RemakeWith(Func<Mesh> remake)
+    {
+        _remake = remake;
+        return this;
+    }
+
+    /// <summary>Drops the arrays (the GPU has its copy); the next read of one makes them again.</summary>
+    public void ReleaseArrays()
+    {
+        if (_remake is null)
+            throw new InvalidOperationException($"Mesh '{Name}' has no way to be made again, so it keeps its arrays.");
+        _positions = null;
+        _normals = null;
+        _colors = null;
+        _indices = null;
+    }
+
+    private Mesh Remade()
+    {
+        var made = _remake!();
+        if (made.VertexCount != VertexCount || made.IndexCount != IndexCount)
+            throw new InvalidOperationException(
+                $"Mesh '{Name}' was made again with {made.VertexCount} vertices and {made.IndexCount} indices, not {VertexCount} and {IndexCount}.");
+        _positions = made.Positions;
+        _normals = made.Normals;
+        _colors = made.Colors;
+        _indices = made.Indices;
+        return this;
+    }
 
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
@@ -46,6 +103,8 @@ public sealed class Mesh
     public void MarkChanged()
     {
         RecalculateBounds();
+        // Edited in place: making it again would undo the edit, so it keeps its arrays from now on.
+        _remake = null;
         Version++;
     }
 
