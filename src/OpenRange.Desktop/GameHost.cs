@@ -407,11 +407,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// whole run (measured: 60 MB live in 123 MB committed, a minute on). One compacting collection
     /// that hands the free space back, after the frame that follows a load, and the same for the
     /// native heap, which the raised trim threshold would otherwise keep. The meshes that drop their
-    /// arrays once uploaded go up first, so theirs are among what the collection frees.
+    /// arrays once uploaded go up first, and the physics tree lets go of the room it doubled into,
+    /// so theirs are among what the collection frees.
     /// </summary>
     private static void ReleaseBuildMemory(Engine engine, SceneRenderer renderer)
     {
         renderer.UploadReleasable(engine.Render);
+        engine.Physics.TrimSpareRoom();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         MallocTuning.TrimOnce();
     }
