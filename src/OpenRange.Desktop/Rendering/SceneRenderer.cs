@@ -52,20 +52,6 @@ public sealed class SceneRenderer : IDisposable
     internal Raylib_cs.Mesh Gpu(OpenRange.Platform.Rendering.Mesh mesh) => _meshes.Get(mesh);
 
     /// <summary>
-    /// Uploads now every mesh of the world that drops its arrays once uploaded, in view or not, so that
-    /// the collection after a load finds them dropped, rather than each as it first comes into view.
-    /// </summary>
-    public void UploadReleasable(RenderWorld world)
-    {
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i].Mesh is { CanReleaseArrays: true, ArraysReleased: false } mesh) _meshes.Get(mesh);
-            if (renderers[i].FarMesh is { CanReleaseArrays: true, ArraysReleased: false } far) _meshes.Get(far);
-        }
-    }
-
-    /// <summary>
     /// Clears to the main camera's background and draws the scene. Call between BeginDrawing and
     /// EndDrawing. <paramref name="viewTurn"/> turns the view after the camera's own (the screen shake).
     /// </summary>

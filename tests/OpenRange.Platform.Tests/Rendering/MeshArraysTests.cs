@@ -1,6 +1,8 @@
 using System.Numerics;
 using OpenRange.Platform.Geometry;
 using OpenRange.Platform.Rendering;
+using OpenRange.Platform.SceneGraph;
+using OpenRange.Platform.Tests.Support;
 
 namespace OpenRange.Platform.Tests.Rendering;
 
@@ -94,5 +96,24 @@ public class MeshArraysTests
         Assert.False(chunk.CanReleaseArrays);
         Assert.Throws<InvalidOperationException>(chunk.ReleaseArrays);
         Assert.Equal(5f, chunk.Positions[0].Y - TerrainMesher.Build(Field(), Shade, 16)[0].Mesh.Positions[0].Y, 3);
+    }
+
+    [Fact]
+    public void After_a_build_the_render_world_drops_what_can_be_made_again_drawn_or_not_and_nothing_else()
+    {
+        var chunk = TerrainMesher.Build(Field(), Shade, 16)[0];
+        var crate = Named("Crate", MeshShapes.Box(Vector3.One, new Color(120, 80, 40)));
+        var world = new TestWorld(scene =>
+        {
+            new GameObject(scene, "Chunk").AddComponent<MeshRenderer>(r => { r.Mesh = chunk.Mesh; r.FarMesh = chunk.FarMesh; });
+            new GameObject(scene, "Crate").AddComponent<MeshRenderer>(r => r.Mesh = crate);
+        });
+        var near = Snapshot.Of(chunk.Mesh);
+
+        Assert.Equal(2, world.Engine.Render.ReleaseMeshArrays());
+        Assert.True(chunk.Mesh.ArraysReleased && chunk.FarMesh.ArraysReleased);
+        Assert.False(crate.ArraysReleased);
+        Assert.Equal(0, world.Engine.Render.ReleaseMeshArrays());
+        near.AssertSame(chunk.Mesh);
     }
 }
