@@ -68,6 +68,12 @@ internal static class AllocationBench
                 ui.Draw(engine.Ui);
                 Raylib.EndDrawing();
                 long e = GC.GetAllocatedBytesForCurrentThread();
+                // As the host does after the frame that follows a load: what is drawn later is made again then.
+                if (f == 0)
+                {
+                    engine.Render.ReleaseMeshArrays();
+                    renderer.PrepareRemakes(engine.Render);
+                }
                 if (!counted) continue;
                 step += b - a;
                 if (each && (d - b > 0 || b - a > 0 || e - d > 0)) Console.WriteLine($"    frame {f}: step {b - a} world {d - b} hud {e - d}");

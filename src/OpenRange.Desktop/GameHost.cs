@@ -361,7 +361,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             if (frame == 1) LogStartup(startup, resourcesMs, _sinceMain.ElapsedMilliseconds - loopStart);
             var release = _afterLoad.After(frame, _sceneLoaded);
             _sceneLoaded = false;
-            if (release == AfterLoadRelease.Release.CollectAndTrim) ReleaseBuildMemory(engine);
+            if (release == AfterLoadRelease.Release.CollectAndTrim) ReleaseBuildMemory(engine, renderer);
             else if (release == AfterLoadRelease.Release.Trim) MallocTuning.TrimOnce();
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
@@ -407,13 +407,15 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// whole run (measured: 60 MB live in 123 MB committed, a minute on). One compacting collection
     /// that hands the free space back, after the frame that follows a load, and the same for the
     /// native heap, which the raised trim threshold would otherwise keep. The meshes that can make their
-    /// arrays again drop them first (those drawn are on the GPU already; the rest are made again when
-    /// first drawn: uploading them all now instead left 5 MB more in the GL driver's heap), and the physics tree
+    /// arrays again drop them first (those drawn are on the GPU already; the rest are made again, into a
+    /// builder kept for it, when first drawn: uploading them all now instead left 5 MB more in the GL
+    /// driver's heap), and the physics tree
     /// lets go of the room it doubled into, so theirs are among what the collection frees.
     /// </summary>
-    private static void ReleaseBuildMemory(Engine engine)
+    private static void ReleaseBuildMemory(Engine engine, SceneRenderer renderer)
     {
         engine.Render.ReleaseMeshArrays();
+        renderer.PrepareRemakes(engine.Render);
         engine.Physics.TrimSpareRoom();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         MallocTuning.TrimOnce();

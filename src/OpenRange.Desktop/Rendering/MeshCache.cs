@@ -1,4 +1,5 @@
 using System.Numerics;
+using OpenRange.Platform.Rendering;
 using Raylib_cs;
 using SceneColor = OpenRange.Platform.Rendering.Color;
 using SceneMesh = OpenRange.Platform.Rendering.Mesh;
@@ -13,13 +14,20 @@ internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
     // PERF: a refresh is a whole re-upload; fine for meshes edited now and then, not every frame.
     protected override void Unload(Raylib_cs.Mesh gpu) => Raylib.UnloadMesh(gpu);
 
+    // Where a mesh that dropped its arrays is made again to be uploaded; kept, so that makes no garbage.
+    private readonly MeshBuilder _remade = new();
+
+    /// <summary>Room for meshes up to this size to be made again without the builder growing (a load frame is the time for it).</summary>
+    public void ReserveRemake(int vertices, int indices) => _remade.Reserve(vertices, indices);
+
     protected override Raylib_cs.Mesh Upload(SceneMesh source)
     {
-        // Read once: a mesh whose arrays were dropped makes them again here.
-        var positions = source.Positions;
-        var normals = source.Normals;
-        var colors = source.Colors;
-        var indices = source.Indices;
+        bool remade = source.ArraysReleased;
+        if (remade) source.RemakeInto(_remade);
+        var positions = remade ? _remade.Positions : source.Positions;
+        var normals = remade ? _remade.Normals : source.Normals;
+        var colors = remade ? _remade.Colors : source.Colors;
+        var indices = remade ? _remade.Indices : source.Indices;
         int n = positions.Length;
         var gpu = new Raylib_cs.Mesh
         {
@@ -53,7 +61,7 @@ internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
         gpu.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
 
         // A mesh only drawn (terrain) drops its own arrays too: it can make them again if asked.
-        if (source.CanReleaseArrays) source.ReleaseArrays();
+        if (source.CanReleaseArrays && !source.ArraysReleased) source.ReleaseArrays();
         return gpu;
     }
 

@@ -39,7 +39,7 @@ public sealed class Mesh
     private Vector3[]? _normals;
     private Color[]? _colors;
     private ushort[]? _indices;
-    private Func<Mesh>? _remake;
+    private Action<MeshBuilder>? _remake;
 
     public string Name { get; }
     public Vector3[] Positions => _positions ?? Remade()._positions!;
@@ -59,13 +59,28 @@ public sealed class Mesh
     public bool ArraysReleased => _positions is null;
 
     /// <summary>
-    /// Lets <see cref="ReleaseArrays"/> drop this mesh's arrays: <paramref name="remake"/> must build the
-    /// same mesh again (same counts; it is trusted for the values). For meshes nothing edits in place.
+    /// Lets <see cref="ReleaseArrays"/> drop this mesh's arrays: <paramref name="remake"/> must add the
+    /// same vertices and triangles to the builder it is given (the counts are checked, the values
+    /// trusted). For meshes nothing edits in place.
     /// </summary>
-    public Mesh RemakeWith(Func<Mesh> remake)
+    public Mesh RemakeWith(Action<MeshBuilder> remake)
     {
         _remake = remake;
         return this;
+    }
+
+    /// <summary>
+    /// Makes the mesh again into <paramref name="builder"/> (cleared first) and keeps nothing: with a
+    /// builder kept for the purpose, uploading a dropped mesh makes no garbage.
+    /// </summary>
+    public void RemakeInto(MeshBuilder builder)
+    {
+        if (_remake is null) throw new InvalidOperationException($"Mesh '{Name}' has no way to be made again.");
+        builder.Clear();
+        _remake(builder);
+        if (builder.VertexCount != VertexCount || builder.Indices.Length != IndexCount)
+            throw new InvalidOperationException(
+                $"Mesh '{Name}' was made again with {builder.VertexCount} vertices and {builder.Indices.Length} indices, not {VertexCount} and {IndexCount}.");
     }
 
     /// <summary>Drops the arrays (the GPU has its copy); the next read of one makes them again.</summary>
@@ -81,14 +96,12 @@ public sealed class Mesh
 
     private Mesh Remade()
     {
-        var made = _remake!();
-        if (made.VertexCount != VertexCount || made.IndexCount != IndexCount)
-            throw new InvalidOperationException(
-                $"Mesh '{Name}' was made again with {made.VertexCount} vertices and {made.IndexCount} indices, not {VertexCount} and {IndexCount}.");
-        _positions = made.Positions;
-        _normals = made.Normals;
-        _colors = made.Colors;
-        _indices = made.Indices;
+        var builder = new MeshBuilder();
+        RemakeInto(builder);
+        _positions = builder.Positions.ToArray();
+        _normals = builder.Normals.ToArray();
+        _colors = builder.Colors.ToArray();
+        _indices = builder.Indices.ToArray();
         return this;
     }
 

@@ -51,10 +51,11 @@ public static class TerrainMesher
             string name = $"Terrain {cx / chunkCells},{cz / chunkCells}";
             // Only the renderer reads these, and the heights and colours make them again exactly: the
             // host drops the arrays once they are uploaded (about 5 MB for the world).
-            var near = ChunkMesh(builder, meshed, colors, cx, cz, nx, nz, origin, name)
-                .RemakeWith(() => ChunkMesh(new MeshBuilder(), meshed, colors, cx, cz, nx, nz, origin, name));
+            builder.Clear();
+            AddChunk(builder, meshed, colors, cx, cz, nx, nz, origin);
+            var near = builder.ToMesh(name).RemakeWith(b => AddChunk(b, meshed, colors, cx, cz, nx, nz, origin));
             var far = FarTerrainMesher.Build(meshed, colors, cx, cz, nx, nz, origin, name + " far")
-                .RemakeWith(() => FarTerrainMesher.Build(meshed, colors, cx, cz, nx, nz, origin, name + " far"));
+                .RemakeWith(b => FarTerrainMesher.BuildInto(b, meshed, colors, cx, cz, nx, nz, origin));
             made[k] = new TerrainChunk(near, origin, cx, cz, nx, nz, far);
             return builder;
         }, static _ => { });
@@ -62,13 +63,11 @@ public static class TerrainMesher
         return chunks;
     }
 
-    private static Mesh ChunkMesh(MeshBuilder builder, HeightField field, Color[] colors, int cx, int cz, int nx, int nz, Vector3 origin, string name)
+    private static void AddChunk(MeshBuilder builder, HeightField field, Color[] colors, int cx, int cz, int nx, int nz, Vector3 origin)
     {
-        builder.Clear();
         for (int iz = cz; iz < cz + nz; iz++)
             for (int ix = cx; ix < cx + nx; ix++)
                 AddCell(builder, field, colors, ix, iz, origin);
-        return builder.ToMesh(name);
     }
 
     private static void AddCell(MeshBuilder b, HeightField field, Color[] colors, int ix, int iz, Vector3 origin)

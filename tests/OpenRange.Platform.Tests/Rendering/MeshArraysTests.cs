@@ -80,7 +80,7 @@ public class MeshArraysTests
     public void A_remake_of_another_size_is_refused_by_name_not_served()
     {
         var box = MeshShapes.Box(Vector3.One, new Color(90, 60, 30));
-        var post = Named("Post", MeshShapes.Cylinder(0.5f, 2f, 12, new Color(90, 60, 30))).RemakeWith(() => box);
+        var post = Named("Post", MeshShapes.Cylinder(0.5f, 2f, 12, new Color(90, 60, 30))).RemakeWith(b => b.Append(box));
         post.ReleaseArrays();
         var e = Assert.Throws<InvalidOperationException>(() => post.Positions);
         Assert.Contains("'Post'", e.Message);
@@ -115,5 +115,29 @@ public class MeshArraysTests
         Assert.False(crate.ArraysReleased);
         Assert.Equal(0, world.Engine.Render.ReleaseMeshArrays());
         near.AssertSame(chunk.Mesh);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dropped_chunk_is_made_again_into_a_kept_builder_without_garbage(bool far)
+    {
+        var chunks = TerrainMesher.Build(Field(), Shade, 16);
+        var meshes = chunks.ConvertAll(c => far ? c.FarMesh : c.Mesh);
+        var before = meshes.ConvertAll(Snapshot.Of);
+        var builder = new MeshBuilder();
+        builder.Reserve(meshes.Max(m => m.VertexCount), meshes.Max(m => m.IndexCount));
+        foreach (var m in meshes) m.ReleaseArrays();
+
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            meshes[i].RemakeInto(builder);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+            Assert.True(meshes[i].ArraysReleased);
+            Assert.Equal(before[i].Positions, builder.Positions.ToArray());
+            Assert.Equal(before[i].Colors, builder.Colors.ToArray());
+            Assert.Equal(before[i].Indices, builder.Indices.ToArray());
+        }
     }
 }
