@@ -18,6 +18,7 @@ internal static class BenchWindow
             Console.Error.WriteLine($"{mode} needs a display ({reason}; run it under xvfb-run).");
             return 3;
         }
+        MallocTuning.LimitArenas();
         MallocTuning.RaiseTrimThreshold();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, $"OpenRange {mode}");

@@ -33,6 +33,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     private NoteOverlay? _note;
     private bool _everFocused;
     private bool _sceneLoaded;
+    private readonly AfterLoadRelease _afterLoad = new();
 
     private const float RumbleStrength = 0.6f;
 
@@ -373,11 +374,10 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             FrameTimes.Add(seconds * 1000.0);
 
             if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
-            if (frame == 1 || _sceneLoaded)
-            {
-                _sceneLoaded = false;
-                ReleaseBuildMemory();
-            }
+            var release = _afterLoad.After(frame, _sceneLoaded);
+            _sceneLoaded = false;
+            if (release == AfterLoadRelease.Release.CollectAndTrim) ReleaseBuildMemory(engine, renderer);
+            else if (release == AfterLoadRelease.Release.Trim) MallocTuning.TrimOnce();
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             if (last) break;
         }
@@ -421,10 +421,17 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// and the heap grown to hold it; left alone the collector keeps that memory committed for the
     /// whole run (measured: 60 MB live in 123 MB committed, a minute on). One compacting collection
     /// that hands the free space back, after the frame that follows a load, and the same for the
-    /// native heap, which the raised trim threshold would otherwise keep.
+    /// native heap, which the raised trim threshold would otherwise keep. The meshes that can make their
+    /// arrays again drop them first (those drawn are on the GPU already; the rest are made again, into a
+    /// builder kept for it, when first drawn: uploading them all now instead left 5 MB more in the GL
+    /// driver's heap), and the physics tree
+    /// lets go of the room it doubled into, so theirs are among what the collection frees.
     /// </summary>
-    private static void ReleaseBuildMemory()
+    private static void ReleaseBuildMemory(Engine engine, SceneRenderer renderer)
     {
+        engine.Render.ReleaseMeshArrays();
+        renderer.PrepareRemakes(engine.Render);
+        engine.Physics.TrimSpareRoom();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         MallocTuning.TrimOnce();
     }

@@ -12,14 +12,26 @@ internal static partial class MallocTuning
 {
     private const int TrimThresholdParam = -1; // M_TRIM_THRESHOLD
     private const int TrimThresholdBytes = 256 * 1024 * 1024;
+    private const int ArenaMaxParam = -8; // M_ARENA_MAX
+
+    /// <summary>
+    /// One malloc heap for the whole process. glibc gives every thread that allocates an arena of its
+    /// own, up to eight per core, and the GL driver alone runs two threads per core: free roam had 58
+    /// arenas, most a 132 KB heap holding 3 KB, and each keeps what it frees. Nothing here allocates
+    /// from many threads at once (measured: free roam 2.5 MB lower, frames the same). Call first thing
+    /// in Main, before the threads start; false off Linux or on a libc without mallopt.
+    /// </summary>
+    public static bool LimitArenas() => SetOption(ArenaMaxParam, 1);
 
     /// <summary>True when the threshold was raised; false off Linux or on a libc without mallopt.</summary>
-    public static bool RaiseTrimThreshold()
+    public static bool RaiseTrimThreshold() => SetOption(TrimThresholdParam, TrimThresholdBytes);
+
+    private static bool SetOption(int param, int value)
     {
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            return MallOpt(TrimThresholdParam, TrimThresholdBytes) == 1;
+            return MallOpt(param, value) == 1;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -9,6 +9,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceMain = Stopwatch.StartNew();
+        // Before any thread of ours starts; said in the log below, once there is one.
+        bool oneHeap = MallocTuning.LimitArenas();
         var parsed = HostOptions.Parse(args);
         if (parsed.ShowHelp)
         {
@@ -52,6 +54,8 @@ internal static class Program
 
         if (!MallocTuning.RaiseTrimThreshold() && OperatingSystem.IsLinux())
             GameLog.Info("Could not raise the malloc trim threshold; frames may be slower.");
+        if (!oneHeap && OperatingSystem.IsLinux())
+            GameLog.Info("Could not limit malloc to one heap; memory may be higher.");
 
         try
         {

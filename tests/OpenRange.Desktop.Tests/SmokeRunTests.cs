@@ -35,6 +35,8 @@ public class SmokeRunTests
         Assert.Contains(log, line => line.StartsWith("[info] frames: 120, median ", StringComparison.Ordinal) && line.EndsWith(" ms, 2.00 s stepped", StringComparison.Ordinal));
         if (nullSoundDevice) Assert.Contains("[info] Audio device ready.", log);
         Assert.Contains(log, line => line.StartsWith("[info] House ads: loading Banner ", StringComparison.Ordinal));
+        // glibc took both malloc settings (one heap, the raised trim threshold); it says so when it refuses one.
+        if (OperatingSystem.IsLinux()) Assert.DoesNotContain(log, line => line.Contains("Could not", StringComparison.Ordinal) && line.Contains("malloc", StringComparison.Ordinal));
 
         Assert.True(File.Exists(shot), $"no screenshot at {shot}");
         var image = Raylib.LoadImage(shot);

@@ -80,6 +80,35 @@ public class WorldTests : GameTest
     }
 
     [Fact]
+    public void Only_the_terrain_drops_its_mesh_arrays_and_every_one_comes_back_as_built()
+    {
+        var engine = NewEngine();
+        var world = BuildIn(engine);
+        var droppable = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var renderers = engine.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            foreach (var m in new[] { renderers[i].Mesh, renderers[i].FarMesh })
+                if (m is { CanReleaseArrays: true }) droppable.Add(m);
+
+        // Physics and picking read the rest after upload; only what nothing but the renderer reads may go.
+        var terrain = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var c in world.Terrain.Chunks) { terrain.Add(c.Mesh); terrain.Add(c.FarMesh); }
+        Assert.Equal(terrain.Count, droppable.Count);
+        Assert.Subset(terrain, droppable);
+
+        foreach (var m in droppable)
+        {
+            var positions = m.Positions.ToArray();
+            var colors = m.Colors.ToArray();
+            var indices = m.Indices.ToArray();
+            m.ReleaseArrays();
+            Assert.Equal(positions, m.Positions);
+            Assert.Equal(colors, m.Colors);
+            Assert.Equal(indices, m.Indices);
+        }
+    }
+
+    [Fact]
     public void The_ground_is_solid_where_it_is_drawn_and_the_anchors_stand_on_it()
     {
         var engine = NewEngine();

@@ -29,6 +29,7 @@ internal sealed class AllocFrames(Engine engine, SceneRenderer renderer, UiRende
     private const int SettleFrames = 240;
 
     private bool _loaded;
+    private bool _drawnOnce;
 
     public Engine Engine { get; } = engine;
 
@@ -53,6 +54,14 @@ internal sealed class AllocFrames(Engine engine, SceneRenderer renderer, UiRende
         player = (Player?.OwnAllocatedBytes ?? 0) - player;
         bool loaded = _loaded;
         _loaded = false;
+        // As the host does after the first frame and a load: the terrain lets go of its arrays, and what
+        // is drawn later is made again then, into the renderer's kept builder.
+        if (loaded || !_drawnOnce)
+        {
+            Engine.Render.ReleaseMeshArrays();
+            renderer.PrepareRemakes(Engine.Render);
+        }
+        _drawnOnce = true;
         return new FrameBytes(b - a - player, c - b, d - c, player, loaded, GC.CollectionCount(0) - collections);
     }
 

@@ -50,7 +50,7 @@ internal static class DrawChoice
         float beyond = Vector3.Distance(center, eye) - radius;
         if (options.CullPastFog && material.Lit && (beyond > fogEnd || radius < beyond * options.SmallestSeen)) return null;
         // An empty far mesh: nothing is left to see from there (merged props too small by then).
-        if (options.FarMeshes && farMesh is { } far && PastFar(farDistance, wasFar, center, radius, eye)) return far.Indices.Length > 0 ? far : null;
+        if (options.FarMeshes && farMesh is { } far && PastFar(farDistance, wasFar, center, radius, eye)) return far.IndexCount > 0 ? far : null;
         return mesh;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using OpenRange.Platform.Rendering;
 using Raylib_cs;
+using SceneColor = OpenRange.Platform.Rendering.Color;
 using SceneMesh = OpenRange.Platform.Rendering.Mesh;
 
 namespace OpenRange.Desktop.Rendering;
@@ -16,50 +18,60 @@ internal sealed unsafe class MeshCache : GpuCache<SceneMesh, Raylib_cs.Mesh>
     // PERF: a refresh is a whole re-upload; fine for meshes edited now and then, not every frame.
     protected override void Unload(Raylib_cs.Mesh gpu) => Raylib.UnloadMesh(gpu);
 
+    // Where a mesh that dropped its arrays is made again to be uploaded; kept, so that makes no garbage.
+    private readonly MeshBuilder _remade = new();
+
+    /// <summary>Room for meshes up to this size to be made again without the builder growing (a load frame is the time for it).</summary>
+    public void ReserveRemake(int vertices, int indices) => _remade.Reserve(vertices, indices);
+
     protected override Raylib_cs.Mesh Upload(SceneMesh source)
     {
-        int n = source.Positions.Length;
-        // raylib frees these with its own allocator (in UnloadMesh), so they come from it too; the
-        // index array must stay, since DrawMesh picks indexed drawing by it.
+        bool remade = source.ArraysReleased;
+        if (remade) source.RemakeInto(_remade);
+        var positions = remade ? _remade.Positions : source.Positions;
+        var normals = remade ? _remade.Normals : source.Normals;
+        var colors = remade ? _remade.Colors : source.Colors;
+        var indices = remade ? _remade.Indices : source.Indices;
+        int n = positions.Length;
         var gpu = new Raylib_cs.Mesh
         {
             VertexCount = n,
-            TriangleCount = source.Indices.Length / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(source.Indices.Length * sizeof(ushort))),
+            TriangleCount = indices.Length / 3,
+            // raylib frees these with its own allocator (in UnloadMesh), so they come from it too.
+            VboId = (uint*)Raylib.MemAlloc(VertexBufferSlots * sizeof(uint)),
         };
-        var positions = source.Positions;
-        var normals = source.Normals;
-        var colors = source.Colors;
-        for (int i = 0; i < n; i++)
-        {
-            Vector3 p = positions[i], nn = normals[i];
-            gpu.Vertices[i * 3] = p.X;
-            gpu.Vertices[i * 3 + 1] = p.Y;
-            gpu.Vertices[i * 3 + 2] = p.Z;
-            gpu.Normals[i * 3] = nn.X;
-            gpu.Normals[i * 3 + 1] = nn.Y;
-            gpu.Normals[i * 3 + 2] = nn.Z;
-            var c = colors[i];
-            gpu.Colors[i * 4] = c.R;
-            gpu.Colors[i * 4 + 1] = c.G;
-            gpu.Colors[i * 4 + 2] = c.B;
-            gpu.Colors[i * 4 + 3] = c.A;
-        }
-        var indices = source.Indices;
-        for (int i = 0; i < indices.Length; i++) gpu.Indices[i] = indices[i];
+        // What raylib's UploadMesh does, less the texture coordinates it would make room for on every
+        // mesh (8 bytes a vertex, held by the GL driver, that the lit shader never reads), and straight
+        // from the scene mesh's arrays, with no staging copy: Vector3 is three floats, Color four bytes.
+        gpu.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        fixed (Vector3* p = positions)
+            gpu.VboId[Raylib_cs.Mesh.VboIdIndexVertices] = Rlgl.LoadVertexBuffer(p, n * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute(PositionLocation, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        fixed (Vector3* nn = normals)
+            gpu.VboId[Raylib_cs.Mesh.VboIdIndexNormals] = Rlgl.LoadVertexBuffer(nn, n * sizeof(Vector3), false);
+        Rlgl.SetVertexAttribute(NormalLocation, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(NormalLocation);
+        fixed (SceneColor* c = colors)
+            gpu.VboId[Raylib_cs.Mesh.VboIdIndexColors] = Rlgl.LoadVertexBuffer(c, n * sizeof(SceneColor), false);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        fixed (ushort* i = indices)
+            gpu.VboId[Raylib_cs.Mesh.VboIdIndexIndices] = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        // DrawMesh draws indexed when the mesh has an index pointer, and with a vertex array it reads
+        // nothing through it: one element stands in for the whole copy raylib would keep.
+        gpu.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
 
-        Raylib.UploadMesh(ref gpu, false);
-        // The vertex arrays are in the buffers now, and nothing here reads them back (bounds, picking
-        // and physics use the scene mesh): free them rather than keep a third copy.
-        Raylib.MemFree(gpu.Vertices);
-        Raylib.MemFree(gpu.Normals);
-        Raylib.MemFree(gpu.Colors);
-        gpu.Vertices = null;
-        gpu.Normals = null;
-        gpu.Colors = null;
+        // A mesh only drawn (terrain) drops its own arrays too: it can make them again if asked.
+        if (source.CanReleaseArrays && !source.ArraysReleased) source.ReleaseArrays();
         return gpu;
     }
+
+    // raylib's vertex buffer slots per mesh (UnloadMesh frees them all) and its default attribute locations.
+    private const int VertexBufferSlots = 9;
+    private const uint PositionLocation = 0;
+    private const uint NormalLocation = 2;
+    private const uint ColorLocation = 3;
 }

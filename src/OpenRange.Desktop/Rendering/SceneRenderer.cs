@@ -55,6 +55,24 @@ public sealed class SceneRenderer : IDisposable
     internal LitMaterial InstancedMaterial => _instanced;
 
     /// <summary>
+    /// Makes room, now, to make again the biggest mesh of the world that can drop its arrays, so that
+    /// uploading one when it first comes into view makes no garbage. Call after a load.
+    /// </summary>
+    public void PrepareRemakes(RenderWorld world)
+    {
+        int vertices = 0, indices = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            foreach (var mesh in (ReadOnlySpan<OpenRange.Platform.Rendering.Mesh?>)[renderers[i].Mesh, renderers[i].FarMesh])
+                if (mesh is { CanReleaseArrays: true })
+                {
+                    vertices = Math.Max(vertices, mesh.VertexCount);
+                    indices = Math.Max(indices, mesh.IndexCount);
+                }
+        _meshes.ReserveRemake(vertices, indices);
+    }
+
+    /// <summary>
     /// Clears to the main camera's background and draws the scene. Call between BeginDrawing and
     /// EndDrawing. <paramref name="viewTurn"/> turns the view after the camera's own (the screen shake).
     /// </summary>
@@ -180,7 +198,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh is null || mesh.Indices.Length == 0) continue;
+            if (mesh is null || mesh.IndexCount == 0) continue;
             var world = r.Transform.LocalToWorld;
             var center = Vector3.Transform(mesh.BoundsCenter, world);
             float radius = mesh.BoundsRadius * MaxScale(world);

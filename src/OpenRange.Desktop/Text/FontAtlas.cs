@@ -40,6 +40,20 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>
+    /// raylib keeps each glyph's bitmap beside the atlas, for drawing text into images on the CPU, which
+    /// the game never does: every glyph is drawn from the atlas texture. Freed once the atlas is up
+    /// (unloading the font later skips them).
+    /// </summary>
+    internal static void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
     /// <summary>The pixel size the glyphs were rasterised at; drawing at this size is 1:1.</summary>
     public int BaseSize { get; }
 

@@ -77,6 +77,7 @@ public sealed class FontAtlases : IDisposable
             return Builtin();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FontAtlas.DropGlyphImages(font);
         var atlas = new FontAtlas(font, owned: true);
         _rungs[rung] = atlas;
         LoadedCount++;

@@ -37,6 +37,14 @@ public sealed class HeightField
     public float SizeZ => CellsZ * CellSize;
     public int TriangleCount => CellsX * CellsZ * 2;
 
+    /// <summary>The same grid with its heights as they are now; later edits of either leave the other alone.</summary>
+    public HeightField Copy()
+    {
+        var copy = new HeightField(CellsX, CellsZ, CellSize, OriginX, OriginZ);
+        _heights.CopyTo(copy._heights, 0);
+        return copy;
+    }
+
     public float this[int ix, int iz]
     {
         get => _heights[Index(ix, iz)];

@@ -17,6 +17,13 @@ public static class FarTerrainMesher
     public static Mesh Build(HeightField field, Color[] colors, int firstX, int firstZ, int cellsX, int cellsZ, Vector3 origin, string name)
     {
         var b = new MeshBuilder();
+        BuildInto(b, field, colors, firstX, firstZ, cellsX, cellsZ, origin);
+        return b.ToMesh(name);
+    }
+
+    /// <summary>Adds the far mesh's vertices and triangles to <paramref name="b"/>.</summary>
+    public static void BuildInto(MeshBuilder b, HeightField field, Color[] colors, int firstX, int firstZ, int cellsX, int cellsZ, Vector3 origin)
+    {
         var ctx = new Context(field, colors, origin, b, firstX, firstZ, cellsX, cellsZ);
         for (int z = 0; z < cellsZ; z += Step)
             for (int x = 0; x < cellsX; x += Step)
@@ -25,7 +32,6 @@ public static class FarTerrainMesher
                 if (w < Step || h < Step) ctx.Fine(x, z, w, h);
                 else ctx.Coarse(x, z);
             }
-        return b.ToMesh(name);
     }
 
     private readonly struct Context(HeightField field, Color[] colors, Vector3 origin, MeshBuilder b, int firstX, int firstZ, int cellsX, int cellsZ)

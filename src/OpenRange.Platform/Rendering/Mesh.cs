@@ -8,6 +8,11 @@ namespace OpenRange.Platform.Rendering;
 /// it once and again whenever <see cref="Version"/> changes. A triangle (a, b, c) faces the way
 /// (b - a) × (c - a) points; only that side is drawn.
 /// </summary>
+/// <remarks>
+/// A mesh that only the renderer reads (terrain) can be given a way to make it again
+/// (<see cref="RemakeWith"/>): the host then drops the arrays once they are on the GPU, and the
+/// first read after that makes them anew, so every reader still gets the same mesh.
+/// </remarks>
 public sealed class Mesh
 {
     public const int MaxVertices = ushort.MaxValue;
@@ -21,19 +26,84 @@ public sealed class Mesh
         for (int i = 0; i < indices.Length; i++)
             if (indices[i] >= positions.Length) throw new ArgumentException($"Mesh '{name}': index {indices[i]} out of range.");
         Name = name;
-        Positions = positions;
-        Normals = normals;
-        Colors = colors;
-        Indices = indices;
+        _positions = positions;
+        _normals = normals;
+        _colors = colors;
+        _indices = indices;
+        VertexCount = positions.Length;
+        IndexCount = indices.Length;
         RecalculateBounds();
     }
 
+    private Vector3[]? _positions;
+    private Vector3[]? _normals;
+    private Color[]? _colors;
+    private ushort[]? _indices;
+    private Action<MeshBuilder>? _remake;
+
     public string Name { get; }
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Color[] Colors { get; }
-    public ushort[] Indices { get; }
-    public int TriangleCount => Indices.Length / 3;
+    public Vector3[] Positions => _positions ?? Remade()._positions!;
+    public Vector3[] Normals => _normals ?? Remade()._normals!;
+    public Color[] Colors => _colors ?? Remade()._colors!;
+    public ushort[] Indices => _indices ?? Remade()._indices!;
+
+    /// <summary>The counts stay known while the arrays are dropped; read these, not the arrays' lengths, every frame.</summary>
+    public int VertexCount { get; }
+    public int IndexCount { get; }
+    public int TriangleCount => IndexCount / 3;
+
+    /// <summary>Whether the arrays may be dropped after upload: the mesh knows how to make them again.</summary>
+    public bool CanReleaseArrays => _remake is not null;
+
+    /// <summary>Whether the arrays are dropped now; the next read of one makes them again.</summary>
+    public bool ArraysReleased => _positions is null;
+
+    /// <summary>
+    /// Lets <see cref="ReleaseArrays"/> drop this mesh's arrays: <paramref name="remake"/> must add the
+    /// same vertices and triangles to the builder it is given (the counts are checked, the values
+    /// trusted). For meshes nothing edits in place.
+    /// </summary>
+    public Mesh RemakeWith(Action<MeshBuilder> remake)
+    {
+        _remake = remake;
+        return this;
+    }
+
+    /// <summary>
+    /// Makes the mesh again into <paramref name="builder"/> (cleared first) and keeps nothing: with a
+    /// builder kept for the purpose, uploading a dropped mesh makes no garbage.
+    /// </summary>
+    public void RemakeInto(MeshBuilder builder)
+    {
+        if (_remake is null) throw new InvalidOperationException($"Mesh '{Name}' has no way to be made again.");
+        builder.Clear();
+        _remake(builder);
+        if (builder.VertexCount != VertexCount || builder.Indices.Length != IndexCount)
+            throw new InvalidOperationException(
+                $"Mesh '{Name}' was made again with {builder.VertexCount} vertices and {builder.Indices.Length} indices, not {VertexCount} and {IndexCount}.");
+    }
+
+    /// <summary>Drops the arrays (the GPU has its copy); the next read of one makes them again.</summary>
+    public void ReleaseArrays()
+    {
+        if (_remake is null)
+            throw new InvalidOperationException($"Mesh '{Name}' has no way to be made again, so it keeps its arrays.");
+        _positions = null;
+        _normals = null;
+        _colors = null;
+        _indices = null;
+    }
+
+    private Mesh Remade()
+    {
+        var builder = new MeshBuilder();
+        RemakeInto(builder);
+        _positions = builder.Positions.ToArray();
+        _normals = builder.Normals.ToArray();
+        _colors = builder.Colors.ToArray();
+        _indices = builder.Indices.ToArray();
+        return this;
+    }
 
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
@@ -46,6 +116,8 @@ public sealed class Mesh
     public void MarkChanged()
     {
         RecalculateBounds();
+        // Edited in place: making it again would undo the edit, so it keeps its arrays from now on.
+        _remake = null;
         Version++;
     }
 

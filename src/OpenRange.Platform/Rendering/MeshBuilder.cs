@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace OpenRange.Platform.Rendering;
 
@@ -16,6 +17,21 @@ public sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
     public int TriangleCount => _indices.Count / 3;
+
+    /// <summary>What was added so far, read in place (valid until the next add or clear): the host uploads a mesh made again from these.</summary>
+    public ReadOnlySpan<Vector3> Positions => CollectionsMarshal.AsSpan(_positions);
+    public ReadOnlySpan<Vector3> Normals => CollectionsMarshal.AsSpan(_normals);
+    public ReadOnlySpan<Color> Colors => CollectionsMarshal.AsSpan(_colors);
+    public ReadOnlySpan<ushort> Indices => CollectionsMarshal.AsSpan(_indices);
+
+    /// <summary>Makes room up front, so meshes up to this size are added without growing.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        _positions.EnsureCapacity(vertices);
+        _normals.EnsureCapacity(vertices);
+        _colors.EnsureCapacity(vertices);
+        _indices.EnsureCapacity(indices);
+    }
 
     public int AddVertex(Vector3 position, Vector3 normal, Color color)
     {

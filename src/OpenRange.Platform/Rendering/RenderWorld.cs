@@ -74,6 +74,30 @@ public sealed class RenderWorld : EngineSystem
 
     public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
 
+    /// <summary>
+    /// Drops the arrays of every drawn mesh that can make them again (<see cref="Mesh.CanReleaseArrays"/>),
+    /// uploaded or not: the host calls it once a scene is built, so what is never drawn holds no memory
+    /// and what is drawn holds only its GPU copy. A mesh makes its arrays again when it is first uploaded.
+    /// Returns how many meshes dropped theirs.
+    /// </summary>
+    public int ReleaseMeshArrays()
+    {
+        int released = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            released += Release(_renderers[i].Mesh);
+            released += Release(_renderers[i].FarMesh);
+        }
+        return released;
+
+        static int Release(Mesh? mesh)
+        {
+            if (mesh is not { CanReleaseArrays: true, ArraysReleased: false }) return 0;
+            mesh.ReleaseArrays();
+            return 1;
+        }
+    }
+
     internal void Add(MeshRenderer r)
     {
         _renderers.Add(r);

@@ -37,6 +37,8 @@ public static class TerrainMesher
                 colors[field.SampleIndex(ix, iz)] = colorize(field, ix, iz);
         });
 
+        // What the chunks are made again from, should the host drop their arrays: the heights as meshed now.
+        var meshed = field.Copy();
         int across = (field.CellsX + chunkCells - 1) / chunkCells;
         int down = (field.CellsZ + chunkCells - 1) / chunkCells;
         var made = new TerrainChunk[across * down];
@@ -46,17 +48,26 @@ public static class TerrainMesher
             int nx = Math.Min(chunkCells, field.CellsX - cx);
             int nz = Math.Min(chunkCells, field.CellsZ - cz);
             var origin = new Vector3(field.OriginX + cx * field.CellSize, 0f, field.OriginZ + cz * field.CellSize);
-            builder.Clear();
-            for (int iz = cz; iz < cz + nz; iz++)
-                for (int ix = cx; ix < cx + nx; ix++)
-                    AddCell(builder, field, colors, ix, iz, origin);
             string name = $"Terrain {cx / chunkCells},{cz / chunkCells}";
-            var far = FarTerrainMesher.Build(field, colors, cx, cz, nx, nz, origin, name + " far");
-            made[k] = new TerrainChunk(builder.ToMesh(name), origin, cx, cz, nx, nz, far);
+            // Only the renderer reads these, and the heights and colours make them again exactly: the
+            // host drops the arrays once they are uploaded (about 5 MB for the world).
+            builder.Clear();
+            AddChunk(builder, meshed, colors, cx, cz, nx, nz, origin);
+            var near = builder.ToMesh(name).RemakeWith(b => AddChunk(b, meshed, colors, cx, cz, nx, nz, origin));
+            var far = FarTerrainMesher.Build(meshed, colors, cx, cz, nx, nz, origin, name + " far")
+                .RemakeWith(b => FarTerrainMesher.BuildInto(b, meshed, colors, cx, cz, nx, nz, origin));
+            made[k] = new TerrainChunk(near, origin, cx, cz, nx, nz, far);
             return builder;
         }, static _ => { });
         var chunks = new List<TerrainChunk>(made);
         return chunks;
+    }
+
+    private static void AddChunk(MeshBuilder builder, HeightField field, Color[] colors, int cx, int cz, int nx, int nz, Vector3 origin)
+    {
+        for (int iz = cz; iz < cz + nz; iz++)
+            for (int ix = cx; ix < cx + nx; ix++)
+                AddCell(builder, field, colors, ix, iz, origin);
     }
 
     private static void AddCell(MeshBuilder b, HeightField field, Color[] colors, int ix, int iz, Vector3 origin)
