@@ -9,6 +9,8 @@ namespace OpenRange.Desktop;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private static readonly int[] RetryWaitsMs = [50, 100, 200, 400];
+
     /// <summary>Why no window can open, or null when one may.</summary>
     public static string? MissingDisplayReason()
     {
@@ -22,10 +24,20 @@ internal static partial class DisplayCheck
         }
         try
         {
-            nint connection = XOpenDisplay(0);
-            if (connection == 0) return $"cannot open DISPLAY {display}";
-            _ = XCloseDisplay(connection);
-            return null;
+            // A busy X server now and then turns a connection away when many programs open windows at
+            // once (seen under Xvfb with a dozen windows starting together); a few short waits ride that
+            // out, and a server that is not there still answers within about a second.
+            for (int attempt = 0; ; attempt++)
+            {
+                nint connection = XOpenDisplay(0);
+                if (connection != 0)
+                {
+                    _ = XCloseDisplay(connection);
+                    return null;
+                }
+                if (attempt == RetryWaitsMs.Length) return $"cannot open DISPLAY {display}";
+                Thread.Sleep(RetryWaitsMs[attempt]);
+            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
