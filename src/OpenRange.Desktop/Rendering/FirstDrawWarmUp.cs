@@ -13,8 +13,9 @@ namespace OpenRange.Desktop.Rendering;
 /// clears it again, never presented. On software GL a shader's state is compiled at its first draw,
 /// and the first frame paid 40–60 ms for that; the host does this while it waits for the first scene,
 /// and stops between kinds once the scene is ready: from then on the first frame would compile the same
-/// states itself, and a kind the scene does not draw would only cost (with the driver's shader cache
-/// empty, drawing them all with the scene ready made the first menu frame 120 ms later, not sooner).
+/// states itself, and a kind the scene does not draw would only cost. Measured with the scene ready:
+/// with the driver's shader cache filled the warm-up saved the first frame about what it cost itself;
+/// with the cache empty, the menu's first frame came 30–120 ms later with it than without.
 /// </summary>
 internal static unsafe class FirstDrawWarmUp
 {
