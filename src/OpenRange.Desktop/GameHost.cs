@@ -94,10 +94,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         try
         {
             // Shaders, fonts and their first draws while the first scene is still being built: software
-            // GL compiles a shader's state at its first draw, which the first frame paid for.
+            // GL compiles a shader's state at its first draw, which the first frame paid for. Only while
+            // it is still being built: the native program often has it ready by now, and then the first
+            // frame compiles what it draws itself.
             long graphicsStart = _sinceMain.ElapsedMilliseconds;
             using var graphics = windowOpen ? HostGraphics.Open(Options.DebugOverlay) : null;
-            if (graphics is not null) FirstDrawWarmUp.Run(graphics.Renderer, graphics.Text, new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            if (graphics is not null)
+                FirstDrawWarmUp.Run(graphics.Renderer, graphics.Text, new ScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), () => !starting.IsCompleted);
             long graphicsMs = _sinceMain.ElapsedMilliseconds - graphicsStart;
             long waitStart = _sinceMain.ElapsedMilliseconds;
             var started = starting.GetAwaiter().GetResult();

@@ -14,6 +14,7 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
 {
     private readonly List<UiDrawItem> _items = [];
     private readonly UiTextureCache _textures = new();
+    private readonly List<float> _newTextSizes = [];
     private bool _scissor;
     private UiRect _scissorRect;
 
@@ -28,6 +29,7 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
     public void Draw(UiSystem ui)
     {
         ui.BuildDrawList(_items);
+        RasteriseNewSizes();
         _textures.BeginFrame();
         for (int i = 0; i < _items.Count; i++)
         {
@@ -49,6 +51,20 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
         float shorter = MathF.Min(width, height);
         if (radius <= 0f || shorter <= 0f) return 0f;
         return MathF.Min(1f, 2f * radius / shorter);
+    }
+
+    // PERF: every frame; a look-up per label, and work only when labels of several new sizes appear at once.
+    private void RasteriseNewSizes()
+    {
+        _newTextSizes.Clear();
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Kind == UiDrawKind.Text && item.FontSize > 0f && !string.IsNullOrEmpty(item.Text) && text.Fonts.NeedsRasterising(item.FontSize))
+                _newTextSizes.Add(item.FontSize);
+        }
+        // One new size is rasterised where it is drawn.
+        if (_newTextSizes.Count > 1) text.Fonts.RasteriseTogether(_newTextSizes);
     }
 
     private void Clip(in UiDrawItem item)

@@ -66,6 +66,46 @@ public sealed class FontAtlases : IDisposable
         return _rungs[rung] ?? LoadRung(rung);
     }
 
+    /// <summary>Whether text of <paramref name="size"/> pixels would rasterise an atlas first.</summary>
+    public bool NeedsRasterising(float size) => Path is not null && !_disposed && _rungs[RungFor(size)] is null;
+
+    /// <summary>
+    /// Rasterises the atlases for these sizes that are not made yet side by side on workers, and
+    /// uploads them here: a first screen meets half a dozen sizes at once, each a millisecond or
+    /// more of glyph rasterising one after the other.
+    /// </summary>
+    public void RasteriseTogether(IReadOnlyList<float> sizes)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Path is null) return;
+        var rungs = new List<int>();
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            int rung = RungFor(sizes[i]);
+            if (_rungs[rung] is null && !rungs.Contains(rung)) rungs.Add(rung);
+        }
+        if (rungs.Count == 0) return;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left to the one-by-one path, which reports it.
+            return;
+        }
+        var rasters = new FontRaster?[rungs.Count];
+        Parallel.For(0, rungs.Count, i => rasters[i] = FontRaster.Rasterise(file, Sizes[rungs[i]], _codepoints));
+        for (int i = 0; i < rungs.Count; i++)
+        {
+            if (rasters[i] is not { } raster) continue;
+            var font = raster.Upload();
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0) Keep(rungs[i], font);
+            else Raylib.UnloadFont(font);
+        }
+    }
+
     private FontAtlas LoadRung(int rung)
     {
         int pixels = Sizes[rung];
@@ -76,6 +116,11 @@ public sealed class FontAtlases : IDisposable
             Path = null;
             return Builtin();
         }
+        return Keep(rung, font);
+    }
+
+    private FontAtlas Keep(int rung, Font font)
+    {
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         FontAtlas.DropGlyphImages(font);
         var atlas = new FontAtlas(font, owned: true);
