@@ -25,12 +25,15 @@ public sealed class TimebarScript : Component
     public Text Seconds = null!;
     public Text Minutes = null!;
 
-    // The log line of each budget the missions give, made with the type: the race shows its bar at GO.
-    private static readonly Dictionary<float, string> BudgetLines = new()
+    // The log line of each budget the missions give: the race shows its bar at GO.
+    private static readonly Dictionary<float, string> BudgetLines;
+
+    // PERF: an explicit type initialiser runs as the first bar is made with its scene, not at the
+    // first read of the table (GO).
+    static TimebarScript()
     {
-        [120f] = BudgetLine(120f),
-        [240f] = BudgetLine(240f),
-    };
+        BudgetLines = new() { [120f] = BudgetLine(120f), [240f] = BudgetLine(240f) };
+    }
 
     protected override void OnEnable()
     {
