@@ -23,6 +23,8 @@ public sealed class RaceSplitLine : Component
     /// <summary>What the plate says while it shows; empty otherwise.</summary>
     public string Current => Plate.ActiveSelf ? Label.Value : "";
 
+    protected override void Awake() => SplitTexts.Ready();
+
     // PERF: every frame; a few reads, and a text only when a checkpoint is passed.
     protected override void Update()
     {

@@ -8,7 +8,13 @@ namespace OpenRange.Game.Mission;
 /// </summary>
 public static class SplitTexts
 {
-    private static readonly Dictionary<(int, int, int), string> Made = [];
+    // Room for the splits of many races before it grows.
+    private static readonly Dictionary<(int, int, int), string> Made;
+
+    static SplitTexts() => Made = new(256);
+
+    /// <summary>Makes the table now (the split line calls it as it is made), not at the first checkpoint.</summary>
+    public static void Ready() { }
 
     // A gap no race has: the rival has not reached the checkpoint yet.
     private const int RivalNotThere = int.MinValue;
@@ -31,17 +37,39 @@ public static class SplitTexts
         }
     }
 
+    // PERF: put together in a stack buffer, so a new split costs its own string and nothing more.
     private static string Make(int checkpoint, int tenths, int gap)
     {
         var c = CultureInfo.InvariantCulture;
-        string time = string.Format(c, "{0}:{1:00}.{2}", tenths / 600, tenths / 10 % 60, tenths % 10);
-        string against = gap switch
+        Span<char> line = stackalloc char[96];
+        int n = 0;
+        n += Put(line[n..], "Checkpoint ");
+        checkpoint.TryFormat(line[n..], out int w, default, c);
+        n += w;
+        n += Put(line[n..], " · ");
+        (tenths / 600).TryFormat(line[n..], out w, default, c);
+        n += w;
+        line[n++] = ':';
+        (tenths / 10 % 60).TryFormat(line[n..], out w, "00", c);
+        n += w;
+        line[n++] = '.';
+        (tenths % 10).TryFormat(line[n..], out w, default, c);
+        n += w;
+        n += Put(line[n..], " · ");
+        if (gap == RivalNotThere) n += Put(line[n..], "ahead of the rival");
+        else if (gap == 0) n += Put(line[n..], "level with the rival");
+        else
         {
-            RivalNotThere => "ahead of the rival",
-            0 => "level with the rival",
-            > 0 => string.Format(c, "{0:0.0} s behind the rival", gap / 10f),
-            _ => string.Format(c, "{0:0.0} s ahead of the rival", -gap / 10f),
-        };
-        return string.Format(c, "Checkpoint {0} · {1} · {2}", checkpoint, time, against);
+            (Math.Abs(gap) / 10f).TryFormat(line[n..], out w, "0.0", c);
+            n += w;
+            n += Put(line[n..], gap > 0 ? " s behind the rival" : " s ahead of the rival");
+        }
+        return new string(line[..n]);
+    }
+
+    private static int Put(Span<char> into, string text)
+    {
+        text.CopyTo(into);
+        return text.Length;
     }
 }

@@ -25,12 +25,22 @@ public sealed class TimebarScript : Component
     public Text Seconds = null!;
     public Text Minutes = null!;
 
+    // The log line of each budget the missions give: the race shows its bar at GO.
+    private static readonly Dictionary<float, string> BudgetLines;
+
+    // PERF: an explicit type initialiser runs as the first bar is made with its scene, not at the
+    // first read of the table (GO).
+    static TimebarScript()
+    {
+        BudgetLines = new() { [120f] = BudgetLine(120f), [240f] = BudgetLine(240f) };
+    }
+
     protected override void OnEnable()
     {
         float total = GameManager.Instance.totalTimeInSec;
         seconds = MinuteMarker;
         minutes = 0f;
-        GameLog.Info("Time in Sec : " + total.ToString(CultureInfo.InvariantCulture));
+        GameLog.Info(BudgetLines.TryGetValue(total, out var line) ? line : BudgetLine(total));
         if (total >= 60f)
         {
             minutes = MathF.Truncate(total / 60f);
@@ -53,6 +63,8 @@ public sealed class TimebarScript : Component
             Seconds.Value = NumberLabels.TwoDigits(seconds);
         }
     }
+
+    private static string BudgetLine(float total) => "Time in Sec : " + total.ToString(CultureInfo.InvariantCulture);
 
     protected override void Update()
     {

@@ -32,16 +32,18 @@ public sealed class GhostRecorder : Component
     // PERF: every frame; a sample every eighth of a second into lists sized once per run.
     protected override void Update()
     {
-        if (!Watch.Counting || !MissionRecords.KeepsGhost(Watch.Mission))
+        bool keeps = MissionRecords.KeepsGhost(Watch.Mission);
+        if (!Watch.Counting)
         {
-            if (!Watch.Counting && Watch.Mission < 0) _run = null;
+            if (Watch.Mission < 0) _run = null;
+            // PERF: the recording is made while the run is set up (its fade, its 3-2-1), not at GO.
+            else if (keeps && Watch.Seconds == 0f && !IsFresh()) _run = new GhostRun(Watch.Mission, RoomFor);
             return;
         }
-        if (_run is null || _run.Mission != Watch.Mission || Watch.Seconds * GhostRun.Rate < _run.Count - 1)
-        {
+        if (!keeps) return;
+        if (!IsFresh() && (_run is null || _run.Mission != Watch.Mission || Watch.Seconds * GhostRun.Rate < _run.Count - 1))
             _run = new GhostRun(Watch.Mission, RoomFor);
-            _passed = Checkpoints is { } c0 ? c0.Passed + c0.Missed : 0;
-        }
+        if (_run!.Count == 0) _passed = Checkpoints is { } c0 ? c0.Passed + c0.Missed : 0;
         var from = GameManager.Instance.IsMounted ? Horse : Rider;
         while (_run.Count <= Watch.Seconds * GhostRun.Rate) _run.Add(from.Position, from.EulerAngles.Y);
         if (Watch.Mission == 0 && Checkpoints is { } c)
@@ -54,6 +56,9 @@ public sealed class GhostRecorder : Component
             }
         }
     }
+
+    // An empty recording of the running mission, ready for its first sample.
+    private bool IsFresh() => _run is { Count: 0 } run && run.Mission == Watch.Mission;
 
     private void OnWon(MissionResult result)
     {

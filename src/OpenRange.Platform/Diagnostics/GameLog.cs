@@ -27,16 +27,31 @@ public static class GameLog
         var sinks = Volatile.Read(ref s_sinks);
         for (int i = 0; i < sinks.Length; i++) sinks[i].Write(level, message);
         if (level < MinimumLevel) return;
-        var line = $"[{Tag(level)}] {message}";
+        // PERF: the line is put together in one reused buffer under the lock, so a line logged in play
+        // makes no string of its own and still goes out in one write.
         lock (Gate)
         {
-            if (ToConsole)
-            {
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-                else Console.Out.WriteLine(line);
-            }
+            var line = Line(level, message);
+            if (ToConsole) (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
             s_file?.WriteLine(line);
         }
+    }
+
+    private static char[] s_line = new char[256];
+
+    // "[info] message", valid until the next line.
+    private static ReadOnlySpan<char> Line(LogLevel level, string message)
+    {
+        string tag = Tag(level);
+        int length = tag.Length + 3 + message.Length;
+        if (s_line.Length < length) s_line = new char[Math.Max(length, s_line.Length * 2)];
+        var line = s_line.AsSpan(0, length);
+        line[0] = '[';
+        tag.CopyTo(line[1..]);
+        line[tag.Length + 1] = ']';
+        line[tag.Length + 2] = ' ';
+        message.CopyTo(line[(tag.Length + 3)..]);
+        return line;
     }
 
     private static string Tag(LogLevel level) => level switch

@@ -165,6 +165,29 @@ public class RaceCheckpointTests : GameTest
     public void A_split_reads_as_minutes_seconds_and_tenths_with_the_gap_to_the_rival(int checkpoint, float time, float rival, string expected) =>
         Assert.Equal(expected, SplitTexts.Split(checkpoint, time, rival));
 
+    [Theory]
+    // Times no other test asks for, so each split is new here.
+    [InlineData(7, 611.24f, float.NaN)]
+    [InlineData(8, 642.5f, 640.1f)]
+    [InlineData(9, 655.55f, 669.05f)]
+    [InlineData(9, 677.7f, 677.7f)]
+    public void A_new_split_costs_its_own_text_and_nothing_more(int checkpoint, float time, float rival)
+    {
+        // As in play: the table made with the split line, and a first split (the runtime's first number
+        // formatting of the process is its own one-off).
+        SplitTexts.Ready();
+        SplitTexts.Split(checkpoint + 20, time, rival);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string line = SplitTexts.Split(checkpoint, time, rival);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A string on a 64-bit runtime: header, length, the characters and a closing nought, to 8 bytes.
+        long own = (22 + 2L * line.Length + 7) & ~7L;
+        Assert.Equal(own, made);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Same(line, SplitTexts.Split(checkpoint, time, rival));
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_new_attempt_starts_the_checkpoints_afresh()
     {

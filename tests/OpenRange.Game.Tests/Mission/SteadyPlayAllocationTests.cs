@@ -16,8 +16,9 @@ public class SteadyPlayAllocationTests : GameTest
 
     private const string Roaming = "free roam, the roaming riders turning round";
     private const string RaceGo = "the race's GO second and the race after it";
+    private const string RaceStart = "the race's start line, GO and the first second after it";
 
-    public static TheoryData<string> Stretches => [Roaming, RaceGo];
+    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart];
 
     [Theory]
     [MemberData(nameof(Stretches))]
@@ -41,6 +42,19 @@ public class SteadyPlayAllocationTests : GameTest
         }
         play.TakeMission(0);
         Assert.True(play.State.isCounter, "the race's countdown did not start");
+        if (stretch == RaceStart)
+        {
+            // What the run needs (the ghost's recording, the time bar's texts) is made as the race is
+            // set up, not at GO: counted from the 3-2-1 to a second into the race.
+            Func<bool> go = () => play.Hud.GoText.ActiveInHierarchy;
+            play.Step(SceneRig.FramesFor(1f));
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            bool reached = play.StepUntil(go, SceneRig.FramesFor(6f));
+            play.Step(SceneRig.FramesFor(1f));
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.True(reached, "no GO");
+            return made;
+        }
         // The start itself (the time bar, the ghost's recording) is the change of state; what follows
         // is counted: the count past nought while "GO" shows, then the race.
         Assert.True(play.StepUntil(() => play.Hud.GoText.ActiveInHierarchy, SceneRig.FramesFor(6f)), "no GO");
