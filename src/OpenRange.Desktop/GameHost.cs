@@ -432,8 +432,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// </summary>
     private static void ReleaseBuildMemory(Engine engine, SceneRenderer renderer)
     {
-        engine.Render.ReleaseMeshArrays();
-        renderer.PrepareRemakes(engine.Render);
+        renderer.ReleaseMeshArrays(engine.Render);
         engine.Physics.TrimSpareRoom();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         MallocTuning.TrimOnce();

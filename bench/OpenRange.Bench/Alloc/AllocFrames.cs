@@ -58,8 +58,7 @@ internal sealed class AllocFrames(Engine engine, SceneRenderer renderer, UiRende
         // is drawn later is made again then, into the renderer's kept builder.
         if (loaded || !_drawnOnce)
         {
-            Engine.Render.ReleaseMeshArrays();
-            renderer.PrepareRemakes(Engine.Render);
+            renderer.ReleaseMeshArrays(Engine.Render);
         }
         _drawnOnce = true;
         return new FrameBytes(b - a - player, c - b, d - c, player, loaded, GC.CollectionCount(0) - collections);

@@ -55,11 +55,13 @@ public sealed class SceneRenderer : IDisposable
     internal LitMaterial InstancedMaterial => _instanced;
 
     /// <summary>
-    /// Makes room, now, to make again the biggest mesh of the world that can drop its arrays, so that
-    /// uploading one when it first comes into view makes no garbage. Call after a load.
+    /// Lets the world's meshes that can be made again drop their arrays, and makes room, now, to make
+    /// again the biggest of them, so that uploading one when it first comes into view makes no
+    /// garbage. Call after a load.
     /// </summary>
-    public void PrepareRemakes(RenderWorld world)
+    public void ReleaseMeshArrays(RenderWorld world)
     {
+        world.ReleaseMeshArrays();
         int vertices = 0, indices = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)

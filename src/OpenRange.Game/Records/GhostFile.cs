@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Numerics;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Storage;
 
 namespace OpenRange.Game.Records;
 
@@ -96,12 +97,7 @@ public static class GhostFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(ToBytes(run));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            FileReplace.With(path, temp, ToBytes(run));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

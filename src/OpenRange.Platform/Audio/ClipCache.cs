@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using OpenRange.Platform.Diagnostics;
+using OpenRange.Platform.Storage;
 
 namespace OpenRange.Platform.Audio;
 
@@ -162,12 +163,7 @@ public sealed class ClipCache(string folder)
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            FileReplace.With(path, temp, bytes);
             return header;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

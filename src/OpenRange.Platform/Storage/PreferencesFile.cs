@@ -227,12 +227,7 @@ internal static class PreferencesFile
                 var aside = MoveAside(temp);
                 GameLog.Warning($"A folder stood where {what.ToLowerInvariant()} are written ({temp}); {(aside is null ? "it could not be moved" : "moved to " + aside)}.");
             }
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            FileReplace.With(path, temp, json);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
