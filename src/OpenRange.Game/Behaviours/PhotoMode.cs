@@ -13,11 +13,12 @@ namespace OpenRange.Game.Behaviours;
 /// <summary>
 /// A still of the valley: the game clock stops, the HUD goes, and the camera flies free within a short
 /// reach of the rider, with its field of view, roll, exposure and colour grade to set. Enter saves the
-/// picture at the window's size to "screenshots" in the data folder; Escape puts back the HUD, the
-/// camera and the clock as they were (and the pause panel, when it came from there). The pad does the
+/// picture at the window's size to "screenshots" in the data folder; Escape (or the back key) puts back
+/// the HUD, the camera and the clock as they were (and the pause panel, when it came from there). The
+/// banner goes for as long, so no picture has an ad in it and no click lands on one. The pad does the
 /// same: the left stick flies, the right stick looks, the triggers go down and up, the bumpers roll,
 /// the d-pad zooms (up and down) and sets the exposure (left and right), Y changes the grade, A saves
-/// and B goes back. While it runs, the rider's own hands are off: no mounting, aiming or shooting.
+/// and B (or Back) goes back. While it runs, the rider's own hands are off: no mounting, aiming or shooting.
 /// </summary>
 public sealed class PhotoMode : Component
 {
@@ -66,7 +67,7 @@ public sealed class PhotoMode : Component
 
     /// <summary>
     /// The photo mode has the keys: while it runs, and in the frame Escape ended it (that Escape must
-    /// not also pause the game).
+    /// not also pause the game, nor that back key leave for the menu).
     /// </summary>
     public static bool HasKeys(OpenRange.Platform.Engine engine) =>
         engine.Singles.Get<PhotoMode>() is { IsAlive: true } p && (p.Active || p._leftOnFrame == engine.Time.FrameCount);
@@ -80,6 +81,7 @@ public sealed class PhotoMode : Component
         if (!Active) return;
         Active = false;
         Engine.Render.Look.Reset();
+        Engine.Ads.BannersWithheld = false;
     }
 
     /// <summary>The pause panel's Photo button and F10: only over a running world or the pause panel, never over a prompt.</summary>
@@ -114,13 +116,14 @@ public sealed class PhotoMode : Component
         _pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
         _roll = 0f;
         Hud.Enabled = false;
+        Engine.Ads.BannersWithheld = true;
         Engine.Render.Look.Reset();
         _enteredOnFrame = Time.FrameCount;
         ShowKeys(Engine.Input.LastDevice, always: true);
         Hint.GameObject.SetActive(true);
     }
 
-    /// <summary>Escape: everything back as it was before the photo mode.</summary>
+    /// <summary>Escape or the back key: everything back as it was before the photo mode.</summary>
     public void Exit()
     {
         if (!Active) return;
@@ -132,6 +135,7 @@ public sealed class PhotoMode : Component
         if (Seat is { } seat) seat.ReadsInput = _seatReads;
         Engine.Render.Look.Reset();
         Hud.Enabled = true;
+        Engine.Ads.BannersWithheld = false;
         Hint.GameObject.SetActive(false);
         Time.TimeScale = _savedScale;
         if (_fromPause) Register.PauseScreen.SetActive(true);
@@ -153,7 +157,8 @@ public sealed class PhotoMode : Component
             _hintHiddenForShot = false;
             Hint.GameObject.SetActive(true);
         }
-        if (input.EscapeDown || input.GetKeyDown(ToggleKey))
+        // The back key is Escape here, as it is in the menu: it leaves what is open, not the world.
+        if (input.EscapeDown || input.BackKeyDown || input.GetKeyDown(ToggleKey))
         {
             Exit();
             return;

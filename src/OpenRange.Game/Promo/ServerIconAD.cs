@@ -1,3 +1,4 @@
+using OpenRange.Game.Behaviours;
 using OpenRange.Game.Scenes;
 using OpenRange.Platform;
 using OpenRange.Platform.Device;
@@ -100,6 +101,8 @@ public sealed class ServerIconAD : Component
         if (_duplicate || !Engine.Input.BackKeyDown) return;
         // The menu's back key opens its quit prompt; switching from there would start the world behind it.
         if (Engine.Scenes.ActiveSceneIndex == GameScenes.MenuIndex) return;
+        // In the photo mode the back key closes the photo mode and nothing else.
+        if (PhotoMode.HasKeys(Engine)) return;
         double now = Engine.Time.RealTimeSinceStartup;
         if (now - lastEscape > BackKeyGuardSeconds)
         {

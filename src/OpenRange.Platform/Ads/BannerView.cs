@@ -22,7 +22,7 @@ public sealed class BannerView : HouseAd, IOverlayOwner
     public AdSize Size { get; }
     public AdPosition Position { get; }
 
-    /// <summary>On the window now: loaded, told to show, not hidden or destroyed.</summary>
+    /// <summary>On the window now: loaded, told to show, not hidden, withheld or destroyed.</summary>
     public bool IsVisible => _strip is { IsShown: true };
 
     /// <summary>How far down from the window's top edge this banner covers it, in screen pixels (0 unless it shows along the top).</summary>
@@ -67,15 +67,16 @@ public sealed class BannerView : HouseAd, IOverlayOwner
         _strip = null;
     }
 
-    private void Refresh()
+    internal void Refresh()
     {
         if (State != AdState.Loaded || Creative is null)
         {
             _strip?.SetShown(false);
             return;
         }
-        if (_wantsVisible && _strip is null) _strip = BannerStrip.Build(Network, this, Creative, Size, Position);
-        _strip?.SetShown(_wantsVisible);
+        bool shown = _wantsVisible && !Network.BannersWithheld;
+        if (shown && _strip is null) _strip = BannerStrip.Build(Network, this, Creative, Size, Position);
+        _strip?.SetShown(shown);
     }
 
     /// <summary>The strip was clicked.</summary>

@@ -27,6 +27,7 @@ public sealed class HouseAds : EngineSystem
     private List<PendingEvent> _queued = [];
     private List<PendingEvent> _delivering = [];
     private InitializationStatus? _status;
+    private bool _bannersWithheld;
 
     public HouseAds(Engine engine)
     {
@@ -90,6 +91,21 @@ public sealed class HouseAds : EngineSystem
     }
 
     internal void Forget(BannerView banner) => _banners.Remove(banner);
+
+    /// <summary>
+    /// Every banner off the window while set, whatever it was told, and back as it was told once
+    /// cleared: a picture of the game (the photo mode) has no ad in it, and no click there opens one.
+    /// </summary>
+    public bool BannersWithheld
+    {
+        get => _bannersWithheld;
+        set
+        {
+            if (_bannersWithheld == value) return;
+            _bannersWithheld = value;
+            for (int i = 0; i < _banners.Count; i++) _banners[i].Refresh();
+        }
+    }
 
     /// <summary>
     /// How far down from the window's top edge the banners on it reach, in screen pixels: the UI
