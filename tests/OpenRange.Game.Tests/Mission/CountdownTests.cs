@@ -6,7 +6,7 @@ using OpenRange.Platform.UI;
 
 namespace OpenRange.Game.Tests.Mission;
 
-/// <summary>The chase's 3-2-1: nothing fired before GO, its two minutes from GO, a whole count every time.</summary>
+/// <summary>The chase's 3-2-1: nothing fired and no thief running before GO, its two minutes from GO, a whole count every time.</summary>
 public class CountdownTests : GameTest
 {
     private static CharacterController Thief(Play play) =>
@@ -50,6 +50,23 @@ public class CountdownTests : GameTest
         Assert.False(play.Shown(play.Hud.LevelFailedMenu), "a shot before GO lost the chase");
         Assert.True(shooter.FireAt(Thief(play).Transform.Position + new Vector3(0f, 1.2f, 0f)));
         Assert.True(Thief(play).IsDead);
+    }
+
+    [Fact]
+    public void The_thief_stands_under_the_fade_and_through_the_count_and_runs_from_GO()
+    {
+        var play = new Play(NewEngine(), unlocked: 5);
+        play.TakeMission(5);
+        var start = Thief(play).Transform.Position;
+        float Ran() => Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(Thief(play).Transform.Position.X, Thief(play).Transform.Position.Z));
+        for (int frame = 0; !play.Shown(play.Hud.GoText); frame++)
+        {
+            Assert.True(frame < 10 * 60, "no GO");
+            Assert.True(Ran() < 0.05f, $"the thief ran {Ran():0.00} m before GO");
+            play.Step();
+        }
+        play.Run(1f);
+        Assert.True(Ran() > 2f, $"the thief ran only {Ran():0.00} m in the first second after GO");
     }
 
     [Fact]

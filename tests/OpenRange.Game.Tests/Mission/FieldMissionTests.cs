@@ -32,7 +32,8 @@ public class FieldMissionTests : GameTest
         play.Run(1.5f);
         var target = Target(play);
         var start = target.Transform.Position;
-        play.Run(2f);
+        // He sets off at GO, 3 s after the OK.
+        play.Run(3f);
         Assert.True(Vector3.Distance(start, target.Transform.Position) > 3f, "the thief did not run");
 
         // A shot into the sky: nothing dies, and 0.3 s later the mission is lost.
