@@ -10,7 +10,9 @@ namespace OpenRange.Game.Frontend;
 /// generates them on first use; the clips are independent, so they render in parallel and come out
 /// the same whatever the thread count. Given a cache folder (<see cref="CacheIn"/>), they are
 /// rendered once per build of the scores and the synthesiser and read back after that, each only
-/// when the device first plays it: a minute of free roam needs a few of the 35 MB.
+/// when the device first plays it: a minute of free roam needs a few of the 35 MB. Each build keeps
+/// its clips on a shelf of its own (<see cref="ClipShelves"/>), so builds taking turns on one data
+/// folder do not render each other's away.
 /// </summary>
 public sealed class GameAudio
 {
@@ -60,11 +62,12 @@ public sealed class GameAudio
     public static GameAudio Load(string? cacheFolder)
     {
         if (cacheFolder is null) return Generate();
-        var cache = new ClipCache(cacheFolder);
+        ulong build = BuildKey();
+        // A shelf of its own for this build, beside the ones other builds keep in the same folder.
+        var cache = new ClipCache(ClipShelves.Take(cacheFolder, build));
         var clips = new AudioClip[Count];
         var loops = new bool[Count];
         var files = new string[Count];
-        ulong build = BuildKey();
         Parallel.For(0, Count, i =>
         {
             var sound = (GameSound)i;

@@ -137,12 +137,13 @@ public class GameAudioTests(GeneratedAudio generated) : IClassFixture<GeneratedA
     {
         using var folder = new TempFolder();
         var first = GameAudio.Load(folder.Path);
-        var files = Directory.GetFiles(folder.Path).Order().ToArray();
+        // This build's shelf: the one folder there.
+        var files = Directory.GetFiles(Assert.Single(Directory.GetDirectories(folder.Path))).Order().ToArray();
         Assert.Equal(GameAudio.Count, files.Length);
         var written = files.Select(File.GetLastWriteTimeUtc).ToArray();
 
         var second = GameAudio.Load(folder.Path);
-        Assert.Equal(files, Directory.GetFiles(folder.Path).Order().ToArray());
+        Assert.Equal(files, Directory.GetFiles(Path.GetDirectoryName(files[0])!).Order().ToArray());
         Assert.Equal(written, files.Select(File.GetLastWriteTimeUtc).ToArray());
         foreach (var sound in Enum.GetValues<GameSound>())
         {
