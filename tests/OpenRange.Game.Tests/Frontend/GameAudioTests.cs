@@ -1,3 +1,4 @@
+using System.Reflection;
 using OpenRange.Game.Frontend;
 using OpenRange.Platform.Audio;
 using OpenRange.Platform.Audio.Synthesis;
@@ -154,6 +155,17 @@ public class GameAudioTests(GeneratedAudio generated) : IClassFixture<GeneratedA
             Assert.Equal(_audio[sound].Samples, clip.Samples);
             Assert.Equal(_audio[sound].Samples, first[sound].Samples);
         }
+    }
+
+    // The clips are kept under the ids of these two assemblies: a commit id in their version would
+    // change those ids with every commit, nothing in the sounds changed, and each build would render all again.
+    [Theory]
+    [InlineData(typeof(GameAudio))]
+    [InlineData(typeof(Mixer))]
+    public void The_assemblies_the_sounds_are_kept_by_carry_no_commit_id(Type inAssembly)
+    {
+        var version = inAssembly.Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        Assert.DoesNotContain('+', version);
     }
 
     private static double Correlation(float[] a, float[] b)
