@@ -92,6 +92,21 @@ public class HudLayoutTests : GameTest
     }
 
     [Theory]
+    // where the rider is, the gun out
+    [InlineData(Seat.OnFoot, false)]
+    [InlineData(Seat.Tutorial, true)]
+    [InlineData(Seat.Bottles, true)]
+    public void The_walking_keys_name_the_aim_and_the_shot_only_while_the_gun_is_out(Seat seat, bool gun)
+    {
+        var play = Seated(seat);
+        string line = play.Hud.CharacterController.GetComponentInChildren<Text>()!.Value;
+        Assert.Equal(gun, play.Content.Rider.Shooter.CanShoot);
+        Assert.Equal(gun, line.Contains("aim", StringComparison.Ordinal));
+        Assert.Equal(gun, line.Contains("shoot", StringComparison.Ordinal));
+        Assert.StartsWith("Shift run · ", line);
+    }
+
+    [Theory]
     [InlineData(Seat.OnFoot)]
     [InlineData(Seat.OwnHorse)]
     [InlineData(Seat.CartHorse)]

@@ -80,8 +80,13 @@ public static class GameplayPanels
         var timebar = BuildTimebar(hud);
 
         // Controls: on-foot and riding panels (key hints), the general group, weapons.
-        var onFoot = Hint(hud, "CharacterController", "Shift run · Right mouse aim · Click shoot");
+        var onFoot = Hint(hud, "CharacterController", HintFollowsGun.Armed);
         onFoot.AddComponent<ShownOnFoot>(s => s.Rider = riderSeat);
+        onFoot.AddComponent<HintFollowsGun>(h =>
+        {
+            h.Gun = rider.GetComponent<OpenRange.Platform.Kits.Character.WeaponHolder>()!;
+            h.Label = onFoot.GetComponentInChildren<Text>()!;
+        });
         var riding = Hint(hud, "HorseController", "W ride · A D turn · Shift gallop · E dismount");
         riding.SetActive(false);
         var general = UiFactory.CreateRect(hud, "GeneralControls", UiPlacement.Stretch).GameObject;
