@@ -1,5 +1,6 @@
 using System.Numerics;
 using OpenRange.Platform.Geometry;
+using OpenRange.Platform.Kits.Character;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.SceneGraph;
 using static OpenRange.Platform.Tests.Physics.PhysicsFixture;
@@ -76,7 +77,8 @@ public class NearbyShapesTests
                 {
                     // A ray whose whole length lies inside the gathered box.
                     var from = centre + new Vector3(Next(random, -0.4f, 0.4f), Next(random, -0.4f, 0.4f), Next(random, -0.4f, 0.4f));
-                    var dir = new Vector3(Next(random, -1f, 1f), Next(random, -0.3f, 0.3f), Next(random, -1f, 1f));
+                    // Mostly the sweep's level rays; one in eight straight down, as the ground ray goes.
+                    var dir = k == 0 ? -Vector3.UnitY : new Vector3(Next(random, -1f, 1f), Next(random, -0.3f, 0.3f), Next(random, -1f, 1f));
                     float length = Next(random, 0.1f, 1.0f);
                     bool expected = physics.Raycast(from, dir, length, walker, out var want);
                     bool got = near.Raycast(from, dir, length, out var have);
@@ -119,6 +121,33 @@ public class NearbyShapesTests
         // High in the air, nothing.
         engine.Physics.GatherNearby(new Vector3(0f, 20f, 0f), new Vector3(1f, 21f, 1f), null, near);
         Assert.Equal(0, near.Count);
+    }
+
+    [Theory]
+    // where the walker stands, and how high above what is under it
+    [InlineData(0.5f, 1.3f, 0.05f)] // on the hills
+    [InlineData(-1f, 0.5f, 0.3f)] // over the top of a box, as if stepping onto it
+    [InlineData(0.5f, 1.3f, 6f)] // falling, the ground well below the gathered shapes
+    [InlineData(30f, 30f, 6f)] // off the edge of the world
+    public void The_ground_ray_after_a_slide_finds_what_one_ray_over_the_whole_world_finds(float x, float z, float above)
+    {
+        var (engine, walker, _) = Cluttered();
+        engine.Run(1);
+        var physics = engine.Physics;
+        physics.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, 40f, walker, out var under);
+        var feet = new Vector3(x, (under.Collider is null ? 0f : under.Point.Y) + above, z);
+        var sweep = new CharacterSweep();
+        var move = new Vector3(0.02f, 0f, 0.03f);
+        var moved = sweep.Slide(physics, walker, feet, move, 0.35f, 1.8f, 0.4f);
+        var from = feet + moved + new Vector3(0f, 0.4f, 0f);
+
+        bool expected = physics.Raycast(from, -Vector3.UnitY, 51.2f, walker, out var want);
+        Assert.Equal(expected, CharacterSweep.GroundRay(physics, walker, from, 0.4f, 51.2f, out var have));
+        Assert.Equal(x < 20f, expected);
+        if (!expected) return;
+        Assert.Same(want.Collider, have.Collider);
+        Assert.Equal(want.Distance, have.Distance);
+        Assert.Equal(want.Normal, have.Normal);
     }
 
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);

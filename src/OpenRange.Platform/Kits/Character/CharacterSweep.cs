@@ -20,15 +20,19 @@ internal sealed class CharacterSweep
     // Room round the rays' reach when gathering what they could meet; more only gathers a little more.
     private const float GatherPad = 0.05f;
 
+    /// <summary>How far under the feet the gather reaches, for the ground ray.</summary>
+    private const float GroundDepth = 0.5f;
+
     public Vector3 Slide(PhysicsWorld physics, GameObject self, Vector3 feet, Vector3 move, float radius, float height, float stepHeight)
     {
         // PERF: the collision tree is walked once for all the rays of both tries, not once a ray. No ray
         // reaches farther from the feet than the capsule's radius and twice the move (the slide starts
         // at most a move along, and goes at most a move further), between the two heights.
+        // The ground just under the feet comes in too, for the ground ray that follows (see GroundRay).
         var near = physics.Nearby;
         float reach = radius + 2f * move.Length() + Skin + GatherPad;
         physics.GatherNearby(
-            feet + new Vector3(-reach, LowRay(height, stepHeight) - GatherPad, -reach),
+            feet + new Vector3(-reach, -GroundDepth - GatherPad, -reach),
             feet + new Vector3(reach, HighRay(height) + GatherPad, reach), self, near);
 
         var first = Clip(near, feet, move, radius, height, stepHeight, out bool blocked, out var wall);
@@ -38,6 +42,20 @@ internal sealed class CharacterSweep
         if (rest.LengthSquared() < 1e-10f) return first;
         var second = Clip(near, feet + first, rest, radius, height, stepHeight, out _, out _);
         return first + second;
+    }
+
+    /// <summary>
+    /// The nearest surface straight down from <paramref name="from"/> (over the feet after the move <see cref="Slide"/>
+    /// just made, at most <paramref name="stepHeight"/> above them) within <paramref name="reach"/>: among the
+    /// shapes the slide gathered while the drop is within them, and from the whole world beyond. Either way
+    /// it is the nearest, as one ray over the whole world finds it.
+    /// </summary>
+    public static bool GroundRay(PhysicsWorld physics, GameObject self, Vector3 from, float stepHeight, float reach, out RaycastHit hit)
+    {
+        float near = MathF.Min(reach, stepHeight + GroundDepth);
+        // PERF: the ground under a walker is nearly always within the gathered shapes; only a fall walks the tree.
+        if (physics.Nearby.Raycast(from, -Vector3.UnitY, near, out hit)) return true;
+        return near < reach && physics.Raycast(from, -Vector3.UnitY, reach, self, out hit);
     }
 
     private static float LowRay(float height, float stepHeight) => MathF.Min(stepHeight + 0.05f, height * 0.5f);
