@@ -22,10 +22,6 @@ public sealed class FigureLod : Component
     /// <summary>Room round the picture's sides still counted in view, degrees: a turn of the camera shows nothing stale.</summary>
     public float ViewMargin { get; set; } = 15f;
 
-    // A walker's body is carried over a thinned-out move in one step, pushing whatever it meets at that
-    // speed; past 8 steps it would fling props and swell the broadphase's boxes (and their pair table).
-    private const int MaxMoveInterval = 8;
-
     private CharacterController[] _walkers = [];
     private AiController?[] _minds = [];
     private LimbSwing[] _swings = [];
@@ -64,7 +60,7 @@ public sealed class FigureLod : Component
             // A walker with no mind of its own is somebody's to drive: left as it is.
             if (_minds[i] is not { } mind) continue;
             int interval = Interval(walker.Transform.Position, eye, forward, seenCos);
-            walker.MoveRate.Set(Math.Min(interval, MaxMoveInterval), i);
+            walker.MoveRate.Set(interval, i);
             mind.ThinkRate.Set(interval, i);
         }
         for (int i = 0; i < _swings.Length; i++)
@@ -73,7 +69,7 @@ public sealed class FigureLod : Component
 
     /// <summary>
     /// In view: 1 near, 2 a way off, 4 beyond. Out of view nobody sees a stride, only where they end up
-    /// once they come into it: 4, 8 and 16 (moves at most every 8 steps, see <see cref="MaxMoveInterval"/>).
+    /// once they come into it: 4, 8 and 16 (a walker's step is then still under a stride).
     /// </summary>
     public int Interval(Vector3 at, Vector3 eye, Vector3 forward, float seenCos)
     {
