@@ -19,11 +19,13 @@ internal static class TownsfolkBench
     public static int Run(string[] args)
     {
         int frames = BenchArgs.Int(args, "--frames", 600);
+        int only = BenchArgs.Int(args, "--people", 0);
 
         Console.WriteLine($"townsfolk: logic step in the town centre, medians of {frames} frames each way, interleaved blocks of {Interleaved.Block}");
         Console.WriteLine($"  {"people",6} {"every frame",12} {"thinned",9} {"per person",11}   allocated B/frame");
         foreach (int count in Counts)
         {
+            if (only > 0 && count != only) continue;
             var engine = new Engine(new EngineOptions { RethrowErrors = true });
             engine.Preferences.SetInt(PrefKeys.Tutorial, 1);
             engine.Scenes.Register(GameScenes.GameplayIndex, "Gameplay", scene =>

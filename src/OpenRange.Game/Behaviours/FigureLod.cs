@@ -67,14 +67,16 @@ public sealed class FigureLod : Component
             _swings[i].PoseRate.Set(Interval(_swings[i].Transform.Position, eye, forward, seenCos), i);
     }
 
-    /// <summary>1 near and in view; 2 near but out of view or in view a way off; 4 and 8 beyond.</summary>
+    /// <summary>
+    /// In view: 1 near, 2 a way off, 4 beyond. Out of view nobody sees a stride, only where they end up
+    /// once they come into it: 4, 8 and 16 (a walker's step is then still under a stride).
+    /// </summary>
     public int Interval(Vector3 at, Vector3 eye, Vector3 forward, float seenCos)
     {
         var to = at - eye;
         float distance = to.Length();
         bool seen = distance < 2f || Vector3.Dot(to, forward) >= seenCos * distance;
-        if (distance <= NearDistance) return seen ? 1 : 2;
-        if (distance <= FarDistance) return seen ? 2 : 4;
-        return seen ? 4 : 8;
+        int band = distance <= NearDistance ? 1 : distance <= FarDistance ? 2 : 4;
+        return seen ? band : band * 4;
     }
 }

@@ -179,13 +179,13 @@ public sealed partial class CharacterController : Component
             TakeDamage(new DamageInfo(GameObject, (impact - SafeLandingSpeed) * FallDamagePerSpeed, Vector3.UnitY, null));
     }
 
-    /// <summary>The ground under <paramref name="feet"/>: a ray from a step above, else the terrain's height field.</summary>
+    /// <summary>The ground under <paramref name="feet"/> (just swept to): a ray from a step above, else the terrain's height field.</summary>
     private bool FindGround(PhysicsWorld physics, Vector3 feet, float dt, out float height)
     {
         var from = feet + new Vector3(0f, StepHeight, 0f);
         // Far enough to catch the ground during a fast fall in one step.
         float reach = StepHeight + MathF.Max(StepHeight, -_verticalSpeed * dt * 2f) + 50f;
-        if (physics.Raycast(from, -Vector3.UnitY, reach, GameObject, out var hit))
+        if (CharacterSweep.GroundRay(physics, GameObject, from, StepHeight, reach, out var hit))
         {
             height = hit.Point.Y;
             return true;
