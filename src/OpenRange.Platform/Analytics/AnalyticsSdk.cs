@@ -39,6 +39,8 @@ public sealed class AnalyticsSdk : IDisposable
     private Task? _worker;
     private string? _session;
     private int _wakePending;
+    // The clock time the armed alarm rings at, in ticks; -1 while the writer is awake.
+    private long _alarmDueTicks = -1;
     private long _droppedBeforeStart;
     private volatile bool _closing;
     private bool _disposed;
@@ -55,6 +57,13 @@ public sealed class AnalyticsSdk : IDisposable
             else GameLog.Warning($"Analytics collector '{url}' is not an http or https address; events are not posted.");
         }
     }
+
+    /// <summary>
+    /// When the writer's alarm rings, on the SDK's clock; null while the writer is awake. A clock that
+    /// jumps (a test's) must wait for the alarm to be armed before stepping past it, or the alarm is
+    /// armed after the jump and rings a whole wait late.
+    /// </summary>
+    internal DateTimeOffset? AlarmDue => Volatile.Read(ref _alarmDueTicks) is var t and >= 0 ? new DateTimeOffset(t, TimeSpan.Zero) : null;
 
     /// <summary>The SDK that the game's analytics calls on this flow reach; null until a host installs one.</summary>
     public static AnalyticsSdk? Shared => SharedSdk.Value;
@@ -257,7 +266,9 @@ public sealed class AnalyticsSdk : IDisposable
                 var wait = _options.FlushInterval;
                 if (_collector is { } c && sending.IsCompleted && c.Queue.Count > 0 && c.UntilDue < wait) wait = c.UntilDue;
                 _alarm.Change(wait, Timeout.InfiniteTimeSpan);
+                Volatile.Write(ref _alarmDueTicks, (_options.Clock.GetUtcNow() + wait).UtcTicks);
                 await _wake.WaitAsync(_stop.Token).ConfigureAwait(false);
+                Volatile.Write(ref _alarmDueTicks, -1);
                 Volatile.Write(ref _wakePending, 0);
                 Flush();
                 // The post runs beside the file: a slow collector never holds the file back.

@@ -48,6 +48,14 @@ internal static class AnalyticsHarness
     }
 
     /// <summary>
+    /// Waits until the writer of <paramref name="sdk"/> is asleep with its alarm set <paramref name="wait"/>
+    /// from now on <paramref name="clock"/>: a step of the fake clock taken before that would pass an
+    /// alarm not yet armed.
+    /// </summary>
+    public static Task<bool> ArmedFor(AnalyticsSdk sdk, FakeTimeProvider clock, TimeSpan wait) =>
+        Eventually(() => sdk.AlarmDue == clock.GetUtcNow() + wait);
+
+    /// <summary>
     /// Moves <paramref name="clock"/> on by <paramref name="step"/> at a time until
     /// <paramref name="condition"/> holds, for a wait the writer may arm a moment after the test looks;
     /// returns the fake time it took, or null when the condition never held.

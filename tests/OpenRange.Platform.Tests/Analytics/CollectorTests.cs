@@ -52,7 +52,9 @@ public class CollectorTests
             var before = sdk.Collector;
             var wait = TimeSpan.FromMinutes(minutes);
             Assert.Equal(wait, before.RetryDelay);
+            Assert.True(await ArmedFor(sdk, clock, wait), $"not waiting {minutes} min");
             clock.Advance(wait - TimeSpan.FromSeconds(1));
+            Assert.True(await ArmedFor(sdk, clock, TimeSpan.FromSeconds(1)), $"woke before {minutes} min");
             Assert.Equal(before.FailedPosts, sdk.Collector.FailedPosts);
             clock.Advance(TimeSpan.FromSeconds(1));
             Assert.True(await Eventually(() => sdk.Collector.FailedPosts == before.FailedPosts + 1), $"no try after {minutes} min");
@@ -63,6 +65,7 @@ public class CollectorTests
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("queue is full", StringComparison.Ordinal));
 
         using var collector = new LocalCollector(port);
+        Assert.True(await ArmedFor(sdk, clock, TimeSpan.FromMinutes(8)));
         clock.Advance(TimeSpan.FromMinutes(8));
         Assert.True(await Eventually(() => sdk.Collector.Queued == 0));
         Assert.Equal(Enumerable.Range(14, 10).Select(i => $$"""{"eventId":"e{{i}}"}"""), collector.Events().Select(Fields));
@@ -79,9 +82,11 @@ public class CollectorTests
         sdk.Start();
         sdk.DesignEvent("kept");
         Assert.True(await Eventually(() => sdk.Collector.FailedPosts == 1));
+        Assert.True(await ArmedFor(sdk, clock, TimeSpan.FromMinutes(1)));
         clock.Advance(TimeSpan.FromMinutes(1));
         Assert.True(await Eventually(() => sdk.Collector.FailedPosts == 2));
         collector.Answer = 200;
+        Assert.True(await ArmedFor(sdk, clock, TimeSpan.FromMinutes(2)));
         clock.Advance(TimeSpan.FromMinutes(2));
         Assert.True(await Eventually(() => sdk.Collector.Sent == 2));
         Assert.Equal(["{}", """{"eventId":"kept"}"""], collector.Events().Select(Fields));
