@@ -376,7 +376,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             frameClock.Measured(seconds);
             FrameTimes.Add(seconds * 1000.0);
 
-            if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
+            if (frame == 1)
+            {
+                LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
+                // The window's own connection keeps the server from resetting now; the close waits on
+                // the server, so it comes after the first frame.
+                DisplayCheck.LetGo();
+            }
             var release = _afterLoad.After(frame, _sceneLoaded);
             _sceneLoaded = false;
             if (release == AfterLoadRelease.Release.CollectAndTrim) ReleaseBuildMemory(engine, renderer);
