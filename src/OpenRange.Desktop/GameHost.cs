@@ -166,7 +166,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         bool sized = Options.Width is not null || Options.Height is not null;
         int width = Options.Fullscreen && !sized ? 0 : Options.WindowWidth;
         int height = Options.Fullscreen && !sized ? 0 : Options.WindowHeight;
-        Raylib.InitWindow(width, height, Title);
+        using (ComposeTable.SkipWhileWindowOpens()) Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return false;
 
         // Escape is the game's back key, not a way out.

@@ -78,3 +78,12 @@ public sealed class NeedsXvfbFactAttribute : FactAttribute
         if (!OperatingSystem.IsLinux() || !VirtualScreen.OnPath("Xvfb")) Skip = "Needs Xvfb on Linux (apt-get install xvfb).";
     }
 }
+
+/// <summary>A test of what only Linux does.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Linux only.";
+    }
+}
