@@ -39,6 +39,9 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
 
     private const string Title = "OpenRange";
 
+    // Pool threads while the menu's window opens: measured at load 36, 2 brought the window 20 ms sooner, 4 only 7.
+    private const int StartupWorkers = 2;
+
     // Frames before the allocation count starts: first uploads, JIT and caches filling.
     private const int WarmUpFrames = 60;
 
@@ -56,6 +59,10 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
     /// <summary>Opens the window and runs until it is closed or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
+        // The menu is built long before the window is open: everything started here until then shares
+        // two pool threads (and the ones the pool adds when they block on each other). The world takes
+        // longer than the window and keeps every thread.
+        var fewWorkers = WindowOpeningWorkers.Limit(Options.SkipsMenu ? int.MaxValue : StartupWorkers);
         // The game's sounds are synthesised once (then read back from the data folder); let that run
         // while the window opens.
         GameAudio.CacheIn(Folders.SoundCacheFolder);
@@ -87,6 +94,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         long windowStart = _sinceMain.ElapsedMilliseconds;
         bool windowOpen = OpenWindow();
         long windowMs = _sinceMain.ElapsedMilliseconds - windowStart;
+        fewWorkers.Dispose();
         var (audio, audioBackend, audioMs) = audioOpening.GetAwaiter().GetResult();
         using var audioDevice = audio;
         // Declared after the device, so disposed before it closes: streams go first.
@@ -158,7 +166,7 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
         bool sized = Options.Width is not null || Options.Height is not null;
         int width = Options.Fullscreen && !sized ? 0 : Options.WindowWidth;
         int height = Options.Fullscreen && !sized ? 0 : Options.WindowHeight;
-        Raylib.InitWindow(width, height, Title);
+        using (ComposeTable.SkipWhileWindowOpens()) Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return false;
 
         // Escape is the game's back key, not a way out.
@@ -376,7 +384,13 @@ public sealed class GameHost(HostOptions options, AppFolders folders, Stopwatch?
             frameClock.Measured(seconds);
             FrameTimes.Add(seconds * 1000.0);
 
-            if (frame == 1) LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
+            if (frame == 1)
+            {
+                LogStartup(startup, _sinceMain.ElapsedMilliseconds - loopStart);
+                // The window's own connection keeps the server from resetting now; the close waits on
+                // the server, so it comes after the first frame.
+                DisplayCheck.LetGo();
+            }
             var release = _afterLoad.After(frame, _sceneLoaded);
             _sceneLoaded = false;
             if (release == AfterLoadRelease.Release.CollectAndTrim) ReleaseBuildMemory(engine, renderer);

@@ -62,3 +62,12 @@ public sealed class SystemFontFactAttribute : FactAttribute
         if (FontLoader.FindFontFile() is null) Skip = "No TrueType font the game uses is installed.";
     }
 }
+
+/// <summary>As <see cref="SystemFontFactAttribute"/>, for theories.</summary>
+public sealed class SystemFontTheoryAttribute : TheoryAttribute
+{
+    public SystemFontTheoryAttribute()
+    {
+        if (FontLoader.FindFontFile() is null) Skip = "No TrueType font the game uses is installed.";
+    }
+}

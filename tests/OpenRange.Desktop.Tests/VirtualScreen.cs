@@ -34,7 +34,7 @@ internal static class VirtualScreen
         return server;
     }
 
-    private static bool OnPath(string tool)
+    internal static bool OnPath(string tool)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
@@ -67,5 +67,23 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
     public LinuxTheoryAttribute()
     {
         if (!OperatingSystem.IsLinux()) Skip = "Only Linux finds its display through DISPLAY / WAYLAND_DISPLAY.";
+    }
+}
+
+/// <summary>A test that starts an Xvfb of its own; skipped, with the reason, where there is none to start.</summary>
+public sealed class NeedsXvfbFactAttribute : FactAttribute
+{
+    public NeedsXvfbFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !VirtualScreen.OnPath("Xvfb")) Skip = "Needs Xvfb on Linux (apt-get install xvfb).";
+    }
+}
+
+/// <summary>A test of what only Linux does.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Linux only.";
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace OpenRange.Desktop.Tests;
@@ -15,7 +16,7 @@ internal sealed class XvfbServer : IDisposable
     // Xvfb writes the display number to the shell's standard output, which the shell itself then lets
     // go of: if Xvfb dies, the pipe closes and the wait for the number ends at once.
     private const string Script =
-        "Xvfb -displayfd 1 -screen 0 " + Screen + " -nolisten tcp -noreset & x=$!; exec >/dev/null; read -r _; kill $x; wait $x";
+        "Xvfb -displayfd 1 -screen 0 " + Screen + " -nolisten tcp {0}& x=$!; exec >/dev/null; read -r _; kill $x; wait $x";
 
     private readonly Process _shell;
 
@@ -28,8 +29,12 @@ internal sealed class XvfbServer : IDisposable
     /// <summary>The DISPLAY value of the server, such as ":3".</summary>
     public string Display { get; }
 
-    /// <summary>Starts the server and waits until it takes connections; throws with Xvfb's own words when it cannot.</summary>
-    public static XvfbServer Start(TimeSpan patience)
+    /// <summary>
+    /// Starts the server and waits until it takes connections; throws with Xvfb's own words when it
+    /// cannot. With <paramref name="resets"/> it resets itself whenever its last client leaves, as a
+    /// bare Xvfb does by default.
+    /// </summary>
+    public static XvfbServer Start(TimeSpan patience, bool resets = false)
     {
         var start = new ProcessStartInfo("/bin/sh")
         {
@@ -39,7 +44,7 @@ internal sealed class XvfbServer : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(Script);
+        start.ArgumentList.Add(string.Format(CultureInfo.InvariantCulture, Script, resets ? "" : "-noreset "));
 
         var shell = Process.Start(start) ?? throw new InvalidOperationException("Could not start the shell for Xvfb.");
         var errors = new StringBuilder();

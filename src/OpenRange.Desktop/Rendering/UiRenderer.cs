@@ -14,7 +14,7 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
 {
     private readonly List<UiDrawItem> _items = [];
     private readonly UiTextureCache _textures = new();
-    private readonly List<float> _newTextSizes = [];
+    private readonly List<(float Size, byte[] Utf8)> _newTexts = [];
     private bool _scissor;
     private UiRect _scissorRect;
 
@@ -53,18 +53,19 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
         return MathF.Min(1f, 2f * radius / shorter);
     }
 
-    // PERF: every frame; a look-up per label, and work only when labels of several new sizes appear at once.
+    // PERF: every frame; a look-up per label (and a pass over the big ones), and work only when several labels need new atlases at once.
     private void RasteriseNewSizes()
     {
-        _newTextSizes.Clear();
+        _newTexts.Clear();
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (item.Kind == UiDrawKind.Text && item.FontSize > 0f && !string.IsNullOrEmpty(item.Text) && text.Fonts.NeedsRasterising(item.FontSize))
-                _newTextSizes.Add(item.FontSize);
+            if (item.Kind != UiDrawKind.Text || item.FontSize <= 0f || string.IsNullOrEmpty(item.Text) || !text.Fonts.MayNeedRasterising(item.FontSize)) continue;
+            var utf8 = text.Cache.Get(item.Text);
+            if (text.Fonts.NeedsRasterising(item.FontSize, utf8)) _newTexts.Add((item.FontSize, utf8));
         }
-        // One new size is rasterised where it is drawn.
-        if (_newTextSizes.Count > 1) text.Fonts.RasteriseTogether(_newTextSizes);
+        // One is rasterised where it is drawn.
+        if (_newTexts.Count > 1) text.Fonts.RasteriseTogether(_newTexts);
     }
 
     private void Clip(in UiDrawItem item)

@@ -8,12 +8,19 @@ namespace OpenRange.Desktop.Text;
 /// smallest rung at least as big as asked, so glyphs are only ever shrunk, and hardly: every whole
 /// size up to <see cref="ExactUpTo"/> px has its own rung (small text drawn 1:1 on the pixel grid),
 /// larger sizes step by 1/16 of an octave (at most 4.4 % shrink). One atlas scaled from 14 to 64 px
-/// would blur at one end or alias at the other. Needs an open window; dispose before it closes.
+/// would blur at one end or alias at the other. Rungs from <see cref="SubsetFrom"/> px up hold only
+/// the glyphs their texts have used: the menu's 96 px title alone cost the first frame 9 ms of
+/// rasterising and 4 ms of uploading for a 2048 × 1024 atlas of every glyph, where its seven letters
+/// take a fraction of that. A text with a glyph its rung lacks rasterises the rung again with the
+/// union, before the text is measured or drawn. Needs an open window; dispose before it closes.
 /// </summary>
 public sealed class FontAtlases : IDisposable
 {
     public const int MinSize = 8;
     public const int ExactUpTo = 48;
+
+    /// <summary>The smallest rung that holds only the glyphs its texts use (a full one is 512 × 512 or more from here).</summary>
+    public const int SubsetFrom = 40;
 
     /// <summary>The largest rung; bigger text is scaled up from it.</summary>
     public const int MaxSize = 320;
@@ -23,6 +30,8 @@ public sealed class FontAtlases : IDisposable
     private static readonly int[] Sizes = BuildSizes();
 
     private readonly FontAtlas?[] _rungs = new FontAtlas?[Sizes.Length];
+    // The glyphs of each big rung made so far; null for the rungs that hold every glyph.
+    private readonly GlyphSet?[] _held = new GlyphSet?[Sizes.Length];
     private readonly int[] _codepoints = FontLoader.Codepoints();
     private FontAtlas? _builtin;
     private bool _disposed;
@@ -57,32 +66,61 @@ public sealed class FontAtlases : IDisposable
         return Math.Min(i, Sizes.Length - 1);
     }
 
-    /// <summary>The atlas to draw <paramref name="size"/>-pixel text from; rasterises it on first use.</summary>
-    public FontAtlas For(float size)
+    /// <summary>
+    /// The atlas to draw or measure <paramref name="utf8"/> at <paramref name="size"/> pixels from;
+    /// rasterises it on first use, and a big rung again when the text has a glyph it lacks.
+    /// </summary>
+    // PERF: per label per frame; a look-up, and at the big sizes a pass over the text.
+    public FontAtlas For(float size, ReadOnlySpan<byte> utf8)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (Path is null) return Builtin();
         int rung = RungFor(size);
-        return _rungs[rung] ?? LoadRung(rung);
+        var atlas = _rungs[rung];
+        if (atlas is not null && (_held[rung] is not { } held || held.Covers(utf8))) return atlas;
+        return LoadRung(rung, utf8);
     }
 
-    /// <summary>Whether text of <paramref name="size"/> pixels would rasterise an atlas first.</summary>
-    public bool NeedsRasterising(float size) => Path is not null && !_disposed && _rungs[RungFor(size)] is null;
+    /// <summary>Whether <paramref name="utf8"/> at <paramref name="size"/> pixels would rasterise an atlas first.</summary>
+    public bool NeedsRasterising(float size, ReadOnlySpan<byte> utf8)
+    {
+        if (Path is null || _disposed) return false;
+        int rung = RungFor(size);
+        return _rungs[rung] is null || (_held[rung] is { } held && !held.Covers(utf8));
+    }
+
+    /// <summary>Whether some text at <paramref name="size"/> pixels could rasterise an atlas first: none made yet, or a big rung.</summary>
+    public bool MayNeedRasterising(float size)
+    {
+        if (Path is null || _disposed) return false;
+        int rung = RungFor(size);
+        return _rungs[rung] is null || _held[rung] is not null;
+    }
 
     /// <summary>
-    /// Rasterises the atlases for these sizes that are not made yet side by side on workers, and
-    /// uploads them here: a first screen meets half a dozen sizes at once, each a millisecond or
-    /// more of glyph rasterising one after the other.
+    /// Rasterises the atlases these texts need that are not made yet (or, at the big sizes, lack one
+    /// of their glyphs) side by side on workers, and uploads them here: a first screen meets half a
+    /// dozen sizes at once, each a millisecond or more of glyph rasterising one after the other.
     /// </summary>
-    public void RasteriseTogether(IReadOnlyList<float> sizes)
+    public void RasteriseTogether(IReadOnlyList<(float Size, byte[] Utf8)> texts)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (Path is null) return;
         var rungs = new List<int>();
-        for (int i = 0; i < sizes.Count; i++)
+        var sets = new List<GlyphSet?>();
+        for (int i = 0; i < texts.Count; i++)
         {
-            int rung = RungFor(sizes[i]);
-            if (_rungs[rung] is null && !rungs.Contains(rung)) rungs.Add(rung);
+            var (size, utf8) = texts[i];
+            if (!NeedsRasterising(size, utf8)) continue;
+            int rung = RungFor(size);
+            int k = rungs.IndexOf(rung);
+            if (k < 0)
+            {
+                k = rungs.Count;
+                rungs.Add(rung);
+                sets.Add(GrownSet(rung));
+            }
+            sets[k]?.Add(utf8);
         }
         if (rungs.Count == 0) return;
         byte[] file;
@@ -96,35 +134,67 @@ public sealed class FontAtlases : IDisposable
             return;
         }
         var rasters = new FontRaster?[rungs.Count];
-        Parallel.For(0, rungs.Count, i => rasters[i] = FontRaster.Rasterise(file, Sizes[rungs[i]], _codepoints));
+        Parallel.For(0, rungs.Count, i => rasters[i] = Rasterise(file, rungs[i], sets[i]));
         for (int i = 0; i < rungs.Count; i++)
         {
             if (rasters[i] is not { } raster) continue;
             var font = raster.Upload();
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0) Keep(rungs[i], font);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0) Keep(rungs[i], font, sets[i]);
             else Raylib.UnloadFont(font);
         }
     }
 
-    private FontAtlas LoadRung(int rung)
+    private FontRaster? Rasterise(byte[] file, int rung, GlyphSet? set) => set is null
+        ? FontRaster.Rasterise(file, Sizes[rung], _codepoints)
+        : FontRaster.RasteriseFew(file, Sizes[rung], set.Codepoints());
+
+    private FontAtlas LoadRung(int rung, ReadOnlySpan<byte> utf8)
     {
         int pixels = Sizes[rung];
-        var font = Raylib.LoadFontEx(Path!, pixels, _codepoints, _codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var set = GrownSet(rung);
+        set?.Add(utf8);
+        var font = set is null ? Raylib.LoadFontEx(Path!, pixels, _codepoints, _codepoints.Length) : LoadFew(pixels, set);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             GameLog.Warning($"Font {Path} did not load at {pixels} px; using the built-in font.");
             Path = null;
             return Builtin();
         }
-        return Keep(rung, font);
+        return Keep(rung, font, set);
     }
 
-    private FontAtlas Keep(int rung, Font font)
+    /// <summary>A big rung's glyphs, rasterised and uploaded here; an invalid font when the file cannot be read or is no font.</summary>
+    private Font LoadFew(int pixels, GlyphSet set)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(Path!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        return FontRaster.RasteriseFew(file, pixels, set.Codepoints())?.Upload() ?? default;
+    }
+
+    /// <summary>What a big rung holds so far, copied to grow; null for a rung of every glyph.</summary>
+    private GlyphSet? GrownSet(int rung) =>
+        Sizes[rung] < SubsetFrom ? null : _held[rung]?.Copy() ?? new GlyphSet(_codepoints);
+
+    private FontAtlas Keep(int rung, Font font, GlyphSet? held)
     {
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         FontAtlas.DropGlyphImages(font);
+        if (_rungs[rung] is { } old)
+        {
+            // Text drawn from the old atlas this frame may still wait in the batch.
+            Rlgl.DrawRenderBatchActive();
+            old.Dispose();
+        }
         var atlas = new FontAtlas(font, owned: true);
         _rungs[rung] = atlas;
+        _held[rung] = held;
         LoadedCount++;
         return atlas;
     }

@@ -38,9 +38,9 @@ public sealed unsafe class TextDrawer(FontAtlases fonts, Utf8TextCache cache)
     public void DrawInRect(string text, UiRect rect, float size, TextAlignment alignment, bool wrap, Raylib_cs.Color color)
     {
         if (size <= 0f) return;
-        var atlas = Fonts.For(size);
         var bytes = Cache.Get(text);
         var utf8 = bytes.AsSpan(0, ZeroAt(bytes));
+        var atlas = Fonts.For(size, utf8);
         var box = new TextBox(rect, alignment, wrap, size, size * LineSpacing);
         TextLayout.Lay(utf8, box, new AtlasMeasure(atlas, size), _lines);
         for (int i = 0; i < _lines.Count; i++)
@@ -65,13 +65,13 @@ public sealed unsafe class TextDrawer(FontAtlases fonts, Utf8TextCache cache)
 
     private Vector2 Measure(byte[] bytes, float size)
     {
-        var atlas = Fonts.For(size);
-        return new Vector2(atlas.Width(bytes.AsSpan(0, ZeroAt(bytes)), size), size);
+        var utf8 = bytes.AsSpan(0, ZeroAt(bytes));
+        return new Vector2(Fonts.For(size, utf8).Width(utf8, size), size);
     }
 
     private void DrawLine(byte[] bytes, Vector2 position, float size, Raylib_cs.Color color)
     {
-        var atlas = Fonts.For(size);
+        var atlas = Fonts.For(size, bytes);
         fixed (byte* p = bytes) Raylib.DrawTextEx(atlas.Font, (sbyte*)p, position, size, atlas.Spacing(size), color);
     }
 
