@@ -60,7 +60,7 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (item.Kind == UiDrawKind.Text && item.FontSize > 0f && !string.IsNullOrEmpty(item.Text) && text.Fonts.NeedsRasterising(item.FontSize))
+            if (item.Kind == UiDrawKind.Text && item.FontSize > 0f && HasText(item) && text.Fonts.NeedsRasterising(item.FontSize))
                 _newTextSizes.Add(item.FontSize);
         }
         // One new size is rasterised where it is drawn.
@@ -108,9 +108,12 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
 
     private void DrawText(in UiDrawItem item)
     {
-        if (string.IsNullOrEmpty(item.Text)) return;
-        text.DrawInRect(item.Text, item.Rect, item.FontSize, item.Alignment, item.Wrap, SceneRenderer.ToRaylib(item.Color));
+        var color = SceneRenderer.ToRaylib(item.Color);
+        if (!string.IsNullOrEmpty(item.Text)) text.DrawInRect(item.Text, item.Rect, item.FontSize, item.Alignment, item.Wrap, color);
+        else if (!item.Chars.IsEmpty) text.DrawInRect(item.Chars.Span, item.Rect, item.FontSize, item.Alignment, item.Wrap, color);
     }
+
+    private static bool HasText(in UiDrawItem item) => !string.IsNullOrEmpty(item.Text) || !item.Chars.IsEmpty;
 
     public void Dispose() => _textures.Dispose();
 }
