@@ -1,4 +1,5 @@
 using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
 
 namespace OpenRange.Game.Tests.Mission;
 
@@ -17,8 +18,9 @@ public class SteadyPlayAllocationTests : GameTest
     private const string Roaming = "free roam, the roaming riders turning round";
     private const string RaceGo = "the race's GO second and the race after it";
     private const string RaceStart = "the race's start line, GO and the first second after it";
+    private const string RaceSplits = "the race round every checkpoint, a split shown at each";
 
-    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart];
+    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits];
 
     [Theory]
     [MemberData(nameof(Stretches))]
@@ -42,6 +44,22 @@ public class SteadyPlayAllocationTests : GameTest
         }
         play.TakeMission(0);
         Assert.True(play.State.isCounter, "the race's countdown did not start");
+        if (stretch == RaceSplits)
+        {
+            // Each checkpoint's split is new text on the plate: written into the label's own buffer.
+            Assert.True(play.StepUntil(() => !play.State.isCounter, SceneRig.FramesFor(6f)), "the countdown did not end");
+            var checkpoints = play.Content.Missions.Checkpoints;
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            int route = 0;
+            for (int i = 0; i < checkpoints.Count; i++)
+            {
+                LapRider.Lead(play, route, RaceCheckpointsBuilder.AtWaypoint[i]);
+                route = RaceCheckpointsBuilder.AtWaypoint[i] + 1;
+            }
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.Equal(checkpoints.Count, checkpoints.Passed);
+            return made;
+        }
         if (stretch == RaceStart)
         {
             // What the run needs (the ghost's recording, the time bar's texts) is made as the race is
