@@ -19,8 +19,9 @@ public class SteadyPlayAllocationTests : GameTest
     private const string RaceGo = "the race's GO second and the race after it";
     private const string RaceStart = "the race's start line, GO and the first second after it";
     private const string RaceSplits = "the race round every checkpoint, a split shown at each";
+    private const string StoryTyping = "the race's story prompt typing its line out";
 
-    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits];
+    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping];
 
     [Theory]
     [MemberData(nameof(Stretches))]
@@ -41,6 +42,24 @@ public class SteadyPlayAllocationTests : GameTest
             long before = GC.GetAllocatedBytesForCurrentThread();
             play.Run(40f);
             return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        if (stretch == StoryTyping)
+        {
+            // Read for as long as the player likes, the clock frozen: counted from its first character on.
+            play.MountAt(play.Controller.LevelsSelectionArea[0].Transform.Position);
+            play.Step(5);
+            play.Click("ActiveBtn");
+            Assert.True(play.Shown(play.Hud.StoryCanvas), "no story prompt");
+            var label = play.Hud.StoryCanvas.GetComponentInChildren<OpenRange.Game.Objectives.BookReadingScript>()!.GetComponent<OpenRange.Platform.UI.Text>()!;
+            string line = GameplayPanels.MissionStories[0];
+            Assert.True(play.StepUntil(() => label.Length > 0, SceneRig.FramesFor(1f)), "nothing typed");
+            Func<bool> done = () => label.Length == line.Length;
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            bool typed = play.StepUntil(done, SceneRig.FramesFor(0.05f * line.Length + 1f));
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.True(typed, "the line was not typed out");
+            Assert.Equal(line, label.Value);
+            return made;
         }
         play.TakeMission(0);
         Assert.True(play.State.isCounter, "the race's countdown did not start");
