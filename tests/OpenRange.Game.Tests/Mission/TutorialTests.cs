@@ -73,6 +73,31 @@ public class TutorialTests : GameTest
     }
 
     [Fact]
+    public void A_lesson_done_opens_the_next_panel_a_second_later_and_the_wait_makes_no_garbage()
+    {
+        var play = new Play(NewEngine(tutorialDone: false));
+        Lesson(play);
+        Ok(play);
+        // Past the physics library's own one-off as the first contacts settle (its own, not the game's).
+        play.Run(3f);
+        Func<bool> shown = () => play.Shown(play.Hud.TutorialCanvas);
+
+        // What the sparring partner's fall calls: the controls lesson is done. Counted up to the panel,
+        // whose showing (the horse back, the lesson typed) belongs to the next step.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Controller.Tutorial();
+        play.Run(0.9f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool early = shown();
+        bool opened = play.StepUntil(shown, SceneRig.FramesFor(0.2f));
+
+        Assert.False(early, "the next panel came before its second");
+        Assert.True(opened, "no panel a second after the lesson");
+        Assert.Equal(1, play.State.tutCount);
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void A_new_player_fights_the_sparring_partner_finds_his_horse_rides_the_gate_and_the_missions_open()
     {
         var play = new Play(NewEngine(tutorialDone: false));
