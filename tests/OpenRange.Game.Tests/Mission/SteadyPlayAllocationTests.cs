@@ -20,8 +20,9 @@ public class SteadyPlayAllocationTests : GameTest
     private const string RaceStart = "the race's start line, GO and the first second after it";
     private const string RaceSplits = "the race round every checkpoint, a split shown at each";
     private const string StoryTyping = "the race's story prompt typing its line out";
+    private const string FirstMount = "the rider's first mount of his horse, and off again";
 
-    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping];
+    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping, FirstMount];
 
     [Theory]
     [MemberData(nameof(Stretches))]
@@ -42,6 +43,21 @@ public class SteadyPlayAllocationTests : GameTest
             long before = GC.GetAllocatedBytesForCurrentThread();
             play.Run(40f);
             return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        if (stretch == FirstMount)
+        {
+            // The saddle has room for its rider from the start: the first mount grew its list of children.
+            var horse = play.Horse;
+            play.Rider.Teleport(horse.Transform.Position - horse.Transform.Right * 1.5f);
+            play.Step(3);
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            bool mounted = play.Seat.MountImmediately(horse);
+            play.Step(30);
+            bool off = play.Seat.Dismount();
+            play.Step(30);
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.True(mounted && off, "no mount and dismount");
+            return made;
         }
         if (stretch == StoryTyping)
         {
