@@ -39,9 +39,25 @@ public sealed class MissionRecords
     /// <summary>What dates a record; tests set a fixed one.</summary>
     public TimeProvider Clock { get; set; }
 
-    public static string MedalKey(int mission) => "BestMedal" + (mission + 1);
-    public static string TimeKey(int mission) => "BestTime" + (mission + 1);
-    public static string DayKey(int mission) => "BestDay" + (mission + 1);
+    // PERF: the keys are made once: the free-roam line asks every mission's medal each frame once all
+    // seven are done, and putting "BestMedal7" together there made 40 bytes a key.
+    private static readonly string[] MedalKeys = Keys("BestMedal");
+    private static readonly string[] TimeKeys = Keys("BestTime");
+    private static readonly string[] DayKeys = Keys("BestDay");
+
+    public static string MedalKey(int mission) => KeyOf(MedalKeys, "BestMedal", mission);
+    public static string TimeKey(int mission) => KeyOf(TimeKeys, "BestTime", mission);
+    public static string DayKey(int mission) => KeyOf(DayKeys, "BestDay", mission);
+
+    private static string[] Keys(string prefix)
+    {
+        var keys = new string[MedalGoals.MissionCount];
+        for (int i = 0; i < keys.Length; i++) keys[i] = prefix + (i + 1);
+        return keys;
+    }
+
+    private static string KeyOf(string[] keys, string prefix, int mission) =>
+        (uint)mission < (uint)keys.Length ? keys[mission] : prefix + (mission + 1);
 
     public string? GhostPath(int mission) => _ghostFolder is null ? null : Path.Combine(_ghostFolder, $"mission{mission + 1}.ghost");
 

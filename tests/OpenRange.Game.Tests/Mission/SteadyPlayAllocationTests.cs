@@ -21,8 +21,9 @@ public class SteadyPlayAllocationTests : GameTest
     private const string RaceSplits = "the race round every checkpoint, a split shown at each";
     private const string StoryTyping = "the race's story prompt typing its line out";
     private const string FirstMount = "the rider's first mount of his horse, and off again";
+    private const string AllDone = "free roam once all seven missions are done, the line naming the next medal";
 
-    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping, FirstMount];
+    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping, FirstMount, AllDone];
 
     [Theory]
     [MemberData(nameof(Stretches))]
@@ -35,8 +36,18 @@ public class SteadyPlayAllocationTests : GameTest
 
     private long Run(string stretch)
     {
-        var play = new Play(NewEngine());
+        var play = new Play(NewEngine(), unlocked: stretch == AllDone ? LevelManager.MissionCount : 0);
         play.Step(Starting);
+        if (stretch == AllDone)
+        {
+            // The line's table of distances is made with its first showing; from then on it reads every
+            // mission's medal each frame.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.Run(2f);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.StartsWith("Next medal: bronze", play.Content.Hud.Objective.Current);
+            return made;
+        }
         if (stretch == Roaming)
         {
             // The roaming riders reach their roads' ends and turn within the first minute.
