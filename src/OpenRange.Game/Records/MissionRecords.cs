@@ -39,22 +39,15 @@ public sealed class MissionRecords
     /// <summary>What dates a record; tests set a fixed one.</summary>
     public TimeProvider Clock { get; set; }
 
-    // PERF: the keys are made once: the free-roam line asks every mission's medal each frame once all
+    // PERF: the keys are written out: the free-roam line asks every mission's medal each frame once all
     // seven are done, and putting "BestMedal7" together there made 40 bytes a key.
-    private static readonly string[] MedalKeys = Keys("BestMedal");
-    private static readonly string[] TimeKeys = Keys("BestTime");
-    private static readonly string[] DayKeys = Keys("BestDay");
+    private static readonly string[] MedalKeys = ["BestMedal1", "BestMedal2", "BestMedal3", "BestMedal4", "BestMedal5", "BestMedal6", "BestMedal7"];
+    private static readonly string[] TimeKeys = ["BestTime1", "BestTime2", "BestTime3", "BestTime4", "BestTime5", "BestTime6", "BestTime7"];
+    private static readonly string[] DayKeys = ["BestDay1", "BestDay2", "BestDay3", "BestDay4", "BestDay5", "BestDay6", "BestDay7"];
 
     public static string MedalKey(int mission) => KeyOf(MedalKeys, "BestMedal", mission);
     public static string TimeKey(int mission) => KeyOf(TimeKeys, "BestTime", mission);
     public static string DayKey(int mission) => KeyOf(DayKeys, "BestDay", mission);
-
-    private static string[] Keys(string prefix)
-    {
-        var keys = new string[MedalGoals.MissionCount];
-        for (int i = 0; i < keys.Length; i++) keys[i] = prefix + (i + 1);
-        return keys;
-    }
 
     private static string KeyOf(string[] keys, string prefix, int mission) =>
         (uint)mission < (uint)keys.Length ? keys[mission] : prefix + (mission + 1);
