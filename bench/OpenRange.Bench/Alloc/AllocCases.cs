@@ -11,8 +11,9 @@ namespace OpenRange.Bench.Alloc;
 /// How a case gets its engine into the scene or state it measures. <see cref="Enter"/> returns when it
 /// is there; it is counted for the bench's frame count, or less while <see cref="While"/> holds (an ad
 /// up, a panel shown); an <see cref="Unbounded"/> one for as long as that holds (a mission, the whole game).
+/// A case with a <see cref="Played"/> step also counts its set-up, end and play apart (<see cref="FramePhase"/>).
 /// </summary>
-internal sealed record AllocCase(string Name, Action<AllocFrames> Enter, Func<AllocFrames, bool>? While = null, bool FirstStart = false, bool Unbounded = false);
+internal sealed record AllocCase(string Name, Action<AllocFrames> Enter, Func<AllocFrames, bool>? While = null, bool FirstStart = false, bool Unbounded = false, int? Played = null);
 
 internal static class AllocCases
 {
@@ -79,12 +80,12 @@ internal static class AllocCases
                 StartAt(f, SceneNames.Anchors.PlayerStart);
                 f.Tap(PhotoMode.ToggleKey);
             }),
-            new("tutorial", f => Scripted(f, ScriptedPlayer.TutorialStep), f => Playing(f, ScriptedPlayer.TutorialStep), FirstStart: true, Unbounded: true),
+            new("tutorial", f => Scripted(f, ScriptedPlayer.TutorialStep), f => Playing(f, ScriptedPlayer.TutorialStep), FirstStart: true, Unbounded: true, Played: ScriptedPlayer.TutorialStep),
         };
         for (int m = 0; m < LevelManager.MissionCount; m++)
         {
             int mission = m;
-            cases.Add(new($"mission {m}", f => Scripted(f, mission), f => Playing(f, mission), Unbounded: true));
+            cases.Add(new($"mission {m}", f => Scripted(f, mission), f => Playing(f, mission), Unbounded: true, Played: mission));
         }
         cases.Add(new("win panel", f =>
         {

@@ -48,7 +48,12 @@ internal static class AllocationBench
         using var installed = AnalyticsSdk.Install(analytics);
         var screen = new ScreenSize(Width, Height);
         Console.WriteLine($"alloc: managed bytes per frame after {WarmUp} frames of warm-up ({frames} counted, or while the state lasts; a played step after {AfterLoad}), {Width}x{Height}");
-        Console.WriteLine($"  {"case",-22} {"frames",7} {"total",8} {"step",8} {"world",8} {"HUD",8} {"allocd",7} {"largest",8} {"player",8}");
+        Console.WriteLine("  a played step (the tutorial, a mission) has three rows under its own. set-up: a mission's story prompt or a");
+        Console.WriteLine("  lesson's tutorial prompt up, the mission's fade up, or its 3-2-1 not yet at GO. end: a result panel, the blocker");
+        Console.WriteLine("  over one or a full-window ad up, the frame that closes one, and the step over (the tutorial once stored as done,");
+        Console.WriteLine("  a mission from its win). play: every other frame, from the frame that shows GO (or ends the fade) to the result,");
+        Console.WriteLine("  the ride to the start area included. Set-up and end are loads; a played step fails on its play alone.");
+        Console.WriteLine(AllocTally.Header);
         int faults = 0;
         try
         {
@@ -95,28 +100,26 @@ internal static class AllocationBench
         engine.Render.Screen = screen;
         var f = new AllocFrames(engine, renderer, ui, screen);
         f.WatchLoads();
-        long step = 0, world = 0, hud = 0, player = 0, largest = 0;
-        int counted = 0, allocating = 0, sinceLoad = int.MaxValue;
+        var all = new AllocTally();
+        var phases = c.Played is null ? null : new[] { new AllocTally(), new AllocTally(), new AllocTally() };
+        int sinceLoad = int.MaxValue;
         try
         {
             c.Enter(f);
             // A played step is short: only the frames that start it are left out.
             int warmUp = c.Unbounded ? AfterLoad : WarmUp;
             for (int i = 0; i < warmUp && (c.While?.Invoke(f) ?? true); i++) f.Step();
-            while ((c.Unbounded || counted < frames) && (c.While?.Invoke(f) ?? true))
+            while ((c.Unbounded || all.Frames < frames) && (c.While?.Invoke(f) ?? true))
             {
+                bool endingBefore = phases is not null && FramePhases.Ending(f);
                 var b = f.Step();
                 if (b.Loaded) sinceLoad = 0;
                 else if (sinceLoad < int.MaxValue) sinceLoad++;
                 if (sinceLoad <= AfterLoad) continue;
-                counted++;
-                step += b.Step;
-                world += b.World;
-                hud += b.Hud;
-                player += b.Player;
-                if (b.Total > 0) allocating++;
-                largest = Math.Max(largest, b.Total);
-                if (each && b.Total > 0) Console.WriteLine($"    frame {counted}: step {b.Step} world {b.World} hud {b.Hud}{(b.Collections > 0 ? $", {b.Collections} collection(s)" : "")}");
+                all.Add(b);
+                var phase = phases is null ? FramePhase.Play : FramePhases.Of(f, c.Played!.Value, endingBefore);
+                phases?[(int)phase].Add(b);
+                if (each && b.Total > 0) Console.WriteLine($"    frame {all.Frames}{(phases is null ? "" : $" ({Phases[(int)phase]})")}: step {b.Step} world {b.World} hud {b.Hud}{(b.Collections > 0 ? $", {b.Collections} collection(s)" : "")}");
             }
         }
         catch (InvalidOperationException ex)
@@ -125,11 +128,15 @@ internal static class AllocationBench
             engine.Shutdown();
             return false;
         }
-        double n = Math.Max(1, counted);
-        double total = (step + world + hud) / n;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {c.Name,-22} {counted,7} {total,8:0.0} {step / n,8:0.0} {world / n,8:0.0} {hud / n,8:0.0} {allocating,7} {largest,8} {player / n,8:0.0}"));
+        Console.WriteLine(all.Row(c.Name));
+        if (phases is not null)
+            for (int p = 0; p < phases.Length; p++) Console.WriteLine(phases[p].Row($"  {Phases[p]}"));
         engine.Shutdown();
-        return counted > 0 && total == 0;
+        // A played step passes on its play alone: its set-up and end are loads.
+        var judged = phases?[(int)FramePhase.Play] ?? all;
+        return judged.Frames > 0 && judged.Total == 0;
     }
+
+    // Row names of FramePhase, in its order.
+    private static readonly string[] Phases = ["play", "set-up", "end"];
 }

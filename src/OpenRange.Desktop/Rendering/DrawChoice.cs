@@ -39,7 +39,8 @@ internal static class DrawChoice
         var picked = Pick(renderer.Material, mesh, renderer.FarMesh, renderer.FarDistance, renderer.DrawnFar, center, radius, eye, fogEnd, options);
         if (picked is not null) renderer.DrawnFar = !ReferenceEquals(picked, mesh);
         // An empty far mesh drawn counts as far too, so the near one holds off until well inside the line.
-        else if (options.FarMeshes && renderer.FarMesh is { Indices.Length: 0 })
+        // Its count, not its array: reading a dropped one would make it again (a 180 KB frame).
+        else if (options.FarMeshes && renderer.FarMesh is { IndexCount: 0 })
             renderer.DrawnFar = PastFar(renderer.FarDistance, renderer.DrawnFar, center, radius, eye);
         return picked;
     }

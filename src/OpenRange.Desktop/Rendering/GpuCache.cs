@@ -52,6 +52,16 @@ internal abstract class GpuCache<TSource, TGpu> : IDisposable where TSource : cl
     /// </summary>
     public bool FreesNextFrame => (_frame + 1) % EvictAfterFrames == 0;
 
+    /// <summary>
+    /// Room for <paramref name="more"/> copies beside those held: a scene just loaded makes it for all
+    /// of its meshes, so the first sight of one in play does not grow the table (a 180 KB frame).
+    /// </summary>
+    public void Reserve(int more)
+    {
+        int room = _entries.EnsureCapacity(_entries.Count + more);
+        if (_evictScratch.Capacity < room) _evictScratch.Capacity = room;
+    }
+
     /// <summary>Counts <paramref name="source"/>'s copy, if there is one, as used now.</summary>
     public void Keep(TSource source)
     {

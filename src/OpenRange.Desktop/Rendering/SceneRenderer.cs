@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly DrawBatcher _batcher = new();
+    private readonly HashSet<OpenRange.Platform.Rendering.Mesh> _seenMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly LitMaterial _plain;
     private readonly LitMaterial _instanced;
     private bool _disposed;
@@ -56,12 +57,13 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Lets the world's meshes that can be made again drop their arrays, and makes room, now, to make
-    /// again the biggest of them, so that uploading one when it first comes into view makes no
-    /// garbage. Call after a load.
+    /// again the biggest of them and to keep a copy of every one, so that uploading one when it first
+    /// comes into view makes no garbage. Call after a load.
     /// </summary>
     public void ReleaseMeshArrays(RenderWorld world)
     {
         world.ReleaseMeshArrays();
+        _meshes.Reserve(WorldMeshes.Count(world, _seenMeshes));
         int vertices = 0, indices = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)

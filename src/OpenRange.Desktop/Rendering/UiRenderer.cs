@@ -60,6 +60,7 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            // A label's own character buffer is left to its draw, which rasterises what it lacks.
             if (item.Kind != UiDrawKind.Text || item.FontSize <= 0f || string.IsNullOrEmpty(item.Text) || !text.Fonts.MayNeedRasterising(item.FontSize)) continue;
             var utf8 = text.Cache.Get(item.Text);
             if (text.Fonts.NeedsRasterising(item.FontSize, utf8)) _newTexts.Add((item.FontSize, utf8));
@@ -109,9 +110,12 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
 
     private void DrawText(in UiDrawItem item)
     {
-        if (string.IsNullOrEmpty(item.Text)) return;
-        text.DrawInRect(item.Text, item.Rect, item.FontSize, item.Alignment, item.Wrap, SceneRenderer.ToRaylib(item.Color));
+        var color = SceneRenderer.ToRaylib(item.Color);
+        if (!string.IsNullOrEmpty(item.Text)) text.DrawInRect(item.Text, item.Rect, item.FontSize, item.Alignment, item.Wrap, color);
+        else if (!item.Chars.IsEmpty) text.DrawInRect(item.Chars.Span, item.Rect, item.FontSize, item.Alignment, item.Wrap, color);
     }
+
+    private static bool HasText(in UiDrawItem item) => !string.IsNullOrEmpty(item.Text) || !item.Chars.IsEmpty;
 
     public void Dispose() => _textures.Dispose();
 }

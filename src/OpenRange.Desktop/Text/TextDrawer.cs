@@ -37,8 +37,17 @@ public sealed unsafe class TextDrawer(FontAtlases fonts, Utf8TextCache cache)
     // PERF: per label per frame; the lines and the line bytes live in reused buffers.
     public void DrawInRect(string text, UiRect rect, float size, TextAlignment alignment, bool wrap, Raylib_cs.Color color)
     {
-        if (size <= 0f) return;
-        var bytes = Cache.Get(text);
+        if (size > 0f) DrawInRect(Cache.Get(text), rect, size, alignment, wrap, color);
+    }
+
+    /// <summary>For a label's kept buffer: encoded into the shared scratch, no string made.</summary>
+    public void DrawInRect(ReadOnlySpan<char> text, UiRect rect, float size, TextAlignment alignment, bool wrap, Raylib_cs.Color color)
+    {
+        if (size > 0f) DrawInRect(Cache.EncodeTransient(text), rect, size, alignment, wrap, color);
+    }
+
+    private void DrawInRect(byte[] bytes, UiRect rect, float size, TextAlignment alignment, bool wrap, Raylib_cs.Color color)
+    {
         var utf8 = bytes.AsSpan(0, ZeroAt(bytes));
         var atlas = Fonts.For(size, utf8);
         var box = new TextBox(rect, alignment, wrap, size, size * LineSpacing);

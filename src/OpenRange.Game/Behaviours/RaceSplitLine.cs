@@ -23,9 +23,17 @@ public sealed class RaceSplitLine : Component
     /// <summary>What the plate says while it shows; empty otherwise.</summary>
     public string Current => Plate.ActiveSelf ? Label.Value : "";
 
-    protected override void Awake() => SplitTexts.Ready();
+    private readonly char[] _line = new char[SplitTexts.MaxLength];
 
-    // PERF: every frame; a few reads, and a text only when a checkpoint is passed.
+    // The label's buffer is made with the scene, and a split written once: the runtime's first number
+    // formats ("00", "0.0") set themselves up then, not at the first checkpoint (10 KB mid-race).
+    protected override void Awake()
+    {
+        Label.ReserveChars(SplitTexts.MaxLength);
+        SplitTexts.Write(_line, 1, 61.5f, 60.2f);
+    }
+
+    // PERF: every frame; a few reads, and the label's buffer written when a checkpoint is passed.
     protected override void Update()
     {
         var game = LevelManager.Instance;
@@ -41,7 +49,8 @@ public sealed class RaceSplitLine : Component
         {
             _shown = last;
             _left = ShowSeconds;
-            Label.Value = SplitTexts.Split(last + 1, checkpoints.Split(last), checkpoints.RivalSplit(last));
+            int n = SplitTexts.Write(_line, last + 1, checkpoints.Split(last), checkpoints.RivalSplit(last));
+            Label.SetChars(_line.AsSpan(0, n));
         }
         _left -= Time.DeltaTime;
         Show(_left > 0f);

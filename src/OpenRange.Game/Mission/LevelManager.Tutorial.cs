@@ -35,18 +35,27 @@ public sealed partial class LevelManager
         Menu.ShowControlsAndMap();
     }
 
+    /// <summary>Seconds of real time between a lesson done and the next step's panel.</summary>
+    public const float TutorialStepDelay = 1f;
+
+    // When the next step's panel is due, on the real clock; NaN while none is.
+    private double _tutorialStepAt = double.NaN;
+
     /// <summary>A lesson is done: the next step opens a second later.</summary>
+    // PERF: a lesson ends in play: the wait is a time polled by the controller's step, not a sequence made then.
     public void Tutorial()
     {
         Menu.ControlsTutorial.SetActive(false);
         if (Engine.Preferences.GetInt(PrefKeys.Tutorial) != 0) return;
         State.tutCount++;
-        StartSequence(DelayTut());
+        _tutorialStepAt = Time.RealTimeSinceStartup + TutorialStepDelay;
     }
 
-    private IEnumerator<Wait?> DelayTut()
+    /// <summary>Opens the next step once its second has passed; from the controller's step.</summary>
+    private void TutorialStepWhenDue()
     {
-        yield return Wait.RealSeconds(1f);
+        if (!(Time.RealTimeSinceStartup >= _tutorialStepAt - 1e-9)) return;
+        _tutorialStepAt = double.NaN;
         Menu.TutorialCanvas.SetActive(true);
         Menu.HideControlsAndMap();
         ShowHorse();

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace OpenRange.Game.Mission;
 
 /// <summary>
-/// The race's split line: "Checkpoint 2 · 0:24.3 · 1.2 s behind the rival". Made when a checkpoint is
-/// passed (a few times a lap, never per frame) and kept, so a repeated time costs nothing.
+/// The race's split line: "Checkpoint 2 · 0:24.3 · 1.2 s behind the rival". The HUD writes it into its
+/// label's own buffer when a checkpoint is passed; as a string it is made once and kept.
 /// </summary>
 public static class SplitTexts
 {
@@ -19,29 +19,44 @@ public static class SplitTexts
     // A gap no race has: the rival has not reached the checkpoint yet.
     private const int RivalNotThere = int.MinValue;
 
+    /// <summary>The longest split line there is, in characters.</summary>
+    public const int MaxLength = 96;
+
     /// <param name="checkpoint">One-based.</param>
     /// <param name="rivalTime">The rival's time at the same checkpoint; NaN while he is still short of it.</param>
     public static string Split(int checkpoint, float time, float rivalTime)
     {
-        int tenths = (int)MathF.Round(time * 10f);
-        int gap = float.IsNaN(rivalTime) ? RivalNotThere : tenths - (int)MathF.Round(rivalTime * 10f);
+        var (tenths, gap) = Tenths(time, rivalTime);
         var key = (checkpoint, tenths, gap);
         lock (Made)
         {
             if (!Made.TryGetValue(key, out var text))
             {
-                text = Make(checkpoint, tenths, gap);
+                Span<char> line = stackalloc char[MaxLength];
+                text = new string(line[..Make(line, checkpoint, tenths, gap)]);
                 Made.Add(key, text);
             }
             return text;
         }
     }
 
-    // PERF: put together in a stack buffer, so a new split costs its own string and nothing more.
-    private static string Make(int checkpoint, int tenths, int gap)
+    /// <summary>The same line as <see cref="Split"/>, written into <paramref name="into"/> (<see cref="MaxLength"/> long at least); returns its length.</summary>
+    public static int Write(Span<char> into, int checkpoint, float time, float rivalTime)
+    {
+        var (tenths, gap) = Tenths(time, rivalTime);
+        return Make(into, checkpoint, tenths, gap);
+    }
+
+    private static (int Tenths, int Gap) Tenths(float time, float rivalTime)
+    {
+        int tenths = (int)MathF.Round(time * 10f);
+        return (tenths, float.IsNaN(rivalTime) ? RivalNotThere : tenths - (int)MathF.Round(rivalTime * 10f));
+    }
+
+    // PERF: straight into the caller's buffer: no string unless one is asked for.
+    private static int Make(Span<char> line, int checkpoint, int tenths, int gap)
     {
         var c = CultureInfo.InvariantCulture;
-        Span<char> line = stackalloc char[96];
         int n = 0;
         n += Put(line[n..], "Checkpoint ");
         checkpoint.TryFormat(line[n..], out int w, default, c);
@@ -64,7 +79,7 @@ public static class SplitTexts
             n += w;
             n += Put(line[n..], gap > 0 ? " s behind the rival" : " s ahead of the rival");
         }
-        return new string(line[..n]);
+        return n;
     }
 
     private static int Put(Span<char> into, string text)

@@ -21,10 +21,17 @@ public sealed class BookReadingScript : Component
     public int i;
 
     private Text _label = null!;
-    private readonly System.Text.StringBuilder _typed = new();
     private Sequence? _typing;
+    // Waits carry no state: one of each, yielded for every character.
+    private Wait? _first, _each;
 
-    protected override void Awake() => _label = GetComponent<Text>()!;
+    protected override void Awake()
+    {
+        _label = GetComponent<Text>()!;
+        int longest = 0;
+        for (int k = 0; k < story.Length; k++) longest = Math.Max(longest, story[k].Length);
+        _label.ReserveChars(longest);
+    }
 
     protected override void OnEnable()
     {
@@ -39,16 +46,16 @@ public sealed class BookReadingScript : Component
     // and the next showing starts again with an empty label.
     protected override void OnDisable() => StopSequence(_typing);
 
+    // PERF: a character at a time into the label's own buffer, sized for the longest line: typing makes no garbage.
     private IEnumerator<Wait?> Type(string line)
     {
-        yield return Wait.RealSeconds(waitTime1);
-        _typed.Clear();
+        yield return _first ??= Wait.RealSeconds(waitTime1);
         _label.Value = "";
-        foreach (char c in line)
+        _each ??= Wait.RealSeconds(waitTime2);
+        for (int n = 1; n <= line.Length; n++)
         {
-            _typed.Append(c);
-            _label.Value = _typed.ToString();
-            yield return Wait.RealSeconds(waitTime2);
+            _label.SetChars(line.AsSpan(0, n));
+            yield return _each;
         }
     }
 

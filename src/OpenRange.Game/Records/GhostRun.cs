@@ -12,14 +12,18 @@ public sealed class GhostRun
 
     private readonly List<Vector3> _positions;
     private readonly List<float> _headings;
-    private readonly List<float> _splits = [];
+    private readonly List<float> _splits;
 
-    /// <param name="capacity">Samples to make room for at once, so a recording does not grow its lists as it rides.</param>
+    // More checkpoints than a lap has.
+    private const int SplitRoom = 16;
+
+    /// <param name="capacity">Samples to make room for at once, so a recording does not grow its lists as it rides (nor its splits).</param>
     public GhostRun(int mission, int capacity = 0)
     {
         Mission = mission;
         _positions = new List<Vector3>(capacity);
         _headings = new List<float>(capacity);
+        _splits = new List<float>(capacity > 0 ? SplitRoom : 0);
     }
 
     public int Mission { get; }

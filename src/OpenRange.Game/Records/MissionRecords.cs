@@ -39,9 +39,18 @@ public sealed class MissionRecords
     /// <summary>What dates a record; tests set a fixed one.</summary>
     public TimeProvider Clock { get; set; }
 
-    public static string MedalKey(int mission) => "BestMedal" + (mission + 1);
-    public static string TimeKey(int mission) => "BestTime" + (mission + 1);
-    public static string DayKey(int mission) => "BestDay" + (mission + 1);
+    // PERF: the keys are written out: the free-roam line asks every mission's medal each frame once all
+    // seven are done, and putting "BestMedal7" together there made 40 bytes a key.
+    private static readonly string[] MedalKeys = ["BestMedal1", "BestMedal2", "BestMedal3", "BestMedal4", "BestMedal5", "BestMedal6", "BestMedal7"];
+    private static readonly string[] TimeKeys = ["BestTime1", "BestTime2", "BestTime3", "BestTime4", "BestTime5", "BestTime6", "BestTime7"];
+    private static readonly string[] DayKeys = ["BestDay1", "BestDay2", "BestDay3", "BestDay4", "BestDay5", "BestDay6", "BestDay7"];
+
+    public static string MedalKey(int mission) => KeyOf(MedalKeys, "BestMedal", mission);
+    public static string TimeKey(int mission) => KeyOf(TimeKeys, "BestTime", mission);
+    public static string DayKey(int mission) => KeyOf(DayKeys, "BestDay", mission);
+
+    private static string KeyOf(string[] keys, string prefix, int mission) =>
+        (uint)mission < (uint)keys.Length ? keys[mission] : prefix + (mission + 1);
 
     public string? GhostPath(int mission) => _ghostFolder is null ? null : Path.Combine(_ghostFolder, $"mission{mission + 1}.ghost");
 

@@ -32,6 +32,13 @@ internal sealed class ComponentList
         _pending.Remove(c);
     }
 
+    /// <summary>Room for <paramref name="more"/> components beside those in the list, also when they join during a walk.</summary>
+    public void Reserve(int more)
+    {
+        _items.EnsureCapacity(_items.Count + _pending.Count + more);
+        _pending.EnsureCapacity(_pending.Count + more);
+    }
+
     public void BeginWalk() => _walks++;
 
     public void EndWalk()

@@ -77,6 +77,39 @@ internal sealed class Lifecycle(Engine engine)
         // Objects the builder marked to survive loads have left the scene already; they wake with it.
         Collect(engine.Scenes.Persistent.RootList, batch);
         WakeBatch(batch);
+        MakeRoomFor(scene.RootList);
+    }
+
+    /// <summary>
+    /// Room in the per-frame lists for every component of the scene not yet in them, the hidden ones too:
+    /// a panel or a mission's objects first shown in play would otherwise grow the lists then.
+    /// </summary>
+    private void MakeRoomFor(List<GameObject> roots)
+    {
+        int update = 0, fixedUpdate = 0, lateUpdate = 0, starts = 0;
+        for (int i = 0; i < roots.Count; i++) CountWaiting(roots[i], ref update, ref fixedUpdate, ref lateUpdate, ref starts);
+        _updaters.Reserve(update);
+        _fixedUpdaters.Reserve(fixedUpdate);
+        _lateUpdaters.Reserve(lateUpdate);
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + starts);
+        _startBatch.EnsureCapacity(_startBatch.Count + starts);
+    }
+
+    private static void CountWaiting(GameObject obj, ref int update, ref int fixedUpdate, ref int lateUpdate, ref int starts)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Started) starts++;
+            if (c.EnabledInScene) continue;
+            var hooks = HookTable.For(c.GetType());
+            if (hooks.HasUpdate) update++;
+            if (hooks.HasFixedUpdate) fixedUpdate++;
+            if (hooks.HasLateUpdate) lateUpdate++;
+        }
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) CountWaiting(children[i], ref update, ref fixedUpdate, ref lateUpdate, ref starts);
     }
 
     /// <summary>Settles a freshly spawned copy's order and flags and wakes its components, in run order.</summary>

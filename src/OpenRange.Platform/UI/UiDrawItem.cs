@@ -29,8 +29,11 @@ public readonly record struct UiDrawItem
     /// <summary>In screen pixels, at most half the shorter side.</summary>
     public float CornerRadius { get; init; }
 
-    /// <summary>The label's own string (the same instance while it does not change).</summary>
+    /// <summary>The label's own string (the same instance while it does not change); null when it shows <see cref="Chars"/>.</summary>
     public string? Text { get; init; }
+
+    /// <summary>A label's kept buffer, for a label set from characters rather than a string.</summary>
+    public ReadOnlyMemory<char> Chars { get; init; }
 
     /// <summary>In screen pixels.</summary>
     public float FontSize { get; init; }

@@ -31,7 +31,7 @@ internal static class UiDrawList
             var item = g switch
             {
                 Image image => ImageItem(image, color),
-                Text text when !string.IsNullOrEmpty(text.Value) => TextItem(text, color),
+                Text text when text.Length > 0 => TextItem(text, color),
                 _ => (UiDrawItem?)null,
             };
             if (item is { } it) into.Add(it with { Clipped = g.Clipped, Clip = g.ClipRect });
@@ -75,7 +75,8 @@ internal static class UiDrawList
         Kind = UiDrawKind.Text,
         Rect = text.LaidOutRect,
         Color = color,
-        Text = text.Value,
+        Text = text.Chars.IsEmpty ? text.Value : null,
+        Chars = text.Chars,
         FontSize = text.FontSize * text.PixelsPerUnit,
         Alignment = text.Alignment,
         Wrap = text.Wrap,

@@ -1,4 +1,5 @@
 using OpenRange.Game.Mission;
+using OpenRange.Game.Scenes;
 
 namespace OpenRange.Game.Tests.Mission;
 
@@ -17,8 +18,12 @@ public class SteadyPlayAllocationTests : GameTest
     private const string Roaming = "free roam, the roaming riders turning round";
     private const string RaceGo = "the race's GO second and the race after it";
     private const string RaceStart = "the race's start line, GO and the first second after it";
+    private const string RaceSplits = "the race round every checkpoint, a split shown at each";
+    private const string StoryTyping = "the race's story prompt typing its line out";
+    private const string FirstMount = "the rider's first mount of his horse, and off again";
+    private const string AllDone = "free roam once all seven missions are done, the line naming the next medal";
 
-    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart];
+    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping, FirstMount, AllDone];
 
     [Theory]
     [MemberData(nameof(Stretches))]
@@ -31,8 +36,18 @@ public class SteadyPlayAllocationTests : GameTest
 
     private long Run(string stretch)
     {
-        var play = new Play(NewEngine());
+        var play = new Play(NewEngine(), unlocked: stretch == AllDone ? LevelManager.MissionCount : 0);
         play.Step(Starting);
+        if (stretch == AllDone)
+        {
+            // The line's table of distances is made with its first showing; from then on it reads every
+            // mission's medal each frame.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.Run(2f);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.StartsWith("Next medal: bronze", play.Content.Hud.Objective.Current);
+            return made;
+        }
         if (stretch == Roaming)
         {
             // The roaming riders reach their roads' ends and turn within the first minute.
@@ -40,8 +55,57 @@ public class SteadyPlayAllocationTests : GameTest
             play.Run(40f);
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        if (stretch == FirstMount)
+        {
+            // The saddle has room for its rider from the start: the first mount grew its list of children.
+            var horse = play.Horse;
+            play.Rider.Teleport(horse.Transform.Position - horse.Transform.Right * 1.5f);
+            play.Step(3);
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            bool mounted = play.Seat.MountImmediately(horse);
+            play.Step(30);
+            bool off = play.Seat.Dismount();
+            play.Step(30);
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.True(mounted && off, "no mount and dismount");
+            return made;
+        }
+        if (stretch == StoryTyping)
+        {
+            // Read for as long as the player likes, the clock frozen: counted from its first character on.
+            play.MountAt(play.Controller.LevelsSelectionArea[0].Transform.Position);
+            play.Step(5);
+            play.Click("ActiveBtn");
+            Assert.True(play.Shown(play.Hud.StoryCanvas), "no story prompt");
+            var label = play.Hud.StoryCanvas.GetComponentInChildren<OpenRange.Game.Objectives.BookReadingScript>()!.GetComponent<OpenRange.Platform.UI.Text>()!;
+            string line = GameplayPanels.MissionStories[0];
+            Assert.True(play.StepUntil(() => label.Length > 0, SceneRig.FramesFor(1f)), "nothing typed");
+            Func<bool> done = () => label.Length == line.Length;
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            bool typed = play.StepUntil(done, SceneRig.FramesFor(0.05f * line.Length + 1f));
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.True(typed, "the line was not typed out");
+            Assert.Equal(line, label.Value);
+            return made;
+        }
         play.TakeMission(0);
         Assert.True(play.State.isCounter, "the race's countdown did not start");
+        if (stretch == RaceSplits)
+        {
+            // Each checkpoint's split is new text on the plate: written into the label's own buffer.
+            Assert.True(play.StepUntil(() => !play.State.isCounter, SceneRig.FramesFor(6f)), "the countdown did not end");
+            var checkpoints = play.Content.Missions.Checkpoints;
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            int route = 0;
+            for (int i = 0; i < checkpoints.Count; i++)
+            {
+                LapRider.Lead(play, route, RaceCheckpointsBuilder.AtWaypoint[i]);
+                route = RaceCheckpointsBuilder.AtWaypoint[i] + 1;
+            }
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.Equal(checkpoints.Count, checkpoints.Passed);
+            return made;
+        }
         if (stretch == RaceStart)
         {
             // What the run needs (the ghost's recording, the time bar's texts) is made as the race is

@@ -73,6 +73,40 @@ public class TutorialTests : GameTest
     }
 
     [Fact]
+    public void A_lesson_done_opens_the_next_panel_a_second_later_and_the_wait_makes_no_garbage()
+    {
+        // The least of two fresh runs: the game's own garbage shows in both, a busy machine's one-off in one.
+        long least = long.MaxValue;
+        for (int run = 0; run < 2 && least > 0; run++) least = Math.Min(least, LessonDoneToNextPanel());
+        Assert.Equal(0L, least);
+    }
+
+    // The bytes from a lesson done to the frame before the next panel, which is checked to come a second later.
+    private long LessonDoneToNextPanel()
+    {
+        var play = new Play(NewEngine(tutorialDone: false));
+        Lesson(play);
+        Ok(play);
+        // Past the physics library's own one-off as the first contacts settle (its own, not the game's).
+        play.Run(3f);
+        Func<bool> shown = () => play.Shown(play.Hud.TutorialCanvas);
+
+        // What the sparring partner's fall calls: the controls lesson is done. Counted up to the panel,
+        // whose showing (the horse back, the lesson typed) belongs to the next step.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Controller.Tutorial();
+        play.Run(0.9f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bool early = shown();
+        bool opened = play.StepUntil(shown, SceneRig.FramesFor(0.2f));
+
+        Assert.False(early, "the next panel came before its second");
+        Assert.True(opened, "no panel a second after the lesson");
+        Assert.Equal(1, play.State.tutCount);
+        return allocated;
+    }
+
+    [Fact]
     public void A_new_player_fights_the_sparring_partner_finds_his_horse_rides_the_gate_and_the_missions_open()
     {
         var play = new Play(NewEngine(tutorialDone: false));

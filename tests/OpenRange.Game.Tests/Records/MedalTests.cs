@@ -97,4 +97,16 @@ public class MedalTests
     {
         public override DateTimeOffset GetUtcNow() => now;
     }
+
+    [Fact]
+    public void Each_mission_keeps_its_bests_under_keys_named_by_its_one_based_number()
+    {
+        // The names earlier runs stored them under; the table of them is written out by hand.
+        for (int m = 0; m < MedalGoals.MissionCount; m++)
+        {
+            Assert.Equal($"BestMedal{m + 1}", MissionRecords.MedalKey(m));
+            Assert.Equal($"BestTime{m + 1}", MissionRecords.TimeKey(m));
+            Assert.Equal($"BestDay{m + 1}", MissionRecords.DayKey(m));
+        }
+    }
 }

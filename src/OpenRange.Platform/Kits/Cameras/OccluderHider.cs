@@ -19,11 +19,15 @@ public sealed class OccluderHider : Component
     // A line walks past at most this many solid objects.
     private const int MaxHitsPerLine = 4;
 
-    private readonly List<MeshRenderer> _hidden = [];
-    private readonly List<float> _lastInTheWay = [];
-    private readonly List<MeshRenderer> _inTheWay = [];
-    private readonly List<MeshRenderer> _scratch = [];
-    private readonly List<int> _crossed = [];
+    // Room for more than a camera ever has in the way, made with the camera: the first tree crown
+    // or wall met in play grew them.
+    private const int Room = 32;
+
+    private readonly List<MeshRenderer> _hidden = new(Room);
+    private readonly List<float> _lastInTheWay = new(Room);
+    private readonly List<MeshRenderer> _inTheWay = new(Room);
+    private readonly List<MeshRenderer> _scratch = new(Room);
+    private readonly List<int> _crossed = new(Room);
     private float _clock;
 
     public FollowCamera? Follow { get; set; }

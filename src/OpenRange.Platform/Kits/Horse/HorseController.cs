@@ -99,6 +99,10 @@ public sealed class HorseController : Component
             seat.Transform.LocalPosition = new Vector3(0f, ChestHeight + 0.35f, -0.1f);
             Saddle = seat.Transform;
         }
+        // Room in the saddle for its rider, made with the horse: the first mount in play grew its list
+        // of children then.
+        var seated = Saddle.GameObject.ChildList;
+        seated.EnsureCapacity(seated.Count + 1);
     }
 
     protected internal override void OnEnable() => HorseRegistry.Of(Engine).Add(this);

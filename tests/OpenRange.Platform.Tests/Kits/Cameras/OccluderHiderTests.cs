@@ -110,4 +110,34 @@ public class OccluderHiderTests
         Assert.True(w.Thing.Enabled);
         Assert.Equal(0, w.Hider.HiddenCount);
     }
+
+    [Theory]
+    [InlineData(Blocker.CrownAcrossTheHips)]
+    [InlineData(Blocker.RailAcrossTheHips)]
+    public void The_first_thing_to_come_in_the_way_is_hidden_and_shown_again_without_garbage(Blocker blocker)
+    {
+        // A first camera meets the runtime's own one-offs of the process; the second is counted.
+        InTheWayAndOut(new Scene(blocker));
+        var (hid, allocated) = InTheWayAndOut(new Scene(blocker));
+        Assert.True(hid, "nothing hidden");
+        Assert.Equal(0L, allocated);
+    }
+
+    // Clear of the thing for a second, then in line with it for half a second and clear again: whether it
+    // was hidden, and the bytes that took.
+    private static (bool Hid, long Allocated) InTheWayAndOut(Scene w)
+    {
+        w.Target.Transform.Position = new Vector3(6f, 0f, 0f);
+        w.Seconds(1f);
+        Assert.Equal(0, w.Hider.HiddenCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Target.Transform.Position = Vector3.Zero;
+        w.Seconds(0.5f);
+        bool hid = w.Hider.IsHiding(w.Thing);
+        w.Target.Transform.Position = new Vector3(6f, 0f, 0f);
+        w.Seconds(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, w.Hider.HiddenCount);
+        return (hid, allocated);
+    }
 }
