@@ -39,6 +39,9 @@ public sealed class AnalyticsSdk : IDisposable
     private Task? _worker;
     private string? _session;
     private int _wakePending;
+    // Set while a post is out; cleared before the wake that follows it, so the woken writer sees it done
+    // (the post's task itself is still finishing then, and waiting on it armed the long flush wait).
+    private volatile bool _posting;
     // The clock time the armed alarm rings at, in ticks; -1 while the writer is awake.
     private long _alarmDueTicks = -1;
     private long _droppedBeforeStart;
@@ -264,7 +267,7 @@ public sealed class AnalyticsSdk : IDisposable
             while (!_closing)
             {
                 var wait = _options.FlushInterval;
-                if (_collector is { } c && sending.IsCompleted && c.Queue.Count > 0 && c.UntilDue < wait) wait = c.UntilDue;
+                if (_collector is { } c && !_posting && c.Queue.Count > 0 && c.UntilDue < wait) wait = c.UntilDue;
                 _alarm.Change(wait, Timeout.InfiniteTimeSpan);
                 Volatile.Write(ref _alarmDueTicks, (_options.Clock.GetUtcNow() + wait).UtcTicks);
                 await _wake.WaitAsync(_stop.Token).ConfigureAwait(false);
@@ -272,8 +275,11 @@ public sealed class AnalyticsSdk : IDisposable
                 Volatile.Write(ref _wakePending, 0);
                 Flush();
                 // The post runs beside the file: a slow collector never holds the file back.
-                if (_collector is { } sender && sending.IsCompleted && !_closing && sender.Queue.Count > 0 && sender.UntilDue == TimeSpan.Zero)
+                if (_collector is { } sender && !_posting && !_closing && sender.Queue.Count > 0 && sender.UntilDue == TimeSpan.Zero)
+                {
+                    _posting = true;
                     sending = Task.Run(SendThenWakeAsync);
+                }
             }
             Flush();
             if (_collector is not null)
@@ -300,8 +306,15 @@ public sealed class AnalyticsSdk : IDisposable
     // The wake after a post lets the loop wait exactly for the back-off, or go on with what queued meanwhile.
     private async Task SendThenWakeAsync()
     {
-        await _collector!.SendDueAsync(final: false, _stop.Token).ConfigureAwait(false);
-        Wake();
+        try
+        {
+            await _collector!.SendDueAsync(final: false, _stop.Token).ConfigureAwait(false);
+        }
+        finally
+        {
+            _posting = false;
+            Wake();
+        }
     }
 
     private sealed class Installation(AnalyticsSdk sdk, AnalyticsSdk? previous) : IDisposable

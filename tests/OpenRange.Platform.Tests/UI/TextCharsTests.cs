@@ -1,3 +1,4 @@
+using OpenRange.Platform.Tests.Support;
 using OpenRange.Platform.UI;
 
 namespace OpenRange.Platform.Tests.UI;
@@ -41,19 +42,20 @@ public class TextCharsTests
         var (ui, label) = Labelled();
         label.ReserveChars(32);
         var list = new List<UiDrawItem>(16);
-        Span<char> line = stackalloc char[32];
-        long before = 0;
-        for (int i = 0; i < 500; i++)
+        var line = new char[32];
+        // The first frames lay the label out and start the engine's own parts.
+        for (int i = 0; i < 10; i++) Frame(i);
+        long allocated = SteadyState.AllocatedBytes(163, i => Frame(i + 10));
+        Assert.Equal(0L, allocated);
+        Assert.Equal("498", new string(list.Single(i => i.Kind == UiDrawKind.Text).Chars.Span));
+
+        void Frame(int i)
         {
-            // The first frames lay the label out and start the engine's own parts.
-            if (i == 10) before = GC.GetAllocatedBytesForCurrentThread();
             i.TryFormat(line, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-            label.SetChars(line[..n]);
+            label.SetChars(line.AsSpan(0, n));
             ui.Step();
             list.Clear();
             ui.Engine.Ui.BuildDrawList(list);
         }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("499", new string(list.Single(i => i.Kind == UiDrawKind.Text).Chars.Span));
     }
 }
