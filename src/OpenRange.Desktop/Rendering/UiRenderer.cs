@@ -40,6 +40,8 @@ public sealed class UiRenderer(TextDrawer text) : IDisposable
         }
         if (_scissor) Raylib.EndScissorMode();
         _scissor = false;
+        // The first screen's big texts were made with their own glyphs only; every big size after it holds them all.
+        text.Fonts.FewGlyphs = false;
     }
 
     /// <summary>

@@ -8,11 +8,14 @@ namespace OpenRange.Desktop.Text;
 /// smallest rung at least as big as asked, so glyphs are only ever shrunk, and hardly: every whole
 /// size up to <see cref="ExactUpTo"/> px has its own rung (small text drawn 1:1 on the pixel grid),
 /// larger sizes step by 1/16 of an octave (at most 4.4 % shrink). One atlas scaled from 14 to 64 px
-/// would blur at one end or alias at the other. Rungs from <see cref="SubsetFrom"/> px up hold only
-/// the glyphs their texts have used: the menu's 96 px title alone cost the first frame 9 ms of
-/// rasterising and 4 ms of uploading for a 2048 × 1024 atlas of every glyph, where its seven letters
-/// take a fraction of that. A text with a glyph its rung lacks rasterises the rung again with the
-/// union, before the text is measured or drawn. Needs an open window; dispose before it closes.
+/// would blur at one end or alias at the other. Rungs from <see cref="SubsetFrom"/> px up that the
+/// first screen makes (<see cref="FewGlyphs"/>) hold only the glyphs its texts use: the menu's 96 px
+/// title alone cost the first frame 9 ms of rasterising and 4 ms of uploading for a 2048 × 1024 atlas
+/// of every glyph, where its seven letters take a fraction of that. A text with a glyph its rung lacks
+/// rasterises the rung again, before the text is measured or drawn, with every glyph; so are the big
+/// rungs made after the first screen: a countdown, a typed line or a changing title would otherwise
+/// rasterise its rung again at each new letter, in play. The font file is read once and kept, so a
+/// rung made later reads nothing. Needs an open window; dispose before it closes.
 /// </summary>
 public sealed class FontAtlases : IDisposable
 {
@@ -34,12 +37,17 @@ public sealed class FontAtlases : IDisposable
     private readonly GlyphSet?[] _held = new GlyphSet?[Sizes.Length];
     private readonly int[] _codepoints = FontLoader.Codepoints();
     private FontAtlas? _builtin;
+    // The font file's bytes, read at the first rung rasterised from memory and kept for the later ones.
+    private byte[]? _file;
     private bool _disposed;
 
     private FontAtlases(string? path) => Path = path;
 
     /// <summary>The TrueType file in use; null when raylib's built-in font stands in.</summary>
     public string? Path { get; private set; }
+
+    /// <summary>Whether a big rung made now holds only the glyphs of its texts; the host's first screen only.</summary>
+    public bool FewGlyphs { get; set; } = true;
 
     /// <summary>Atlases rasterised so far.</summary>
     public int LoadedCount { get; private set; }
@@ -122,17 +130,8 @@ public sealed class FontAtlases : IDisposable
             }
             sets[k]?.Add(utf8);
         }
-        if (rungs.Count == 0) return;
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(Path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Left to the one-by-one path, which reports it.
-            return;
-        }
+        // Unread, it is left to the one-by-one path, which reports it.
+        if (rungs.Count == 0 || FontFile() is not { } file) return;
         var rasters = new FontRaster?[rungs.Count];
         Parallel.For(0, rungs.Count, i => rasters[i] = Rasterise(file, rungs[i], sets[i]));
         for (int i = 0; i < rungs.Count; i++)
@@ -164,23 +163,29 @@ public sealed class FontAtlases : IDisposable
     }
 
     /// <summary>A big rung's glyphs, rasterised and uploaded here; an invalid font when the file cannot be read or is no font.</summary>
-    private Font LoadFew(int pixels, GlyphSet set)
+    private Font LoadFew(int pixels, GlyphSet set) =>
+        FontFile() is { } file ? FontRaster.RasteriseFew(file, pixels, set.Codepoints())?.Upload() ?? default : default;
+
+    private byte[]? FontFile()
     {
-        byte[] file;
+        if (_file is not null || Path is null) return _file;
         try
         {
-            file = File.ReadAllBytes(Path!);
+            _file = File.ReadAllBytes(Path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return default;
+            GameLog.Warning($"Font {Path} could not be read: {ex.Message}");
         }
-        return FontRaster.RasteriseFew(file, pixels, set.Codepoints())?.Upload() ?? default;
+        return _file;
     }
 
-    /// <summary>What a big rung holds so far, copied to grow; null for a rung of every glyph.</summary>
+    /// <summary>
+    /// The glyphs a rung is to hold, its texts' to be added: none yet for a big rung the first screen
+    /// makes; null for every glyph, which every other rung holds, a big one from its second making on.
+    /// </summary>
     private GlyphSet? GrownSet(int rung) =>
-        Sizes[rung] < SubsetFrom ? null : _held[rung]?.Copy() ?? new GlyphSet(_codepoints);
+        !FewGlyphs || Sizes[rung] < SubsetFrom || _rungs[rung] is not null ? null : new GlyphSet(_codepoints);
 
     private FontAtlas Keep(int rung, Font font, GlyphSet? held)
     {

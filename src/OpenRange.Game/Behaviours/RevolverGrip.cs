@@ -53,6 +53,14 @@ public sealed class RevolverGrip : Component
 
     public bool InHand => _inHand;
 
+    // Room in the hand and the holster for the gun, made with the rider: the first draw in play grew
+    // the hand's list of children then.
+    protected override void Start()
+    {
+        Hand?.ReserveChildren(1);
+        Holster?.ReserveChildren(1);
+    }
+
     protected override void LateUpdate()
     {
         bool aiming = Shooter is { IsAlive: true, IsAiming: true };

@@ -97,18 +97,28 @@ public sealed partial class LevelManager
     /// <summary>The interstitial after a result panel: a second later the world freezes under the panel.</summary>
     private IEnumerator<Wait?> AdsDelay() => AdPause.Run(Time);
 
+    /// <summary>Game seconds a shot in the chase gives the target to fall.</summary>
+    public const float ChaseShotVerdictDelay = 0.3f;
+
+    // When the first shot in the chase not yet judged is judged, on the game clock; NaN while none is.
+    private double _chaseShotVerdictAt = double.NaN;
+
     /// <summary>A shot in the chase: unless the target falls within 0.3 s, the mission fails.</summary>
+    // PERF: a shot is in play: its verdict is a time polled by the controller's step, not a sequence made then.
     public void Lv6Fail()
     {
         GameLog.Info("On Shoot Called");
-        StartSequence(Lv6FailDelay());
+        // A shot after it within the 0.3 s is judged with it: the target is down by then or it is not.
+        if (double.IsNaN(_chaseShotVerdictAt)) _chaseShotVerdictAt = Time.Time + ChaseShotVerdictDelay;
     }
 
-    private IEnumerator<Wait?> Lv6FailDelay()
+    /// <summary>Judges the chase's shot once its 0.3 s have passed; from the controller's step.</summary>
+    private void ChaseShotVerdictWhenDue()
     {
-        yield return Wait.Seconds(0.3f);
+        if (!(Time.Time >= _chaseShotVerdictAt - 1e-9)) return;
+        _chaseShotVerdictAt = double.NaN;
         int c = getCurrentLevel();
-        if (c != 5 || State.isDead) yield break;
+        if (c != 5 || State.isDead) return;
         Levels[5].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);
         MarkerAmong(Levels[5]).Hide();
         var holder = Engine.Find(SceneNames.Anchors.AIPositionLv6)!;

@@ -95,6 +95,7 @@ public sealed partial class LevelManager : Component
     protected override void Update()
     {
         TutorialStepWhenDue();
+        ChaseShotVerdictWhenDue();
         if (State.isCounter) Counter();
         // The gun comes up with GO, not before: a shot in the count would start the chase early or end it.
         if (Aim.HoldFire && CountdownAtGo) Aim.HoldFire = false;

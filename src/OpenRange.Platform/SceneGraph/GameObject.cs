@@ -61,6 +61,9 @@ public sealed class GameObject : EngineObject
     public GameObject GetChild(int index) => _children[index];
     public IReadOnlyList<GameObject> Children => _children;
     internal List<GameObject> ChildList => _children;
+
+    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so a child set under it later (in play) allocates nothing.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
     internal List<Component> ComponentList => _components;
     public IReadOnlyList<Component> Components => _components;
 

@@ -22,8 +22,9 @@ public class SteadyPlayAllocationTests : GameTest
     private const string StoryTyping = "the race's story prompt typing its line out";
     private const string FirstMount = "the rider's first mount of his horse, and off again";
     private const string AllDone = "free roam once all seven missions are done, the line naming the next medal";
+    private const string ChaseShot = "a shot in the chase, up to its verdict";
 
-    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping, FirstMount, AllDone];
+    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping, FirstMount, AllDone, ChaseShot];
 
     [Theory]
     [MemberData(nameof(Stretches))]
@@ -36,8 +37,23 @@ public class SteadyPlayAllocationTests : GameTest
 
     private long Run(string stretch)
     {
-        var play = new Play(NewEngine(), unlocked: stretch == AllDone ? LevelManager.MissionCount : 0);
+        var play = new Play(NewEngine(), unlocked: stretch switch { AllDone => LevelManager.MissionCount, ChaseShot => 5, _ => 0 });
         play.Step(Starting);
+        if (stretch == ChaseShot)
+        {
+            // The verdict is a time the controller polls, not a sequence made at the shot: counted from
+            // the shot to just before the verdict, which fails the chase (a change of state) for a miss.
+            play.TakeMission(5);
+            play.Run(3.5f);
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            play.Content.Rider.Shooter.FireAt(play.Rider.Transform.Position + new System.Numerics.Vector3(0f, 60f, 5f));
+            play.Run(LevelManager.ChaseShotVerdictDelay - 0.05f);
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.False(play.Shown(play.Hud.LevelFailedMenu), "judged before its time");
+            play.Run(0.1f);
+            Assert.True(play.Shown(play.Hud.LevelFailedMenu), "a miss was not judged");
+            return made;
+        }
         if (stretch == AllDone)
         {
             // The line's table of distances is made with its first showing; from then on it reads every
