@@ -13,6 +13,9 @@ namespace OpenRange.Game.Objectives;
 /// </summary>
 public sealed class PileRack : Component
 {
+    /// <summary>How far from its holder a pile's items can come down: the ground, table and stands there get room for their contacts.</summary>
+    public const float Reach = 8f;
+
     /// <summary>How far below its holder the parked piles wait: out of every view and every shot.</summary>
     public const float ParkDepth = 2000f;
 
@@ -61,6 +64,8 @@ public sealed class PileRack : Component
             _piles[i] = Spawn(templates[i], _parking);
             Park(i);
         }
+        Engine.Physics.MakeRoomNear(Transform.Position, Reach);
+        Engine.Physics.MakeRoomNear(_parking.Transform.Position, templates.Length * ParkSpacing);
     }
 
     /// <summary>The pile in play is parked and pile <paramref name="stage"/> takes its place, as fresh as a new copy.</summary>

@@ -89,6 +89,35 @@ public sealed partial class PhysicsWorld
     private bool _roomMade;
 
     /// <summary>
+    /// Room for contacts in the static colliders within <paramref name="radius"/> metres of
+    /// <paramref name="centre"/>: the ground, tables and stands where loose props will come down. Call
+    /// it when such props are set out (a static collider holds few contacts anywhere else, and most never
+    /// hold one, so they are not all given room).
+    /// </summary>
+    public void MakeRoomNear(Vector3 centre, float radius)
+    {
+        var min = centre - new Vector3(radius);
+        var max = centre + new Vector3(radius);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger || c.AttachedBody is not null || c.Body is not { } holder || !Overlaps(c.Shapes, min, max)) continue;
+            MakeRoom(holder, c.IsTerrain ? GroundContactRoom : StaticContactRoom);
+        }
+    }
+
+    private static bool Overlaps(List<RigidBodyShape> shapes, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            Vector3 lo = box.Min, hi = box.Max;
+            if (lo.X <= max.X && hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Before the first loose prop comes into the world: a spread and a heap of boxes set down far below
     /// everything, lifted clear and taken away again, so that the world's step lists, contact table,
     /// pair set and list of awake islands grow to a busy scene's size now, and its pools fill with

@@ -202,7 +202,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         holder.Friction = StaticFriction;
         holder.Position = position;
         holder.Orientation = rotation;
-        MakeRoom(holder, c.IsTerrain ? GroundContactRoom : StaticContactRoom);
         return holder;
     }
 

@@ -44,6 +44,8 @@ public class ContactRoomTests
                 else go.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.13f, 0.36f, 0.13f));
             }
         });
+        // The stage is set out: where the props will come down gets room for their contacts.
+        engine.Physics.MakeRoomNear(new Vector3(0f, 1f, 0f), 8f);
         return (engine, props);
     }
 
