@@ -42,6 +42,17 @@ public sealed partial class PhysicsWorld
     internal static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Inside);
     internal static readonly FieldInfo? ContactPool = typeof(World).GetField("arbiterPool", Inside);
     internal static readonly FieldInfo? IslandsToSleep = typeof(World).GetField("inactivateIslands", Inside);
+    internal static readonly FieldInfo? ContactTable = typeof(World).GetField("arbiters", Inside);
+
+    // The contact table is split into shards by a hash of the two bodies' ids, so which shard fills
+    // depends on the ids: every shard gets room, not only those the warm-up's boxes happened to fill.
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
+    private static readonly Type? ContactTableType =
+        Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2");
+    internal static readonly FieldInfo? ContactShards = ContactTableType?.GetField("dictionaries", Inside);
+
+    /// <summary>Contacts each shard of the world's contact table holds before it grows.</summary>
+    public const int ContactsPerShard = 64;
 
     // The island splitter's search lists are per thread, made by a thread's first split and grown by it.
     [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
@@ -156,6 +167,8 @@ public sealed partial class PhysicsWorld
         _world.Step(step, multiThread: false);
         FillContactPool();
         MakeRoomInPooledIslands();
+        if (ContactShards?.GetValue(ContactTable?.GetValue(_world)) is Dictionary<ArbiterKey, Arbiter>[] shards)
+            for (int i = 0; i < shards.Length; i++) shards[i].EnsureCapacity(ContactsPerShard);
         // Islands put to sleep in one step are listed first; the first one to sleep made that list.
         (IslandsToSleep?.GetValue(_world) as Stack<(Island, bool)>)?.EnsureCapacity(IslandRoom);
     }
