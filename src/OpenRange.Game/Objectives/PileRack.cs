@@ -1,5 +1,4 @@
 using System.Numerics;
-using OpenRange.Game.Mission;
 using OpenRange.Platform.Physics;
 using OpenRange.Platform.SceneGraph;
 
@@ -72,7 +71,7 @@ public sealed class PileRack : Component
     public void Next(int stage)
     {
         // PERF: in play; moves, resets and wakes what exists.
-        if (_inPlay >= 0) Park(_inPlay);
+        Park(_inPlay);
         var pile = _piles[stage];
         pile.SetParent(GameObject, worldPositionStays: false);
         SetAsTemplate(pile.Transform, _templates[stage].Transform);
