@@ -68,6 +68,12 @@ public sealed partial class PhysicsWorld
         IslandSplitter?.GetField("visitedBodiesRight", Shared),
     ];
 
+    /// <summary>Whether every list the room is made in was found in this version of the physics library.</summary>
+    internal static bool LibraryListsFound =>
+        BodyContacts is not null && BodyConnections is not null && IslandBodies is not null && IslandPool is not null &&
+        ContactPool is not null && IslandsToSleep is not null && ContactShards is not null &&
+        Array.TrueForAll(SplitterQueues, f => f is not null) && Array.TrueForAll(SplitterLists, f => f is not null);
+
     /// <summary>Room for a moving body's contacts and for the island it is in.</summary>
     private static void MakeRoom(JRigidBody body, int contacts)
     {
@@ -139,6 +145,8 @@ public sealed partial class PhysicsWorld
     {
         if (_roomMade) return;
         _roomMade = true;
+        if (!LibraryListsFound)
+            OpenRange.Platform.Diagnostics.GameLog.Warning("Physics: this version of the physics library keeps its contact lists elsewhere; props knocked about will allocate.");
         const int loose = 96, perRow = 16, heaped = 24, boxes = loose + heaped;
         const float step = 1e-4f;
         var spread = new JRigidBody[boxes];

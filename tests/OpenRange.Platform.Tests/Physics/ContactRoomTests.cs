@@ -60,6 +60,7 @@ public class ContactRoomTests
         Assert.NotNull(PhysicsWorld.IslandsToSleep);
         Assert.NotNull(PhysicsWorld.ContactTable);
         Assert.NotNull(PhysicsWorld.ContactShards);
+        Assert.True(PhysicsWorld.LibraryListsFound);
         Assert.All(PhysicsWorld.SplitterQueues, Assert.NotNull);
         Assert.All(PhysicsWorld.SplitterLists, Assert.NotNull);
     }
