@@ -30,6 +30,7 @@ public sealed partial class ScriptedPlayer
     private double _phaseStart;
     private List<Vector2>? _lap;
     private PileItem? _pick;
+    private double _pickedAt;
     private bool _reenter;
 
     private void TakePicture()
@@ -178,13 +179,17 @@ public sealed partial class ScriptedPlayer
                 if (pick is null || item.Transform.Position.Y < pick.Transform.Position.Y - 0.05f) pick = item;
             }
             _pick = pick;
+            _pickedAt = Time.Time;
         }
         if (pick is null)
         {
             HoldFire();
             return;
         }
-        var centre = pick.Transform.Position + new Vector3(0f, pick.IsFruit ? 0f : 0.16f, 0f);
+        // A bottle's middle, along the bottle as it stands or leans; one left leaning behind a step
+        // shows only its neck over it, so after a few seconds without a shot the neck is tried too.
+        float along = pick.IsFruit ? 0f : Time.Time - _pickedAt > 3.0 && (int)(Time.Time - _pickedAt) % 2 == 0 ? 0.3f : 0.16f;
+        var centre = pick.Transform.Position + pick.Transform.Up * along;
         ShootAt(c, pick.GameObject, centre, 120f, clean: false);
     }
 

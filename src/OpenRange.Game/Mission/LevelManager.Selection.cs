@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using OpenRange.Game.Ads;
 using OpenRange.Game.Frontend;
+using OpenRange.Game.Objectives;
 using OpenRange.Platform.Diagnostics;
 using OpenRange.Platform.Kits.Horse;
 using OpenRange.Platform.Kits.Minimap;
@@ -199,7 +200,7 @@ public sealed partial class LevelManager
         PlaceAt(OurCharacter, SceneNames.Anchors.PlayerPositionLv4);
         TurnViewTo(SceneNames.Anchors.PlayerPositionLv4);
         HideHorse();
-        Spawn(Bottles[0], FreshPileHolder(SceneNames.Anchors.BottlesPositionLv4));
+        PileRack.On(FreshPileHolder(SceneNames.Anchors.BottlesPositionLv4)).Fill(Bottles);
         Weapons.DrawWeapons(true);
         Aim.AlwaysAim = true;
         LockLevelsDuringMission();
@@ -248,7 +249,7 @@ public sealed partial class LevelManager
         PlaceAt(OurCharacter, SceneNames.Anchors.Lv7PlayerPosition);
         TurnViewTo(SceneNames.Anchors.Lv7PlayerPosition);
         HideHorse();
-        Spawn(Fruits[0], FreshPileHolder(SceneNames.Anchors.Lv7FruitesPos));
+        PileRack.On(FreshPileHolder(SceneNames.Anchors.Lv7FruitesPos)).Fill(Fruits);
         Weapons.DrawWeapons(true);
         Aim.AlwaysAim = true;
         LockLevelsDuringMission();

@@ -129,16 +129,15 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     {
         yield return Wait.Seconds(0.3f);
         int m = Controller.getCurrentLevel();
-        var pile = holder.GetChild(SceneNames.Slots.InPlay);
-        pile.SetActive(false);
         if (stage < PileThresholds.Count - 1)
         {
-            Destroy(pile);
-            var templates = m == 6 ? Controller.Fruits : Controller.Bottles;
-            Spawn(templates[stage + 1], holder);
-            GameLog.Info(PileThresholds[stage] + " Bottles");
+            // Every pile of the stage was made as it was set up: the one shot down is parked out of sight
+            // and the next comes in.
+            holder.GetComponent<PileRack>()!.Next(stage + 1);
+            GameLog.Info(PileRack.StageLine(stage));
             yield break;
         }
+        holder.GetChild(SceneNames.Slots.InPlay).SetActive(false);
         Controller.Levels[m].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);
         (m == 6 ? Menu.GameEndMenu : Menu.LevelWinMenu).SetActive(true);
         Sound.PlayWinAudio();

@@ -76,6 +76,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!(deltaTime > 0f)) return;
         // PERF: every pass below walks index lists and Jitter's buffers; nothing allocates in steady state.
+        if (!s_stepThreadReady)
+        {
+            s_stepThreadReady = true;
+            ReadyStepThread();
+        }
         if (!s_queriesReady) ReadyQueries();
         SyncColliders();
         DriveBodies(deltaTime);
@@ -88,6 +93,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     // (about 6 KB). A scene is built on a worker, so the stepping thread's first sweep came in the
     // middle of a ride; one sweep and one ray on its first step make them then.
     [ThreadStatic] private static bool s_queriesReady;
+    [ThreadStatic] private static bool s_stepThreadReady;
 
     private void ReadyQueries()
     {
@@ -223,12 +229,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Register(Rigidbody rb)
     {
         if (rb.World is not null) return;
+        if (!rb.IsKinematic) MakeRoomBeforeFirstProp();
         rb.World = this;
         var t = rb.Transform;
         var body = _world.CreateRigidBody();
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         rb.Configure(body);
+        MakeRoom(body, BodyContactRoom);
+        MakeRoomInPooledIslands();
         rb.Body = body;
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);

@@ -156,6 +156,9 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>Puts the body (and what it touches) to rest from the next fixed step, until something wakes it.</summary>
+    public void Sleep() => Body?.SetActivationState(false);
+
     /// <summary>A force in newtons acting through the centre for one fixed step (call it each fixed step to keep pushing).</summary>
     public void AddForce(Vector3 force)
     {
