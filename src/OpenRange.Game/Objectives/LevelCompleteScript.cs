@@ -33,6 +33,15 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     /// </summary>
     public RaceCheckpoints? Lap;
 
+    /// <summary>Game seconds from a pile's last item down to the next pile, or to the stage's end.</summary>
+    public const float PileChangeDelay = 0.3f;
+
+    // PERF: a pile is shot down in play: its change is a time polled by Update, not a sequence made then.
+    // When the change is due on the game clock (NaN while none is), and of which holder and stage.
+    private double _pileChangeAt = double.NaN;
+    private GameObject? _pileHolder;
+    private int _pileStage;
+
     private static GameManager State => GameManager.Instance;
     private static LevelManager Controller => LevelManager.Instance!;
     private static LevelMenuHandler Menu => LevelMenuHandler.Instance!;
@@ -120,14 +129,26 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
         for (int stage = 0; stage < PileThresholds.Count; stage++)
         {
             if (State.bottleCount != PileThresholds[stage]) continue;
-            if (holder.ChildCount == 1) StartSequence(BottleSpwanDelay(holder, stage));
+            if (holder.ChildCount == 1)
+            {
+                _pileHolder = holder;
+                _pileStage = stage;
+                _pileChangeAt = Time.Time + PileChangeDelay;
+            }
             return;
         }
     }
 
-    private IEnumerator<Wait?> BottleSpwanDelay(GameObject holder, int stage)
+    /// <summary>Changes the pile once its delay has passed; the stage's delay is a time polled here, not a sequence made in play.</summary>
+    protected override void Update()
     {
-        yield return Wait.Seconds(0.3f);
+        if (!(Time.Time >= _pileChangeAt - 1e-9)) return;
+        _pileChangeAt = double.NaN;
+        ChangePile(_pileHolder!, _pileStage);
+    }
+
+    private void ChangePile(GameObject holder, int stage)
+    {
         int m = Controller.getCurrentLevel();
         if (stage < PileThresholds.Count - 1)
         {
@@ -135,7 +156,7 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
             // and the next comes in.
             holder.GetComponent<PileRack>()!.Next(stage + 1);
             GameLog.Info(PileRack.StageLine(stage));
-            yield break;
+            return;
         }
         holder.GetChild(SceneNames.Slots.InPlay).SetActive(false);
         Controller.Levels[m].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);

@@ -154,8 +154,8 @@ public class PileRackTests : GameTest
     }
 
     // Two piles brought down: every item but the last knocked off its stand as a shot throws it; the
-    // last counted as it is hit, which starts the stage's change (its timed sequence is the stage's own
-    // and not counted here); then the next pile comes in and settles.
+    // last counted as it is hit, which starts the stage's change (a time the stage polls); then the next
+    // pile comes in and settles.
     private long Run(int mission, string stretch)
     {
         var play = Start(NewEngine(), mission);
@@ -182,10 +182,10 @@ public class PileRackTests : GameTest
             if (stretch == Knocks) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(LevelCompleteScript.PileThresholds[stage] - 1, play.State.bottleCount);
 
-            if (mission == 6) goal.Lv7Complete();
-            else goal.Lv4Complete();
             next = stage + 1;
             before = GC.GetAllocatedBytesForCurrentThread();
+            if (mission == 6) goal.Lv7Complete();
+            else goal.Lv4Complete();
             bool came = play.StepUntil(cameIn, SceneRig.FramesFor(1f));
             play.Run(3f);
             if (stretch == Change) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
