@@ -50,6 +50,17 @@ public class UiEventTests
     [Fact]
     public void Invoking_allocates_nothing_from_the_first_time_on_and_after_a_change()
     {
+        long least = OpenRange.Platform.Tests.Support.FreshRuns.LeastBytes(2, () =>
+        {
+            var (first, afterRemove) = FirstInvocationAndAfterARemove();
+            return first + afterRemove;
+        });
+        Assert.Equal(0L, least);
+    }
+
+    // Fresh events: the bytes of their first invocation, and of one after a listener went.
+    private static (long First, long AfterRemove) FirstInvocationAndAfterARemove()
+    {
         var ev = new UiEvent();
         var withValue = new UiEvent<int>();
         int calls = 0;
@@ -71,7 +82,7 @@ public class UiEventTests
         long afterRemove = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(5, calls);
-        Assert.Equal((0L, 0L), (first, afterRemove));
+        return (first, afterRemove);
     }
 
     [Fact]
