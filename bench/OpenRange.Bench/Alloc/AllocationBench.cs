@@ -21,7 +21,8 @@ internal static class AllocationBench
 {
     private const int Width = BenchWindow.Width;
     private const int Height = BenchWindow.Height;
-    private const int WarmUp = 300;
+    private const int DefaultWarmUp = 300;
+    private static int s_warmUp = DefaultWarmUp;
 
     // After a scene load the next frames start the new scene's components and meet its code for the
     // first time: a one-off of the load, left out of the whole game's count.
@@ -32,6 +33,8 @@ internal static class AllocationBench
         int frames = BenchArgs.Int(args, "--frames", 1200);
         bool each = args.Contains("--each");
         string? only = BenchArgs.Text(args, "--only");
+        // Fewer frames of warm-up show what a scene's first seconds make (a one-off, as its first contacts).
+        s_warmUp = BenchArgs.Int(args, "--warm-up", DefaultWarmUp);
         return BenchWindow.Run("alloc", () => Measure(frames, each, only));
     }
 
@@ -47,7 +50,7 @@ internal static class AllocationBench
         using var analytics = new AnalyticsSdk(new AnalyticsOptions { Clock = TimeProvider.System, Folder = analyticsFolder });
         using var installed = AnalyticsSdk.Install(analytics);
         var screen = new ScreenSize(Width, Height);
-        Console.WriteLine($"alloc: managed bytes per frame after {WarmUp} frames of warm-up ({frames} counted, or while the state lasts; a played step after {AfterLoad}), {Width}x{Height}");
+        Console.WriteLine($"alloc: managed bytes per frame after {s_warmUp} frames of warm-up ({frames} counted, or while the state lasts; a played step after {AfterLoad}), {Width}x{Height}");
         Console.WriteLine("  a played step (the tutorial, a mission) has three rows under its own. set-up: a mission's story prompt or a");
         Console.WriteLine("  lesson's tutorial prompt up, the mission's fade up, or its 3-2-1 not yet at GO. end: a result panel, the blocker");
         Console.WriteLine("  over one or a full-window ad up, the frame that closes one, and the step over (the tutorial once stored as done,");
@@ -107,7 +110,7 @@ internal static class AllocationBench
         {
             c.Enter(f);
             // A played step is short: only the frames that start it are left out.
-            int warmUp = c.Unbounded ? AfterLoad : WarmUp;
+            int warmUp = c.Unbounded ? AfterLoad : s_warmUp;
             for (int i = 0; i < warmUp && (c.While?.Invoke(f) ?? true); i++) f.Step();
             while ((c.Unbounded || all.Frames < frames) && (c.While?.Invoke(f) ?? true))
             {
