@@ -41,6 +41,8 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     private double _pileChangeAt = double.NaN;
     private GameObject? _pileHolder;
     private int _pileStage;
+    // When the chase's win panel is due on the game clock; NaN while none is.
+    private double _chaseWinAt = double.NaN;
 
     private static GameManager State => GameManager.Instance;
     private static LevelManager Controller => LevelManager.Instance!;
@@ -139,12 +141,19 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
         }
     }
 
-    /// <summary>Changes the pile once its delay has passed; the stage's delay is a time polled here, not a sequence made in play.</summary>
+    /// <summary>Changes the pile, and shows the chase's win, once their delays have passed: times polled here, not sequences made in play.</summary>
     protected override void Update()
     {
-        if (!(Time.Time >= _pileChangeAt - 1e-9)) return;
-        _pileChangeAt = double.NaN;
-        ChangePile(_pileHolder!, _pileStage);
+        if (Time.Time >= _pileChangeAt - 1e-9)
+        {
+            _pileChangeAt = double.NaN;
+            ChangePile(_pileHolder!, _pileStage);
+        }
+        if (Time.Time >= _chaseWinAt - 1e-9)
+        {
+            _chaseWinAt = double.NaN;
+            ChaseWon();
+        }
     }
 
     private void ChangePile(GameObject holder, int stage)
@@ -168,16 +177,19 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
         StartSequence(AdsDelay());
     }
 
+    /// <summary>Game seconds from the chase target down to the win panel.</summary>
+    public const float ChaseWinDelay = 1f;
+
     /// <summary>The chase target is down: the win shows a second later.</summary>
+    // PERF: the deciding shot is in play: the second is a time polled by Update, not a sequence made then.
     public void Lv6Complete()
     {
         State.isDead = true;
-        StartSequence(Lv6CompleteDelay());
+        if (double.IsNaN(_chaseWinAt)) _chaseWinAt = Time.Time + ChaseWinDelay;
     }
 
-    private IEnumerator<Wait?> Lv6CompleteDelay()
+    private void ChaseWon()
     {
-        yield return Wait.Seconds(1f);
         Menu.LevelWinMenu.SetActive(true);
         State.isLevelComplete = true;
         Controller.Levels[Controller.getCurrentLevel()].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);

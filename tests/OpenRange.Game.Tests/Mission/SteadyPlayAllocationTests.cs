@@ -23,8 +23,9 @@ public class SteadyPlayAllocationTests : GameTest
     private const string FirstMount = "the rider's first mount of his horse, and off again";
     private const string AllDone = "free roam once all seven missions are done, the line naming the next medal";
     private const string ChaseShot = "a shot in the chase, up to its verdict";
+    private const string ChaseHit = "the thief shot down, up to the win panel";
 
-    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping, FirstMount, AllDone, ChaseShot];
+    public static TheoryData<string> Stretches => [Roaming, RaceGo, RaceStart, RaceSplits, StoryTyping, FirstMount, AllDone, ChaseShot, ChaseHit];
 
     [Theory]
     [MemberData(nameof(Stretches))]
@@ -37,8 +38,24 @@ public class SteadyPlayAllocationTests : GameTest
 
     private long Run(string stretch)
     {
-        var play = new Play(NewEngine(), unlocked: stretch switch { AllDone => LevelManager.MissionCount, ChaseShot => 5, _ => 0 });
+        var play = new Play(NewEngine(), unlocked: stretch switch { AllDone => LevelManager.MissionCount, ChaseShot or ChaseHit => 5, _ => 0 });
         play.Step(Starting);
+        if (stretch == ChaseHit)
+        {
+            // The win shows a second after the thief is down, from a time polled, not a sequence made at the hit.
+            play.TakeMission(5);
+            play.Run(3.5f);
+            var thief = play.Engine.Find(SceneNames.Anchors.AIPositionLv6)!.GetChild(0).GetComponent<OpenRange.Platform.Kits.Character.CharacterController>()!;
+            long from = GC.GetAllocatedBytesForCurrentThread();
+            bool hit = play.Content.Rider.Shooter.FireAt(thief.Transform.Position + new System.Numerics.Vector3(0f, 1.2f, 0f));
+            play.Run(OpenRange.Game.Objectives.LevelCompleteScript.ChaseWinDelay - 0.05f);
+            long made = GC.GetAllocatedBytesForCurrentThread() - from;
+            Assert.True(hit && thief.IsDead, "the thief was not shot down");
+            Assert.False(play.Shown(play.Hud.LevelWinMenu), "won before its time");
+            play.Run(0.1f);
+            Assert.True(play.Shown(play.Hud.LevelWinMenu), "no win");
+            return made;
+        }
         if (stretch == ChaseShot)
         {
             // The verdict is a time the controller polls, not a sequence made at the shot: counted from
