@@ -46,6 +46,10 @@ public sealed class ObjectiveLine : Component
     /// <summary>What the line says now; empty when the player has nothing to be told.</summary>
     public string Current { get; private set; } = "";
 
+    // The waves' announcements are made with the scene: the first one asked for came at the first new
+    // pile, in play.
+    protected override void Start() => ObjectiveTexts.WaveOf(0, LevelCompleteScript.PileThresholds.Count);
+
     // PERF: every frame; reads a few flags and positions, and every text comes from a constant or a cache.
     protected override void Update()
     {

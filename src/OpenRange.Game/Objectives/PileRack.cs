@@ -23,6 +23,12 @@ public sealed class PileRack : Component
 
     private static readonly string[] StageLines = MakeStageLines();
 
+    // A static constructor of its own makes the lines when the rack is first used, as the stage is set
+    // up; without one they were made at the first call for a line, the first pile change, in play.
+    static PileRack()
+    {
+    }
+
     private GameObject[] _templates = [];
     private GameObject[] _piles = [];
     private GameObject? _parking;
