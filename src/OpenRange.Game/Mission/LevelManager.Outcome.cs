@@ -100,8 +100,8 @@ public sealed partial class LevelManager
     /// <summary>Game seconds a shot in the chase gives the target to fall.</summary>
     public const float ChaseShotVerdictDelay = 0.3f;
 
-    // When the first shot in the chase not yet judged is judged, on the game clock; NaN while none is.
-    private double _chaseShotVerdictAt = double.NaN;
+    // When the first shot in the chase not yet judged is judged, on the game clock.
+    private DueTime _chaseShotVerdict;
 
     /// <summary>A shot in the chase: unless the target falls within 0.3 s, the mission fails.</summary>
     // PERF: a shot is in play: its verdict is a time polled by the controller's step, not a sequence made then.
@@ -109,14 +109,13 @@ public sealed partial class LevelManager
     {
         GameLog.Info("On Shoot Called");
         // A shot after it within the 0.3 s is judged with it: the target is down by then or it is not.
-        if (double.IsNaN(_chaseShotVerdictAt)) _chaseShotVerdictAt = Time.Time + ChaseShotVerdictDelay;
+        _chaseShotVerdict.SetUnlessSet(Time.Time + ChaseShotVerdictDelay);
     }
 
     /// <summary>Judges the chase's shot once its 0.3 s have passed; from the controller's step.</summary>
     private void ChaseShotVerdictWhenDue()
     {
-        if (!(Time.Time >= _chaseShotVerdictAt - 1e-9)) return;
-        _chaseShotVerdictAt = double.NaN;
+        if (!_chaseShotVerdict.TakeIfDue(Time.Time)) return;
         int c = getCurrentLevel();
         if (c != 5 || State.isDead) return;
         Levels[5].GetChild(SceneNames.Slots.MissionBeacon).SetActive(false);

@@ -38,8 +38,8 @@ public sealed partial class LevelManager
     /// <summary>Seconds of real time between a lesson done and the next step's panel.</summary>
     public const float TutorialStepDelay = 1f;
 
-    // When the next step's panel is due, on the real clock; NaN while none is.
-    private double _tutorialStepAt = double.NaN;
+    // When the next step's panel is due, on the real clock.
+    private DueTime _tutorialStep;
 
     /// <summary>A lesson is done: the next step opens a second later.</summary>
     // PERF: a lesson ends in play: the wait is a time polled by the controller's step, not a sequence made then.
@@ -48,14 +48,13 @@ public sealed partial class LevelManager
         Menu.ControlsTutorial.SetActive(false);
         if (Engine.Preferences.GetInt(PrefKeys.Tutorial) != 0) return;
         State.tutCount++;
-        _tutorialStepAt = Time.RealTimeSinceStartup + TutorialStepDelay;
+        _tutorialStep.Set(Time.RealTimeSinceStartup + TutorialStepDelay);
     }
 
     /// <summary>Opens the next step once its second has passed; from the controller's step.</summary>
     private void TutorialStepWhenDue()
     {
-        if (!(Time.RealTimeSinceStartup >= _tutorialStepAt - 1e-9)) return;
-        _tutorialStepAt = double.NaN;
+        if (!_tutorialStep.TakeIfDue(Time.RealTimeSinceStartup)) return;
         Menu.TutorialCanvas.SetActive(true);
         Menu.HideControlsAndMap();
         ShowHorse();

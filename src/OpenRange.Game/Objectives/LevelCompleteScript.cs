@@ -37,12 +37,12 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     public const float PileChangeDelay = 0.3f;
 
     // PERF: a pile is shot down in play: its change is a time polled by Update, not a sequence made then.
-    // When the change is due on the game clock (NaN while none is), and of which holder and stage.
-    private double _pileChangeAt = double.NaN;
+    // When the change is due on the game clock, and of which holder and stage.
+    private DueTime _pileChange;
     private GameObject? _pileHolder;
     private int _pileStage;
-    // When the chase's win panel is due on the game clock; NaN while none is.
-    private double _chaseWinAt = double.NaN;
+    // When the chase's win panel is due on the game clock.
+    private DueTime _chaseWin;
 
     private static GameManager State => GameManager.Instance;
     private static LevelManager Controller => LevelManager.Instance!;
@@ -135,7 +135,7 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
             {
                 _pileHolder = holder;
                 _pileStage = stage;
-                _pileChangeAt = Time.Time + PileChangeDelay;
+                _pileChange.Set(Time.Time + PileChangeDelay);
             }
             return;
         }
@@ -144,16 +144,8 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     /// <summary>Changes the pile, and shows the chase's win, once their delays have passed: times polled here, not sequences made in play.</summary>
     protected override void Update()
     {
-        if (Time.Time >= _pileChangeAt - 1e-9)
-        {
-            _pileChangeAt = double.NaN;
-            ChangePile(_pileHolder!, _pileStage);
-        }
-        if (Time.Time >= _chaseWinAt - 1e-9)
-        {
-            _chaseWinAt = double.NaN;
-            ChaseWon();
-        }
+        if (_pileChange.TakeIfDue(Time.Time)) ChangePile(_pileHolder!, _pileStage);
+        if (_chaseWin.TakeIfDue(Time.Time)) ChaseWon();
     }
 
     private void ChangePile(GameObject holder, int stage)
@@ -185,7 +177,7 @@ public sealed class LevelCompleteScript : Component, ITriggerListener
     public void Lv6Complete()
     {
         State.isDead = true;
-        if (double.IsNaN(_chaseWinAt)) _chaseWinAt = Time.Time + ChaseWinDelay;
+        _chaseWin.SetUnlessSet(Time.Time + ChaseWinDelay);
     }
 
     private void ChaseWon()

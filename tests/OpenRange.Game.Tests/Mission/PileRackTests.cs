@@ -14,16 +14,6 @@ namespace OpenRange.Game.Tests.Mission;
 /// </summary>
 public class PileRackTests : GameTest
 {
-    private static Play Start(OpenRange.Platform.Engine engine, int mission)
-    {
-        var play = new Play(engine, unlocked: mission);
-        play.PutRider(play.Controller.LevelsSelectionArea[mission].Transform.Position);
-        play.Click("ActiveBtn");
-        play.Click("OKButton");
-        play.Run(1.2f);
-        return play;
-    }
-
     private static string HolderOf(int mission) => mission == 6 ? SceneNames.Anchors.Lv7FruitesPos : SceneNames.Anchors.BottlesPositionLv4;
 
     /// <summary>Counts the pile in play off, as its items do when knocked, up to the frame the next pile comes in.</summary>
@@ -64,10 +54,10 @@ public class PileRackTests : GameTest
     {
         // Made on the spot, as the stage always made them: once a pile is counted off, the one that came
         // in is taken away and a copy of the same template made in its place.
-        var fresh = Start(NewEngine(), mission);
+        var fresh = Play.InMission(NewEngine(), mission);
         var freshHolder = fresh.Engine.Find(HolderOf(mission))!;
         var templates = mission == 6 ? fresh.Controller.Fruits : fresh.Controller.Bottles;
-        var racked = Start(NewEngine(), mission);
+        var racked = Play.InMission(NewEngine(), mission);
         var holder = racked.Engine.Find(HolderOf(mission))!;
 
         for (int stage = 1; stage < templates.Length; stage++)
@@ -158,7 +148,7 @@ public class PileRackTests : GameTest
     // pile comes in and settles.
     private long Run(int mission, string stretch)
     {
-        var play = Start(NewEngine(), mission);
+        var play = Play.InMission(NewEngine(), mission);
         var holder = play.Engine.Find(HolderOf(mission))!;
         var rack = holder.GetComponent<PileRack>()!;
         var goal = play.Controller.Levels[mission].GetComponent<LevelCompleteScript>()!;

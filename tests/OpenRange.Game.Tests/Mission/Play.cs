@@ -51,6 +51,15 @@ internal sealed class Play : SceneRig
         Assert.True(Seat.IsMounted, "could not mount");
     }
 
+    /// <summary>A play with <paramref name="mission"/> open, taken, and past its set-up fade.</summary>
+    public static Play InMission(OpenRange.Platform.Engine engine, int mission)
+    {
+        var play = new Play(engine, unlocked: mission);
+        play.TakeMission(mission);
+        play.Run(1.2f);
+        return play;
+    }
+
     /// <summary>
     /// Goes to a mission's start area as the mission asks (in the saddle for the race, on foot for the
     /// others) and takes it on: the mission button, then OK on its prompt.

@@ -10,16 +10,6 @@ namespace OpenRange.Game.Tests.Mission;
 /// <summary>The bottle and fruit stages played with the gun: every item knocked off counts once, piles grow, the last one ends the stage.</summary>
 public class ShootingStageTests : GameTest
 {
-    private static Play Start(GameTest _, OpenRange.Platform.Engine engine, int mission)
-    {
-        var play = new Play(engine, unlocked: mission);
-        play.PutRider(play.Controller.LevelsSelectionArea[mission].Transform.Position);
-        play.Click("ActiveBtn");
-        play.Click("OKButton");
-        play.Run(1.2f);
-        return play;
-    }
-
     /// <summary>
     /// Shoots once at each item of the pile in play that still stands; returns how many of its items
     /// were counted. Runs are deterministic, so one round is what a steady player needs.
@@ -44,7 +34,7 @@ public class ShootingStageTests : GameTest
     public void Every_item_shot_off_counts_once_the_piles_grow_and_the_fourth_pile_ends_the_stage(int mission, string holderName)
     {
         using var log = new LogCapture();
-        var play = Start(this, NewEngine(), mission);
+        var play = Play.InMission(NewEngine(), mission);
         var holder = play.Engine.Find(holderName)!;
         Assert.True(play.Content.Rider.Shooter.AlwaysAim);
         Assert.True(play.Content.Rider.Shooter.IsAiming);
@@ -88,7 +78,7 @@ public class ShootingStageTests : GameTest
     [InlineData(6, SceneNames.Anchors.Lv7FruitesPos)]
     public void A_pile_left_alone_stands_still_and_counts_nothing(int mission, string holderName)
     {
-        var play = Start(this, NewEngine(), mission);
+        var play = Play.InMission(NewEngine(), mission);
         var holder = play.Engine.Find(holderName)!;
         int total = 0;
         for (int stage = 0; stage < LevelCompleteScript.PileThresholds.Count - 1; stage++)
@@ -107,7 +97,7 @@ public class ShootingStageTests : GameTest
     [InlineData(6, SceneNames.Anchors.Lv7FruitesPos)]
     public void A_retry_after_a_fall_half_way_starts_again_from_the_first_pile_and_its_count(int mission, string holderName)
     {
-        var play = Start(this, NewEngine(), mission);
+        var play = Play.InMission(NewEngine(), mission);
         var holder = play.Engine.Find(holderName)!;
         Assert.Equal(3, ShootPile(play, holder));
         play.Run(1f);
@@ -131,7 +121,7 @@ public class ShootingStageTests : GameTest
     [Fact]
     public void A_second_run_of_the_bottle_stage_starts_from_a_clean_table()
     {
-        var play = Start(this, NewEngine(), 3);
+        var play = Play.InMission(NewEngine(), 3);
         var goal = play.Controller.Levels[3].GetComponent<LevelCompleteScript>()!;
         for (int i = 0; i < 39; i++)
         {
